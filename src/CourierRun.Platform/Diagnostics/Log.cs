@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Text;
+
+namespace CourierRun.Platform.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>
+/// The game's one debug log. Lines go to the console and, once <see cref="OpenFile"/> has been
+/// called, to a log file in the data folder. Safe to call from any thread; a failing sink never
+/// throws into game code.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? _file;
+    private static readonly List<Action<LogLevel, string>> Listeners = new();
+
+    /// <summary>Write lines to the console as well (on by default).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Path of the open log file, or null.</summary>
+    public static string? FilePath { get; private set; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Appends every later line to <paramref name="path"/> (the previous file is closed).</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            CloseFileLocked();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                FilePath = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                FilePath = null;
+                if (ToConsole)
+                {
+                    Console.Error.WriteLine($"[log] cannot open log file {path}: {e.Message}");
+                }
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            CloseFileLocked();
+        }
+    }
+
+    /// <summary>Receives every line (tests use it to assert on diagnostics).</summary>
+    public static void AddListener(Action<LogLevel, string> listener)
+    {
+        lock (Gate)
+        {
+            Listeners.Add(listener);
+        }
+    }
+
+    public static void RemoveListener(Action<LogLevel, string> listener)
+    {
+        lock (Gate)
+        {
+            Listeners.Remove(listener);
+        }
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        var tag = level switch
+        {
+            LogLevel.Warning => "WARN ",
+            LogLevel.Error => "ERROR",
+            _ => "INFO ",
+        };
+        var line = $"{stamp} {tag} {message}";
+        Action<LogLevel, string>[] listeners;
+        lock (Gate)
+        {
+            if (ToConsole)
+            {
+                if (level == LogLevel.Info)
+                {
+                    Console.Out.WriteLine(line);
+                }
+                else
+                {
+                    Console.Error.WriteLine(line);
+                }
+            }
+
+            try
+            {
+                _file?.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                // A full disk must not take the game down; the console still has the line.
+            }
+
+            listeners = Listeners.ToArray();
+        }
+
+        foreach (var listener in listeners)
+        {
+            listener(level, message);
+        }
+    }
+
+    private static void CloseFileLocked()
+    {
+        _file?.Dispose();
+        _file = null;
+        FilePath = null;
+    }
+}

@@ -1,0 +1,48 @@
+namespace CourierRun.Platform.Storage;
+
+/// <summary>
+/// The persistent key-value store of the player's progress. Values are 32-bit integers, 32-bit
+/// floats or strings; an absent key reads as 0, 0.0 or "". A write is stored for good when the
+/// call returns. Writes that fail raise <see cref="PreferenceStoreException"/>.
+/// </summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key, int absent = 0);
+
+    float GetFloat(string key, float absent = 0f);
+
+    string GetString(string key, string absent = "");
+
+    bool HasKey(string key);
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    void DeleteKey(string key);
+}
+
+public sealed class PreferenceStoreException : Exception
+{
+    public PreferenceStoreException(string message, Exception? inner = null)
+        : base(message, inner)
+    {
+    }
+}
+
+/// <summary>
+/// The store the game uses, set once by the program (or a test) before any scene runs. Until then
+/// an in-memory store stands in, so nothing crashes, but nothing is kept either.
+/// </summary>
+public static class Preferences
+{
+    private static IPreferenceStore _current = new MemoryPreferenceStore();
+
+    public static IPreferenceStore Current
+    {
+        get => _current;
+        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+}

@@ -1,0 +1,44 @@
+namespace CourierRun.Platform.Storage;
+
+/// <summary>A store that keeps values in memory only: the fallback and a test double.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    /// <summary>When set, every write throws, to exercise error paths.</summary>
+    public bool FailWrites { get; set; }
+
+    public int GetInt(string key, int absent = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : absent;
+
+    public float GetFloat(string key, float absent = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : absent;
+
+    public string GetString(string key, string absent = "") => _values.TryGetValue(key, out var v) && v is string s ? s : absent;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => Put(key, value);
+
+    public void SetFloat(string key, float value) => Put(key, value);
+
+    public void SetString(string key, string value) => Put(key, value ?? string.Empty);
+
+    public void DeleteKey(string key)
+    {
+        ThrowIfFailing();
+        _values.Remove(key);
+    }
+
+    private void Put(string key, object value)
+    {
+        ThrowIfFailing();
+        _values[key] = value;
+    }
+
+    private void ThrowIfFailing()
+    {
+        if (FailWrites)
+        {
+            throw new PreferenceStoreException("writes are switched off");
+        }
+    }
+}
