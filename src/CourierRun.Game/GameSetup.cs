@@ -1,0 +1,32 @@
+using CourierRun.Game.Scenes;
+using CourierRun.Platform;
+using CourierRun.Platform.Diagnostics;
+using CourierRun.Platform.Input;
+using CourierRun.Platform.Services;
+using CourierRun.Platform.Storage;
+
+namespace CourierRun.Game;
+
+/// <summary>Puts the game together: log and save store in the data folder, and a world with the game's scenes.</summary>
+public static class GameSetup
+{
+    public const string LogFileName = "courierrun.log";
+
+    /// <summary>Opens the log and the save store in <paramref name="dataFolder"/> and returns a world with every scene registered.</summary>
+    public static World CreateWorld(Device device, IInputSource input, string dataFolder, int? seed = null)
+    {
+        Directory.CreateDirectory(dataFolder);
+        Log.OpenFile(Path.Combine(dataFolder, LogFileName));
+        Log.Info($"CourierRun {device.Version}, data folder {dataFolder}");
+        Preferences.Current = PreferenceStoreFactory.OpenOrFallback(dataFolder);
+        return CreateWorld(device, input, seed);
+    }
+
+    /// <summary>A world with every scene registered, on whatever store <see cref="Preferences.Current"/> holds.</summary>
+    public static World CreateWorld(Device device, IInputSource input, int? seed = null)
+    {
+        var world = new World(device, input, seed);
+        GameScenes.Register(world);
+        return world;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using CourierRun.Game.Startup;
+using CourierRun.Platform;
+using CourierRun.Platform.UI;
+
+namespace CourierRun.Game.Scenes;
+
+/// <summary>Scene 0: the consent panel (first start only) and the splash with its loading dots.</summary>
+public static class StartScene
+{
+    public const string PrivacyPolicyUrl = "https://courierrun.example.com/privacy";
+
+    public static void Build(World world)
+    {
+        var controllerObject = world.CreateObject("AdsConsentFirstController");
+        var controller = controllerObject.AddComponent<AdsConsentFirstController>();
+        controller.PrivacyLink = PrivacyPolicyUrl;
+
+        var canvas = UiFactory.Canvas(world, "StartCanvas");
+        Backdrop.Build(canvas.Transform);
+
+        controller.UserSplash = BuildSplash(canvas.Transform);
+        controller.ConsentPanel = BuildConsent(canvas.Transform, controller);
+    }
+
+    private static GameObject BuildConsent(Transform parent, AdsConsentFirstController controller)
+    {
+        var panel = UiFactory.Group(parent, "ConsentPanel");
+        Title(panel.Transform, 1500f);
+
+        var card = UiFactory.Image(panel.Transform, "Card", Palette.Card, ImageShape.Rounded);
+        card.CornerRadius = 56f;
+        card.Shadow = true;
+        card.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 800f), new Vector2(920f, 820f));
+
+        var heading = UiFactory.Text(card.Transform, "Heading", "Welcome, courier!", 72f, Palette.Navy);
+        heading.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(820f, 100f));
+
+        var body = UiFactory.Text(
+            card.Transform,
+            "Body",
+            "CourierRun keeps your progress on this device and shows a few ads to stay free. Tap Accept to agree to our privacy policy and start riding.",
+            44f,
+            Palette.Ink);
+        body.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(800f, 260f));
+
+        var accept = UiFactory.Button(card.Transform, "AcceptButton", "ACCEPT", Palette.Go, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(680f, 150f), controller.Okbutton, 68f);
+        accept.GameObject.GetComponent<Image>()!.Outline = Palette.Go.Shade(0.8f);
+
+        var privacy = UiFactory.Button(card.Transform, "PrivacyButton", "Privacy Policy", Palette.Muted, Palette.Link, new Vector2(0.5f, 0f), new Vector2(-175f, 120f), new Vector2(330f, 110f), controller.PrivacyOpen, 42f);
+        privacy.GameObject.GetComponent<Image>()!.Shadow = false;
+        var quit = UiFactory.Button(card.Transform, "QuitButton", "Quit", Palette.Muted, Palette.Ink, new Vector2(0.5f, 0f), new Vector2(175f, 120f), new Vector2(330f, 110f), controller.YesQuit, 42f);
+        quit.GameObject.GetComponent<Image>()!.Shadow = false;
+
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    private static GameObject BuildSplash(Transform parent)
+    {
+        var splash = UiFactory.Group(parent, "UserSplash");
+        Title(splash.Transform, 1380f);
+
+        var tagline = UiFactory.Text(splash.Transform, "Tagline", "Deliveries are waiting!", 56f, Color.White);
+        tagline.Outline = Palette.Navy.WithAlpha(0.6f);
+        tagline.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 1010f), new Vector2(900f, 90f));
+
+        var loading = UiFactory.Text(splash.Transform, "Loading", "Loading", 60f, Color.White, TextAlign.Right);
+        loading.Outline = Palette.Navy;
+        loading.Rect.Place(new Vector2(0.5f, 0f), new Vector2(-20f, 560f), new Vector2(400f, 90f), new Vector2(1f, 0.5f));
+
+        var dots = UiFactory.Text(splash.Transform, "LoadingDots", string.Empty, 60f, Color.White, TextAlign.Left);
+        dots.Outline = Palette.Navy;
+        dots.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(220f, 90f), new Vector2(0f, 0.5f));
+
+        var splashLogic = splash.GameObject.AddComponent<Splashloading>();
+        splashLogic.LOADINDOT = dots;
+        return splash.GameObject;
+    }
+
+    /// <summary>The game's name with its bike badge, centred at <paramref name="y"/>.</summary>
+    private static void Title(Transform parent, float y)
+    {
+        var badge = UiFactory.Image(parent, "Badge", Palette.Accent, ImageShape.Circle);
+        badge.Outline = Color.White;
+        badge.OutlineWidth = 12f;
+        badge.Shadow = true;
+        badge.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, y + 170f), new Vector2(230f, 230f));
+        var bike = UiFactory.Image(badge.Transform, "Bike", Color.White, ImageShape.Icon);
+        bike.Icon = Icon.Bike;
+        bike.RaycastTarget = false;
+        bike.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
+
+        var name = UiFactory.Text(parent, "GameName", "CourierRun", 150f, Color.White);
+        name.Outline = Palette.Navy;
+        name.Wrap = false;
+        name.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, y - 40f), new Vector2(1000f, 190f));
+    }
+}
+
+/// <summary>A sunny street behind the start and placeholder screens.</summary>
+public static class Backdrop
+{
+    public static void Build(Transform parent)
+    {
+        var root = UiFactory.Group(parent, "Backdrop");
+        Add(root.Transform, "Sky", Palette.Sky, ImageShape.Rectangle).Rect.Stretch();
+        var haze = Add(root.Transform, "Haze", Palette.SkyLight, ImageShape.Rectangle);
+        haze.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(1080f, 420f), new Vector2(0.5f, 0f));
+        haze.Color = Palette.SkyLight.WithAlpha(0.55f);
+
+        Add(root.Transform, "Sun", Palette.Sun, ImageShape.Circle).Rect.Place(new Vector2(1f, 1f), new Vector2(-170f, -170f), new Vector2(230f, 230f));
+        Cloud(root.Transform, new Vector2(230f, 1720f), 1f);
+        Cloud(root.Transform, new Vector2(760f, 1450f), 0.75f);
+        Cloud(root.Transform, new Vector2(180f, 1180f), 0.6f);
+
+        var hill = Add(root.Transform, "Hill", Palette.GrassDark, ImageShape.Circle);
+        hill.Rect.Place(new Vector2(0.5f, 0f), new Vector2(-300f, 380f), new Vector2(1300f, 600f));
+        var hill2 = Add(root.Transform, "Hill2", Palette.Grass, ImageShape.Circle);
+        hill2.Rect.Place(new Vector2(0.5f, 0f), new Vector2(380f, 330f), new Vector2(1400f, 560f));
+        var ground = Add(root.Transform, "Ground", Palette.Grass, ImageShape.Rectangle);
+        ground.Rect.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 400f), new Vector2(0.5f, 0f));
+
+        var road = Add(root.Transform, "Road", Palette.Road, ImageShape.Rectangle);
+        road.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1080f, 190f), new Vector2(0.5f, 0f));
+        for (var i = 0; i < 6; i++)
+        {
+            var dash = Add(road.Transform, "Dash", Palette.RoadLine, ImageShape.Rounded);
+            dash.CornerRadius = 8f;
+            dash.Rect.Place(new Vector2(0f, 0.5f), new Vector2(90f + (i * 190f), 0f), new Vector2(110f, 18f));
+        }
+    }
+
+    private static void Cloud(Transform parent, Vector2 at, float size)
+    {
+        var cloud = UiFactory.Group(parent, "Cloud");
+        cloud.Place(Vector2.Zero, at, new Vector2(300f, 120f) * size);
+        var body = Add(cloud.Transform, "Puff", Palette.Cloud, ImageShape.Rounded);
+        body.CornerRadius = 60f * size;
+        body.Rect.Stretch(0f, 0f, 0f, 40f * size);
+        var top = Add(cloud.Transform, "Puff", Palette.Cloud, ImageShape.Circle);
+        top.Rect.Place(new Vector2(0.45f, 0.6f), Vector2.Zero, new Vector2(150f, 130f) * size);
+    }
+
+    private static Image Add(Transform parent, string name, Color color, ImageShape shape)
+    {
+        var image = UiFactory.Image(parent, name, color, shape);
+        image.RaycastTarget = false;
+        return image;
+    }
+}

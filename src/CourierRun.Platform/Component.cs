@@ -1,0 +1,40 @@
+namespace CourierRun.Platform;
+
+/// <summary>A part of a scene object. Behaviours, transforms, colliders and interface elements are components.</summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+
+    /// <summary>The object this component is on; null only before it is added.</summary>
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not on an object yet");
+
+    public Transform Transform => GameObject.Transform;
+
+    public World World => GameObject.World;
+
+    /// <summary>False once the component's object is destroyed.</summary>
+    public bool Exists => _gameObject is { Exists: true } && !IsRemoved;
+
+    public string Name => GameObject.Name;
+
+    public string Tag => GameObject.Tag;
+
+    internal bool IsRemoved { get; set; }
+
+    internal bool HasObject => _gameObject is not null;
+
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    public T? GetComponent<T>()
+        where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>()
+        where T : class => GameObject.GetComponentInParent<T>();
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    internal GameObject? GameObjectOrNull => _gameObject;
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace CourierRun.Platform.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
+
+/// <summary>One finger on the screen this frame. Positions are window pixels, origin bottom-left, y up.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+/// <summary>What an input source reports for one frame: raw state, not edges.</summary>
+public sealed class RawInput
+{
+    /// <summary>The primary mouse button (or the desktop's stand-in for a held finger) is down.</summary>
+    public bool PrimaryHeld { get; set; }
+
+    /// <summary>Pointer position in window pixels, origin bottom-left, y up.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Fingers down now, by id. Empty on a desktop without a touch screen.</summary>
+    public List<(int FingerId, Vector2 Position)> Touches { get; } = new();
+
+    public void Clear()
+    {
+        PrimaryHeld = false;
+        Touches.Clear();
+    }
+}
+
+/// <summary>Feeds the engine's input once per frame: the window's mouse on the desktop, a script in tests.</summary>
+public interface IInputSource
+{
+    void Sample(RawInput into);
+}
+
+/// <summary>A source that reports nothing (no pointer, no fingers).</summary>
+public sealed class NoInput : IInputSource
+{
+    public void Sample(RawInput into) => into.Clear();
+}
+
+/// <summary>
+/// The frame's input as behaviours read it: the primary button's went-down / held / went-up and
+/// the pointer position, and touches with phases derived from consecutive samples.
+/// </summary>
+public sealed class InputState
+{
+    private readonly RawInput _raw = new();
+    private readonly List<Touch> _touches = new();
+    private readonly Dictionary<int, Vector2> _lastTouches = new();
+    private readonly Dictionary<int, Vector2> _scratch = new();
+    private bool _wasHeld;
+
+    public bool PrimaryDown { get; private set; }
+
+    public bool PrimaryHeld { get; private set; }
+
+    public bool PrimaryUp { get; private set; }
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public int TouchCount => _touches.Count;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    /// <summary>Mouse-button style queries; only button 0 (the primary) exists.</summary>
+    public bool GetMouseButtonDown(int button) => button == 0 && PrimaryDown;
+
+    public bool GetMouseButton(int button) => button == 0 && PrimaryHeld;
+
+    public bool GetMouseButtonUp(int button) => button == 0 && PrimaryUp;
+
+    public Vector2 MousePosition => PointerPosition;
+
+    internal void Sample(IInputSource source)
+    {
+        _raw.Clear();
+        source.Sample(_raw);
+
+        PrimaryHeld = _raw.PrimaryHeld;
+        PrimaryDown = PrimaryHeld && !_wasHeld;
+        PrimaryUp = !PrimaryHeld && _wasHeld;
+        _wasHeld = PrimaryHeld;
+        PointerPosition = _raw.PointerPosition;
+
+        _touches.Clear();
+        _scratch.Clear();
+        foreach (var (id, pos) in _raw.Touches)
+        {
+            if (_scratch.ContainsKey(id))
+            {
+                continue;
+            }
+
+            _scratch[id] = pos;
+            if (_lastTouches.TryGetValue(id, out var last))
+            {
+                var delta = pos - last;
+                _touches.Add(new Touch(id, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+            else
+            {
+                _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
+            }
+        }
+
+        foreach (var (id, last) in _lastTouches)
+        {
+            if (!_scratch.ContainsKey(id))
+            {
+                _touches.Add(new Touch(id, last, Vector2.Zero, TouchPhase.Ended));
+            }
+        }
+
+        _lastTouches.Clear();
+        foreach (var (id, pos) in _scratch)
+        {
+            _lastTouches[id] = pos;
+        }
+    }
+}
+
+/// <summary>A scripted pointer and fingers, for tests and demos. State holds until changed.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Dictionary<int, Vector2> _fingers = new();
+
+    public bool Held { get; private set; }
+
+    public Vector2 Position { get; private set; }
+
+    public void Press(Vector2 position)
+    {
+        Position = position;
+        Held = true;
+    }
+
+    public void MoveTo(Vector2 position) => Position = position;
+
+    public void Release() => Held = false;
+
+    public void FingerDown(int id, Vector2 position) => _fingers[id] = position;
+
+    public void FingerMove(int id, Vector2 position) => _fingers[id] = position;
+
+    public void FingerUp(int id) => _fingers.Remove(id);
+
+    public void Sample(RawInput into)
+    {
+        into.PrimaryHeld = Held;
+        into.PointerPosition = Position;
+        foreach (var (id, pos) in _fingers)
+        {
+            into.Touches.Add((id, pos));
+        }
+    }
+}

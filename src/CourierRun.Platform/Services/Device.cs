@@ -1,0 +1,55 @@
+using System.Reflection;
+
+namespace CourierRun.Platform.Services;
+
+/// <summary>The machine the game runs on: network, browser, clock, quitting and version.</summary>
+public sealed class Device
+{
+    public Device(INetworkReachability network, IUrlOpener urlOpener, IClock clock, IAppLifetime lifetime, string version)
+    {
+        Network = network ?? throw new ArgumentNullException(nameof(network));
+        UrlOpener = urlOpener ?? throw new ArgumentNullException(nameof(urlOpener));
+        Clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        Lifetime = lifetime ?? throw new ArgumentNullException(nameof(lifetime));
+        Version = version ?? throw new ArgumentNullException(nameof(version));
+    }
+
+    public INetworkReachability Network { get; }
+
+    public IUrlOpener UrlOpener { get; }
+
+    public IClock Clock { get; }
+
+    public IAppLifetime Lifetime { get; }
+
+    public string Version { get; }
+
+    public NetworkReachability InternetReachability => Network.Current;
+
+    public bool IsNetworkReachable => InternetReachability != NetworkReachability.NotReachable;
+
+    public DateTime Now => Clock.Now;
+
+    public DateTime UtcNow => Clock.UtcNow;
+
+    public bool OpenUrl(string url) => UrlOpener.Open(url);
+
+    public void Quit() => Lifetime.Quit();
+
+    /// <summary>The real machine, versioned from <paramref name="versionSource"/>.</summary>
+    public static Device CreateSystem(Assembly versionSource, AppLifetime? lifetime = null) =>
+        new(
+            new SystemNetworkReachability(),
+            new SystemUrlOpener(),
+            SystemClock.Instance,
+            lifetime ?? new AppLifetime(),
+            AppVersion.FromAssembly(versionSource));
+
+    /// <summary>
+    /// A device built from test doubles: <see cref="FixedNetworkReachability"/> (LAN),
+    /// <see cref="RecordingUrlOpener"/>, <see cref="ManualClock"/>, <see cref="AppLifetime"/>
+    /// and version "test". Cast the properties to reach the doubles.
+    /// </summary>
+    public static Device ForTests() =>
+        new(new FixedNetworkReachability(), new RecordingUrlOpener(), new ManualClock(), new AppLifetime(), "test");
+}

@@ -1,0 +1,12 @@
+namespace CourierRun.Platform.Services;
+
+/// <summary>Reports whatever it is set to.</summary>
+public sealed class FixedNetworkReachability : INetworkReachability
+{
+    public FixedNetworkReachability(NetworkReachability current = NetworkReachability.ReachableViaLocalAreaNetwork)
+    {
+        Current = current;
+    }
+
+    public NetworkReachability Current { get; set; }
+}

@@ -1,0 +1,14 @@
+namespace CourierRun.Platform.Services;
+
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}
+
+/// <summary>How the machine can reach the internet right now.</summary>
+public interface INetworkReachability
+{
+    NetworkReachability Current { get; }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+
+namespace CourierRun.Platform.UI;
+
+/// <summary>
+/// The interface's shown canvases and its pointer events: a button fires when the primary
+/// pointer goes down and comes up over it; a slider follows the pointer while it is held.
+/// Runs right after input is sampled.
+/// </summary>
+public sealed class UiSystem : IAfterInputSystem
+{
+    private readonly World _world;
+    private readonly List<Canvas> _canvases = new();
+    private Button? _pressed;
+    private Slider? _dragging;
+
+    private UiSystem(World world) => _world = world;
+
+    /// <summary>Shown canvases, lowest sort order first (the draw order).</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The world's interface system, made on first use.</summary>
+    public static UiSystem For(World world) => world.GetSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
+
+    /// <summary>True when the pointer lies on any shown element that catches rays.</summary>
+    public bool IsPointerOverUi() => IsOverUi(_world.Input.PointerPosition);
+
+    public bool IsOverUi(Vector2 screenPosition) => HitTest(screenPosition) is not null;
+
+    /// <summary>The topmost ray-catching graphic under a screen point (pixels, origin bottom-left), or null.</summary>
+    public Graphic? HitTest(Vector2 screenPosition)
+    {
+        var p = CanvasScaler.ScreenToCanvas(screenPosition, _world.Screen.Width, _world.Screen.Height);
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var hit = HitIn(_canvases[i].GameObject, p);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    void IAfterInputSystem.AfterInput()
+    {
+        var input = _world.Input;
+        if (input.PrimaryDown)
+        {
+            var hit = HitTest(input.PointerPosition);
+            _pressed = Usable(hit?.GetComponentInParent<Button>());
+            if (_pressed is not null)
+            {
+                _pressed.IsPressed = true;
+            }
+
+            _dragging = hit?.GetComponentInParent<Slider>() is { Interactable: true, IsActiveAndEnabled: true } s ? s : null;
+        }
+
+        if (_dragging is not null)
+        {
+            if (input.PrimaryHeld && _dragging.Exists && _dragging.IsActiveAndEnabled)
+            {
+                var rect = _dragging.GameObject.GetComponent<RectTransform>();
+                if (rect is not null && Matrix3x2.Invert(rect.CanvasMatrix, out var inv))
+                {
+                    var p = CanvasScaler.ScreenToCanvas(input.PointerPosition, _world.Screen.Width, _world.Screen.Height);
+                    var local = Vector2.Transform(p, inv);
+                    var r = rect.LocalRect;
+                    _dragging.NormalizedValue = r.Width > 0 ? (local.X - r.X) / r.Width : 0f;
+                }
+            }
+            else
+            {
+                _dragging = null;
+            }
+        }
+
+        if (input.PrimaryUp && _pressed is not null)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            pressed.IsPressed = false;
+            var hit = HitTest(input.PointerPosition);
+            if (Usable(hit?.GetComponentInParent<Button>()) == pressed)
+            {
+                pressed.OnClick.Invoke();
+            }
+        }
+    }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas))
+        {
+            return;
+        }
+
+        _canvases.Add(canvas);
+        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    private static Button? Usable(Button? b) => b is { Interactable: true, IsActiveAndEnabled: true } ? b : null;
+
+    private static Graphic? HitIn(GameObject go, Vector2 canvasPoint)
+    {
+        if (!go.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var children = go.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitIn(children[i].GameObject, canvasPoint);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        var g = go.GetComponent<Graphic>();
+        if (g is { RaycastTarget: true, IsActiveAndEnabled: true })
+        {
+            var rect = go.GetComponent<RectTransform>();
+            if (rect is not null && rect.ContainsCanvasPoint(canvasPoint))
+            {
+                return g;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,862 @@
+using System.Numerics;
+using CourierRun.Platform.Diagnostics;
+using CourierRun.Platform.Input;
+using CourierRun.Platform.Services;
+
+namespace CourierRun.Platform;
+
+/// <summary>Window size in pixels, as the host reports it.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; set; } = 1080;
+
+    public int Height { get; set; } = 1920;
+}
+
+/// <summary>
+/// The running game: its objects, clocks, scenes and services. One frame (<see cref="Frame"/>) runs:
+/// sample input and the interface's pointer events; first frames of newly active behaviours;
+/// zero or more physics ticks of 0.02 s scaled time (tick handlers, then the physics step and its
+/// contacts); frame ticks; due delayed calls, routines and tweens; late ticks; then deferred
+/// destroys and a pending scene load. Everything runs on the thread that calls <see cref="Frame"/>.
+/// </summary>
+public sealed class World
+{
+    private const int MaxPhysicsTicksPerFrame = 5;
+
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<GameObject> _buildQueue = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<(GameObject Target, double Due)> _timedDestroys = new();
+    private readonly OrderedBehaviours<Behaviour> _shown = new();
+    private readonly OrderedBehaviours<IFrameTick> _frameTicks = new();
+    private readonly OrderedBehaviours<IPhysicsTick> _physicsTicks = new();
+    private readonly OrderedBehaviours<ILateTick> _lateTicks = new();
+    private readonly List<IWorldSystem> _systems = new();
+    private readonly List<IAfterInputSystem> _afterInput = new();
+    private readonly List<IPhysicsStepSystem> _physicsSteps = new();
+    private readonly List<IAnimationSystem> _animations = new();
+    private readonly List<IObjectRemovalListener> _removalListeners = new();
+    private IInputSource _inputSource;
+    private SceneDefinition? _pendingScene;
+    private double _physicsAccumulator;
+    private long _serial;
+    private int _buildDepth;
+    private bool _inFrame;
+
+    public World(Device device, IInputSource? input = null, int? seed = null)
+    {
+        Device = device;
+        _inputSource = input ?? new NoInput();
+        Random = new RandomSource(seed);
+        Scheduler = new Scheduler(this);
+        Routines = new RoutineRunner(this);
+    }
+
+    public GameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    public Device Device { get; }
+
+    public RandomSource Random { get; }
+
+    public SceneRegistry Scenes { get; } = new();
+
+    public Scheduler Scheduler { get; }
+
+    public RoutineRunner Routines { get; }
+
+    /// <summary>The scene built last, or null before the first.</summary>
+    public SceneDefinition? ActiveScene { get; private set; }
+
+    /// <summary>True between the app losing the foreground and regaining it.</summary>
+    public bool IsAppPaused { get; private set; }
+
+    /// <summary>When set, an exception in a handler is thrown out of <see cref="Frame"/> (tests); otherwise it is logged.</summary>
+    public bool RethrowHandlerErrors { get; set; }
+
+    /// <summary>Handler exceptions seen so far (logged ones included).</summary>
+    public int HandlerErrorCount { get; private set; }
+
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    public IInputSource InputSource
+    {
+        get => _inputSource;
+        set => _inputSource = value ?? new NoInput();
+    }
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        _roots.Add(go);
+        go.ActiveInHierarchy = true;
+        if (parent is not null)
+        {
+            go.Transform.SetParent(parent, keepWorldPlacement: false);
+        }
+
+        return go;
+    }
+
+    public T AddSystem<T>(T system)
+        where T : IWorldSystem
+    {
+        _systems.Add(system);
+        if (system is IAfterInputSystem a)
+        {
+            _afterInput.Add(a);
+        }
+
+        if (system is IPhysicsStepSystem p)
+        {
+            _physicsSteps.Add(p);
+        }
+
+        if (system is IAnimationSystem n)
+        {
+            _animations.Add(n);
+        }
+
+        if (system is IObjectRemovalListener r)
+        {
+            _removalListeners.Add(r);
+        }
+
+        return system;
+    }
+
+    public T? GetSystem<T>()
+        where T : class, IWorldSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Spawns a template's tree at a world position and rotation, optionally under a parent.</summary>
+    public GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        _buildDepth++;
+        GameObject root;
+        try
+        {
+            root = template.Build(this);
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, keepWorldPlacement: false);
+            }
+
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        finally
+        {
+            EndBuild();
+        }
+
+        return root;
+    }
+
+    /// <summary>Spawns a template's tree under a parent, at the template's own local placement.</summary>
+    public GameObject Instantiate(ObjectTemplate template, Transform? parent = null)
+    {
+        _buildDepth++;
+        GameObject root;
+        try
+        {
+            root = template.Build(this);
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, keepWorldPlacement: false);
+            }
+        }
+        finally
+        {
+            EndBuild();
+        }
+
+        return root;
+    }
+
+    /// <summary>Builds objects with lifecycle handlers held back until <paramref name="build"/> returns.</summary>
+    public void Build(Action build)
+    {
+        _buildDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    /// <summary>Asks for an object to be destroyed at the end of this frame, or after a delay in scaled seconds.</summary>
+    public void Destroy(GameObject? target, float delay = 0f)
+    {
+        if (target is null || !target.Exists || target.IsDestroyPending)
+        {
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            _timedDestroys.Add((target, Time.Time + delay));
+            return;
+        }
+
+        target.IsDestroyPending = true;
+        _destroyQueue.Add(target);
+        if (!_inFrame)
+        {
+            ProcessDestroys();
+        }
+    }
+
+    /// <summary>Marks a root object (or the root of an object's tree) to survive scene loads.</summary>
+    public void KeepAcrossScenes(GameObject gameObject) => gameObject.Transform.Root.GameObject.KeepsAcrossScenes = true;
+
+    /// <summary>Loads a scene at the end of this frame: every object not kept across scenes is destroyed, then the scene is built.</summary>
+    public void LoadScene(string name) => QueueScene(Scenes.Find(name));
+
+    public void LoadScene(int buildIndex) => QueueScene(Scenes.Find(buildIndex));
+
+    /// <summary>Builds the first scene at once (the host calls it before the first frame).</summary>
+    public void StartScene(int buildIndex)
+    {
+        var scene = Scenes.Find(buildIndex) ?? throw new InvalidOperationException($"no scene with build index {buildIndex}");
+        SwitchScene(scene);
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var root in _roots)
+        {
+            if (root.IsDestroyPending)
+            {
+                continue;
+            }
+
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in _roots)
+        {
+            if (!root.IsDestroyPending)
+            {
+                root.CollectInChildren(list, includeInactive);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>First object with this name among the roots and their trees (active ones unless told otherwise).</summary>
+    public GameObject? FindObject(string name, bool includeInactive = false)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn(root, name, includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Tells every shown behaviour that the app lost or regained the foreground.</summary>
+    public void SetAppPaused(bool paused)
+    {
+        if (IsAppPaused == paused)
+        {
+            return;
+        }
+
+        IsAppPaused = paused;
+        _shown.Prepare();
+        for (int i = 0, n = _shown.Count; i < n; i++)
+        {
+            var b = _shown[i];
+            if (b is not null && b.IsShown)
+            {
+                Guard(b, static (x, p) => x.RunAppPaused(p), paused, "app pause");
+            }
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds (clamped to <see cref="GameTime.MaxFrameLength"/>).</summary>
+    public void Frame(float realDelta)
+    {
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("a frame is already running");
+        }
+
+        _inFrame = true;
+        try
+        {
+            var unscaled = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, GameTime.MaxFrameLength) : 0f;
+            Time.UnscaledDeltaTime = unscaled;
+            Time.FrameDeltaTime = unscaled * Time.TimeScale;
+            Time.UnscaledTime += unscaled;
+            Time.Time += Time.FrameDeltaTime;
+
+            Input.Sample(_inputSource);
+            foreach (var s in _afterInput)
+            {
+                s.AfterInput();
+            }
+
+            RunFirstFrames();
+            RunPhysics();
+
+            _frameTicks.Prepare();
+            for (int i = 0, n = _frameTicks.Count; i < n; i++)
+            {
+                var b = _frameTicks[i];
+                if (b is not null && Ready((Behaviour)b))
+                {
+                    Guard(b, static (x, _) => x.Tick(), 0, "frame tick");
+                }
+            }
+
+            Scheduler.RunDue();
+            Routines.ResumeDue();
+            foreach (var s in _animations)
+            {
+                s.Advance();
+            }
+
+            _lateTicks.Prepare();
+            for (int i = 0, n = _lateTicks.Count; i < n; i++)
+            {
+                var b = _lateTicks[i];
+                if (b is not null && Ready((Behaviour)b))
+                {
+                    Guard(b, static (x, _) => x.LateTick(), 0, "late tick");
+                }
+            }
+
+            EndOfFrame();
+        }
+        finally
+        {
+            Time.FrameCount++;
+            _inFrame = false;
+        }
+    }
+
+    internal void ReportHandlerError(Exception e, string context)
+    {
+        HandlerErrorCount++;
+        if (RethrowHandlerErrors)
+        {
+            throw new InvalidOperationException($"{context} failed: {e.Message}", e);
+        }
+
+        Log.Error($"{context} failed: {e}");
+    }
+
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    internal void AddRoot(GameObject go) => _roots.Add(go);
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal void ComponentAdded(Component component)
+    {
+        if (component is Behaviour b)
+        {
+            SyncBehaviour(b);
+        }
+    }
+
+    /// <summary>Recomputes "active in hierarchy" below <paramref name="go"/> and runs the handlers that follow from it.</summary>
+    internal void RefreshActivation(GameObject go)
+    {
+        var parentActive = go.Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
+        Propagate(go, parentActive);
+    }
+
+    internal void SyncBehaviour(Behaviour b)
+    {
+        var go = b.GameObjectOrNull;
+        if (go is null || !go.Exists)
+        {
+            return;
+        }
+
+        if (_buildDepth > 0)
+        {
+            _buildQueue.Add(go);
+            return;
+        }
+
+        if (go.ActiveInHierarchy && !b.IsCreated && !go.IsDying)
+        {
+            b.IsCreated = true;
+            b.Serial = ++_serial;
+            Guard(b, static (x, _) => x.RunCreated(), 0, "created");
+        }
+
+        var want = b.IsCreated && b.Enabled && go.ActiveInHierarchy && !go.IsDying;
+        if (want && !b.IsShown)
+        {
+            b.IsShown = true;
+            Register(b);
+            if (!b.HasStarted && !b.StartQueued)
+            {
+                b.StartQueued = true;
+                _startQueue.Add(b);
+            }
+
+            Guard(b, static (x, _) => x.RunShown(), 0, "shown");
+        }
+        else if (!want && b.IsShown)
+        {
+            HideBehaviour(b, stopRoutines: !go.ActiveInHierarchy || go.IsDying);
+        }
+    }
+
+    private static bool Ready(Behaviour b) => b.IsShown && b.HasStarted;
+
+    private static GameObject? FindIn(GameObject go, string name, bool includeInactive)
+    {
+        if (!includeInactive && !go.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (go.Name == name && !go.IsDestroyPending)
+        {
+            return go;
+        }
+
+        foreach (var c in go.Transform.Children)
+        {
+            var found = FindIn(c.GameObject, name, includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void Propagate(GameObject go, bool parentActive)
+    {
+        var now = parentActive && go.ActiveSelf && !go.IsDying;
+        if (now == go.ActiveInHierarchy && (!now || AllCreated(go)))
+        {
+            return;
+        }
+
+        go.ActiveInHierarchy = now;
+        SyncObject(go);
+        foreach (var child in go.Transform.Children.ToArray())
+        {
+            Propagate(child.GameObject, go.ActiveInHierarchy);
+        }
+    }
+
+    private static bool AllCreated(GameObject go)
+    {
+        foreach (var c in go.ComponentList)
+        {
+            if (c is Behaviour { IsCreated: false })
+            {
+                return false;
+            }
+        }
+
+        foreach (var child in go.Transform.Children)
+        {
+            if (child.GameObject.ActiveSelf && !AllCreated(child.GameObject))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void SyncObject(GameObject go)
+    {
+        if (_buildDepth > 0)
+        {
+            _buildQueue.Add(go);
+            return;
+        }
+
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b)
+            {
+                SyncBehaviour(b);
+            }
+        }
+    }
+
+    private void EndBuild()
+    {
+        if (--_buildDepth > 0)
+        {
+            return;
+        }
+
+        // Handlers may build more objects; those land at the end of the queue and run here too.
+        for (var i = 0; i < _buildQueue.Count; i++)
+        {
+            var go = _buildQueue[i];
+            if (go.Exists)
+            {
+                SyncObject(go);
+            }
+        }
+
+        _buildQueue.Clear();
+    }
+
+    private void Register(Behaviour b)
+    {
+        _shown.Add(b, b);
+        if (b is IFrameTick f)
+        {
+            _frameTicks.Add(f, b);
+        }
+
+        if (b is IPhysicsTick p)
+        {
+            _physicsTicks.Add(p, b);
+        }
+
+        if (b is ILateTick l)
+        {
+            _lateTicks.Add(l, b);
+        }
+    }
+
+    private void Unregister(Behaviour b)
+    {
+        _shown.Remove(b);
+        if (b is IFrameTick f)
+        {
+            _frameTicks.Remove(f);
+        }
+
+        if (b is IPhysicsTick p)
+        {
+            _physicsTicks.Remove(p);
+        }
+
+        if (b is ILateTick l)
+        {
+            _lateTicks.Remove(l);
+        }
+    }
+
+    private void HideBehaviour(Behaviour b, bool stopRoutines)
+    {
+        b.IsShown = false;
+        Unregister(b);
+        if (stopRoutines)
+        {
+            Routines.StopAll(b);
+        }
+
+        Guard(b, static (x, _) => x.RunHidden(), 0, "hidden");
+    }
+
+    private void RunFirstFrames()
+    {
+        // First frames may activate more behaviours (a spawned level); they start in this frame too.
+        for (var round = 0; round < 64 && _startQueue.Count > 0; round++)
+        {
+            var batch = _startQueue.ToArray();
+            _startQueue.Clear();
+            Array.Sort(batch, static (a, b) => a.ExecutionOrder != b.ExecutionOrder ? a.ExecutionOrder.CompareTo(b.ExecutionOrder) : a.Serial.CompareTo(b.Serial));
+            foreach (var b in batch)
+            {
+                b.StartQueued = false;
+                if (b.IsShown && !b.HasStarted && b.Exists)
+                {
+                    b.HasStarted = true;
+                    Guard(b, static (x, _) => x.RunFirstFrame(), 0, "first frame");
+                }
+            }
+        }
+    }
+
+    private void RunPhysics()
+    {
+        _physicsAccumulator += Time.FrameDeltaTime;
+        var ticks = 0;
+        while (_physicsAccumulator >= GameTime.PhysicsTickLength - 1e-7)
+        {
+            _physicsAccumulator -= GameTime.PhysicsTickLength;
+            if (++ticks > MaxPhysicsTicksPerFrame)
+            {
+                _physicsAccumulator = 0;
+                break;
+            }
+
+            Time.InPhysicsTick = true;
+            try
+            {
+                _physicsTicks.Prepare();
+                for (int i = 0, n = _physicsTicks.Count; i < n; i++)
+                {
+                    var b = _physicsTicks[i];
+                    if (b is not null && Ready((Behaviour)b))
+                    {
+                        Guard(b, static (x, _) => x.PhysicsTick(), 0, "physics tick");
+                    }
+                }
+
+                foreach (var s in _physicsSteps)
+                {
+                    s.Step(GameTime.PhysicsTickLength);
+                }
+            }
+            finally
+            {
+                Time.InPhysicsTick = false;
+            }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        if (_timedDestroys.Count > 0)
+        {
+            for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (target, due) = _timedDestroys[i];
+                if (due <= Time.Time || !target.Exists)
+                {
+                    _timedDestroys.RemoveAt(i);
+                    Destroy(target);
+                }
+            }
+        }
+
+        ProcessDestroys();
+
+        if (_pendingScene is { } scene)
+        {
+            _pendingScene = null;
+            SwitchScene(scene);
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        // Destroyed handlers may ask for more destroys; they are handled in the same pass.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            DestroyNow(_destroyQueue[i]);
+        }
+
+        _destroyQueue.Clear();
+    }
+
+    private void QueueScene(SceneDefinition? scene)
+    {
+        if (scene is null)
+        {
+            return;
+        }
+
+        _pendingScene = scene;
+        if (!_inFrame)
+        {
+            _pendingScene = null;
+            SwitchScene(scene);
+        }
+    }
+
+    private void SwitchScene(SceneDefinition scene)
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            if (!root.KeepsAcrossScenes)
+            {
+                DestroyNow(root);
+            }
+        }
+
+        ProcessDestroys();
+        _timedDestroys.RemoveAll(static d => !d.Target.Exists);
+        ActiveScene = scene;
+        Log.Info($"scene '{scene.Name}' ({scene.BuildIndex})");
+        Build(() => scene.Build(this));
+    }
+
+    private void DestroyNow(GameObject root)
+    {
+        if (!root.Exists || root.IsDying)
+        {
+            return;
+        }
+
+        var tree = new List<GameObject>();
+        Collect(root, tree);
+        foreach (var go in tree)
+        {
+            go.IsDying = true;
+        }
+
+        foreach (var go in tree)
+        {
+            foreach (var c in go.ComponentList)
+            {
+                if (c is Behaviour { IsShown: true } b)
+                {
+                    HideBehaviour(b, stopRoutines: true);
+                }
+            }
+        }
+
+        foreach (var go in tree)
+        {
+            foreach (var c in go.ComponentList)
+            {
+                if (c is Behaviour b)
+                {
+                    Scheduler.Cancel(b, null);
+                    Routines.StopAll(b);
+                    if (b.IsCreated)
+                    {
+                        Guard(b, static (x, _) => x.RunDestroyed(), 0, "destroyed");
+                    }
+                }
+            }
+        }
+
+        if (root.Transform.Parent is null)
+        {
+            _roots.Remove(root);
+        }
+        else
+        {
+            root.Transform.DetachFromParentForDestroy();
+        }
+
+        foreach (var go in tree)
+        {
+            go.ActiveInHierarchy = false;
+            go.MarkGone();
+            foreach (var listener in _removalListeners)
+            {
+                listener.ObjectRemoved(go);
+            }
+        }
+    }
+
+    private static void Collect(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var c in go.Transform.Children)
+        {
+            Collect(c.GameObject, into);
+        }
+    }
+
+    private void Guard<T, TArg>(T target, Action<T, TArg> handler, TArg arg, string what)
+    {
+        try
+        {
+            handler(target, arg);
+        }
+        catch (Exception e) when (!RethrowHandlerErrors || e is not InvalidOperationException { InnerException: not null })
+        {
+            ReportHandlerError(e, $"{what} of {target?.GetType().Name}");
+        }
+    }
+}
+
+/// <summary>Behaviours of one kind kept in execution order; removal during a pass leaves a hole that is skipped.</summary>
+internal sealed class OrderedBehaviours<T>
+    where T : class
+{
+    private readonly List<(T Item, Behaviour Owner)?> _items = new();
+    private readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
+    private bool _dirty;
+
+    public int Count => _items.Count;
+
+    public T? this[int i] => _items[i]?.Item;
+
+    public void Add(T item, Behaviour owner)
+    {
+        if (_index.ContainsKey(item))
+        {
+            return;
+        }
+
+        _index[item] = _items.Count;
+        _items.Add((item, owner));
+        _dirty = true;
+    }
+
+    public void Remove(T item)
+    {
+        if (_index.Remove(item, out var i))
+        {
+            _items[i] = null;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Sorts and drops holes before a pass; items added during the pass wait for the next one.</summary>
+    public void Prepare()
+    {
+        if (!_dirty)
+        {
+            return;
+        }
+
+        _items.RemoveAll(static x => x is null);
+        _items.Sort(static (a, b) =>
+        {
+            var x = a!.Value.Owner;
+            var y = b!.Value.Owner;
+            return x.ExecutionOrder != y.ExecutionOrder ? x.ExecutionOrder.CompareTo(y.ExecutionOrder) : x.Serial.CompareTo(y.Serial);
+        });
+        _index.Clear();
+        for (var i = 0; i < _items.Count; i++)
+        {
+            _index[_items[i]!.Value.Item] = i;
+        }
+
+        _dirty = false;
+    }
+}

@@ -1,0 +1,141 @@
+using CourierRun.Game;
+using CourierRun.Game.Scenes;
+using CourierRun.Game.Startup;
+using CourierRun.Game.State;
+using CourierRun.Platform.Services;
+using CourierRun.Platform.Storage;
+using CourierRun.Platform.UI;
+using CourierRun.Tests.Support;
+using Xunit;
+
+namespace CourierRun.Tests.Startup;
+
+[Collection("Global state")]
+public sealed class StartSceneTests : IDisposable
+{
+    private readonly IPreferenceStore _previous = Preferences.Current;
+    private readonly MemoryPreferenceStore _store = new();
+
+    public StartSceneTests() => Preferences.Current = _store;
+
+    public void Dispose() => Preferences.Current = _previous;
+
+    [Fact]
+    public void FirstStartWaitsOnTheConsentPanel()
+    {
+        var host = Start();
+        var controller = host.World.FindObjectOfType<AdsConsentFirstController>()!;
+
+        Assert.True(controller.ConsentPanel!.ActiveInHierarchy);
+        Assert.False(controller.UserSplash!.ActiveInHierarchy);
+        Assert.False(controller.IsScheduled(nameof(AdsConsentFirstController.Appopen)));
+        Assert.False(controller.IsScheduled(nameof(AdsConsentFirstController.WaitForMainMenu)));
+
+        host.StepSeconds(30f);
+        Assert.Equal(GameScenes.Start, host.World.ActiveScene!.Name);
+        Assert.Equal(0, Constants.Getprefs(Constants.UserConsent));
+    }
+
+    [Fact]
+    public void AcceptStoresConsentCyclesTheDotsAndLoadsSceneOneElevenSecondsLater()
+    {
+        var host = Start();
+        host.Tap(host.Find("AcceptButton"));
+        Assert.Equal(1, Constants.Getprefs(Constants.UserConsent));
+
+        var controller = host.World.FindObjectOfType<AdsConsentFirstController>()!;
+        Assert.False(controller.ConsentPanel!.ActiveInHierarchy);
+        Assert.True(controller.UserSplash!.ActiveInHierarchy);
+
+        // The release frame pressed accept; scaled time counts from there.
+        var acceptedAt = host.World.Time.Time - host.World.Time.FrameDeltaTime;
+        var dots = host.Find("LoadingDots").GetComponent<Text>()!;
+        var seen = new List<string>();
+        host.StepUntil(() => Record(seen, dots.Value) && host.World.Time.Time - acceptedAt >= 3.01, 400);
+        Assert.Equal(new[] { ".", ". .", ". . .", ".", ". .", ". . ." }, seen);
+
+        host.StepUntil(() => host.World.Time.Time - acceptedAt >= 10.95, 800);
+        Assert.Equal(GameScenes.Start, host.World.ActiveScene!.Name);
+        host.StepSeconds(0.1f);
+        Assert.Equal(GameScenes.Gameplay, host.World.ActiveScene!.Name);
+        Assert.Null(host.World.FindObjectOfType<AdsConsentFirstController>(includeInactive: true));
+    }
+
+    [Fact]
+    public void LaterStartsGoStraightToTheSplashAndSceneOne()
+    {
+        _store.SetInt(Constants.UserConsent, 1);
+        var host = Start();
+        var controller = host.World.FindObjectOfType<AdsConsentFirstController>()!;
+
+        Assert.False(controller.ConsentPanel!.ActiveInHierarchy);
+        Assert.True(controller.UserSplash!.ActiveInHierarchy);
+        Assert.True(controller.IsScheduled(nameof(AdsConsentFirstController.Appopen)));
+
+        host.StepUntil(() => host.World.Time.Time >= 10.95, 800);
+        Assert.Equal(GameScenes.Start, host.World.ActiveScene!.Name);
+        Assert.False(controller.IsScheduled(nameof(AdsConsentFirstController.Appopen)));
+        host.StepSeconds(0.1f);
+        Assert.Equal(1, host.World.ActiveScene!.BuildIndex);
+    }
+
+    [Fact]
+    public void QuitEndsTheAppWithoutConsentSoTheNextStartAsksAgain()
+    {
+        var host = Start();
+        host.Tap(host.Find("QuitButton"));
+
+        Assert.True(host.Device.Lifetime.QuitRequested);
+        Assert.False(_store.HasKey(Constants.UserConsent));
+
+        var again = Start();
+        Assert.True(again.World.FindObjectOfType<AdsConsentFirstController>()!.ConsentPanel!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void PrivacyOpensThePolicyAndLeavesThePanelSoAcceptStillWorks()
+    {
+        var host = Start();
+        host.Tap(host.Find("PrivacyButton"));
+
+        var opener = (RecordingUrlOpener)host.Device.UrlOpener;
+        Assert.Equal(new[] { StartScene.PrivacyPolicyUrl }, opener.Opened);
+        Assert.True(host.Find("ConsentPanel").ActiveInHierarchy);
+
+        host.World.SetAppPaused(true);
+        host.Step();
+        host.World.SetAppPaused(false);
+        host.Tap(host.Find("AcceptButton"));
+        Assert.Equal(1, Constants.Getprefs(Constants.UserConsent));
+        Assert.True(host.Find("UserSplash").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void WithoutNetworkOrAdManagerTheSplashStillLoadsSceneOne()
+    {
+        _store.SetInt(Constants.UserConsent, 1);
+        var host = Start();
+        ((FixedNetworkReachability)host.Device.Network).Current = NetworkReachability.NotReachable;
+
+        host.StepSeconds(11.1f);
+        Assert.Equal(GameScenes.Gameplay, host.World.ActiveScene!.Name);
+    }
+
+    private static bool Record(List<string> seen, string value)
+    {
+        if (value.Length > 0 && (seen.Count == 0 || seen[^1] != value))
+        {
+            seen.Add(value);
+        }
+
+        return true;
+    }
+
+    private static TestHost Start()
+    {
+        var host = new TestHost(makeWorld: (device, input, seed) => GameSetup.CreateWorld(device, input, seed));
+        host.World.StartScene(0);
+        host.Step();
+        return host;
+    }
+}

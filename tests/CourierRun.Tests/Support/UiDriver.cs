@@ -1,0 +1,32 @@
+using System.Numerics;
+using CourierRun.Platform;
+using CourierRun.Platform.UI;
+using Xunit;
+
+namespace CourierRun.Tests.Support;
+
+/// <summary>Drives the interface the way a player does: a press and a release a frame later.</summary>
+public static class UiDriver
+{
+    /// <summary>Screen position (pixels, origin bottom-left) of an element's centre.</summary>
+    public static Vector2 ScreenCentre(this TestHost host, GameObject element)
+    {
+        var rect = element.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{element.Name}' is not an interface element");
+        var screen = host.World.Screen;
+        return CanvasScaler.CanvasToScreen(rect.CanvasBounds.Center, screen.Width, screen.Height);
+    }
+
+    /// <summary>Presses on the element's centre, holds for a frame, releases and steps one more frame.</summary>
+    public static void Tap(this TestHost host, GameObject element)
+    {
+        Assert.True(element.ActiveInHierarchy, $"'{element.Name}' is not on screen");
+        host.Input.Press(host.ScreenCentre(element));
+        host.Step();
+        host.Input.Release();
+        host.Step();
+    }
+
+    /// <summary>Finds a shown object by name anywhere in the world.</summary>
+    public static GameObject Find(this TestHost host, string name) =>
+        host.World.FindObject(name) ?? throw new InvalidOperationException($"no shown object named '{name}'");
+}
