@@ -1,0 +1,20 @@
+using CourierRun.Bench;
+
+// Each benchmark is a subcommand: dotnet run -c Release --project bench/CourierRun.Bench -- <name> [args]
+var benchmarks = new SortedDictionary<string, (string Summary, Func<string[], int> Run)>(StringComparer.Ordinal)
+{
+    ["store"] = ("cost of one preference store write (SetInt, synchronous=FULL)", StoreBench.Run),
+};
+
+if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var benchmark))
+{
+    Console.Error.WriteLine(args.Length == 0 ? "usage: CourierRun.Bench <benchmark> [args]" : $"unknown benchmark \"{args[0]}\"");
+    foreach (var (name, (summary, _)) in benchmarks)
+    {
+        Console.Error.WriteLine($"  {name,-10} {summary}");
+    }
+
+    return 2;
+}
+
+return benchmark.Run(args[1..]);

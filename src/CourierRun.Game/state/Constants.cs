@@ -1,0 +1,99 @@
+using CourierRun.Platform.Storage;
+
+namespace CourierRun.Game.State;
+
+/// <summary>
+/// The names of the saved keys and the helpers most behaviours use to reach
+/// <see cref="Preferences.Current"/>. A flag is an int key holding 1 (set) or 0 / absent (clear);
+/// composed keys append an index or identifier to a prefix, e.g. <c>UnlockedBike + 0</c>.
+/// </summary>
+public static class Constants
+{
+    public const string UserConsent = "UserConsent";
+    public const string Cash = "Cash";
+    public const string SelectedLevel = "SelectedLevel";
+    public const string TotalLevelsPlayed = "TotalLevelsPlayed";
+    public const string CharacterSliderValue = "CharacterSliderValue";
+    public const string Key = "Key";
+    public const string SelectedBike = "SelectedBike";
+    public const string SelectedCharacter = "SelectedCharacter";
+    public const string SelectedPet = "SelectedPet";
+
+    // Prefixes: followed directly by the item's index.
+    public const string UnlockedBike = "UnlockedBike";
+    public const string UnlockedCharacter = "UnlockedCharacter";
+    public const string UnlockedPet = "UnlockedPet";
+
+    public const string Day = "Day";
+    public const string FirstDay = "FirstDay";
+    public const string LastRewarded = "LastRewarded";
+    public const string FirstTime = "FirstTime";
+    public const string FirstShopBuy = "FirstShopBuy";
+    public const string Haptic = "Haptic";
+
+    // Suffixes: preceded directly by a shop plot's identifier.
+    public const string _IsShopPurchased = "_IsShopPurchased";
+    public const string _CollectedAmount = "_CollectedAmount";
+
+    /// <summary>The stored integer, 0 when absent.</summary>
+    public static int Getprefs(string KeyName) => Preferences.Current.GetInt(KeyName);
+
+    /// <summary>Stores the integer; a failing store is ignored.</summary>
+    public static void SetPref(string KeyName, int Value)
+    {
+        try
+        {
+            Preferences.Current.SetInt(KeyName, Value);
+        }
+        catch (PreferenceStoreException)
+        {
+            // The store has logged it; the game carries on with the value unsaved.
+        }
+    }
+
+    /// <summary>The stored string, "" when absent.</summary>
+    public static string Getprefstring(string KeyName) => Preferences.Current.GetString(KeyName);
+
+    /// <summary>Stores the string; a failing store is ignored.</summary>
+    public static void SetPrefstring(string KeyName, string _val)
+    {
+        try
+        {
+            Preferences.Current.SetString(KeyName, _val);
+        }
+        catch (PreferenceStoreException)
+        {
+            // As in SetPref.
+        }
+    }
+
+    /// <summary>True exactly when the key holds 1.</summary>
+    public static bool GetBoolpref(string name) => Preferences.Current.GetInt(name) == 1;
+
+    /// <summary>Stores 1 or 0; false when the store failed, whatever the error.</summary>
+    public static bool SetBoolpref(string name, bool value)
+    {
+        try
+        {
+            Preferences.Current.SetInt(name, value ? 1 : 0);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Removes the key, so it reads as absent again; a failing store is ignored.</summary>
+    public static void DeletePref(string pref)
+    {
+        try
+        {
+            Preferences.Current.DeleteKey(pref);
+        }
+        catch (PreferenceStoreException)
+        {
+            // As in SetPref.
+        }
+    }
+}

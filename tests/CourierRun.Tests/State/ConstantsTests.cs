@@ -1,0 +1,120 @@
+using System.Reflection;
+using CourierRun.Game.State;
+using CourierRun.Platform.Storage;
+
+namespace CourierRun.Tests.State;
+
+[Collection("Global state")]
+public sealed class ConstantsTests : IDisposable
+{
+    private readonly IPreferenceStore _previous = Preferences.Current;
+    private readonly MemoryPreferenceStore _store = new();
+
+    public ConstantsTests()
+    {
+        Preferences.Current = _store;
+    }
+
+    public void Dispose() => Preferences.Current = _previous;
+
+    [Fact]
+    public void Every_key_constant_is_named_like_its_key()
+    {
+        var keys = typeof(Constants).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .ToDictionary(f => f.Name, f => (string)f.GetRawConstantValue()!);
+
+        Assert.All(keys, k => Assert.Equal(k.Key, k.Value));
+        Assert.Equal(
+            new[]
+            {
+                "UserConsent", "Cash", "SelectedLevel", "TotalLevelsPlayed", "CharacterSliderValue", "Key",
+                "SelectedBike", "SelectedCharacter", "SelectedPet", "UnlockedBike", "UnlockedCharacter",
+                "UnlockedPet", "Day", "FirstDay", "LastRewarded", "FirstTime", "FirstShopBuy", "Haptic",
+                "_IsShopPurchased", "_CollectedAmount",
+            }.Order(StringComparer.Ordinal),
+            keys.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Composed_keys_join_prefix_and_suffix_without_a_separator()
+    {
+        Constants.SetPref(Constants.UnlockedBike + 0, 1);
+        Constants.SetPref("Bakery" + Constants._CollectedAmount, 120);
+
+        Assert.Equal(1, _store.GetInt("UnlockedBike0"));
+        Assert.Equal(120, _store.GetInt("Bakery_CollectedAmount"));
+        Assert.False(_store.HasKey("Bakery_IsShopPurchased"));
+    }
+
+    [Fact]
+    public void The_helpers_and_the_store_see_the_same_values()
+    {
+        Assert.Equal(0, Constants.Getprefs(Constants.Cash));
+        Assert.Equal("", Constants.Getprefstring(Constants.LastRewarded));
+
+        Constants.SetPref(Constants.Cash, 500);
+        Constants.SetPrefstring(Constants.LastRewarded, "638400000000000000");
+        _store.SetInt(Constants.Key, 2);
+
+        Assert.Equal(500, _store.GetInt("Cash"));
+        Assert.Equal("638400000000000000", _store.GetString("LastRewarded"));
+        Assert.Equal(2, Constants.Getprefs(Constants.Key));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(-1, false)]
+    public void A_flag_is_set_only_by_exactly_one(int? stored, bool expected)
+    {
+        if (stored is { } value)
+        {
+            _store.SetInt(Constants.Haptic, value);
+        }
+
+        Assert.Equal(expected, Constants.GetBoolpref(Constants.Haptic));
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void SetBoolpref_stores_one_or_zero(bool value, int stored)
+    {
+        Assert.True(Constants.SetBoolpref(Constants.FirstShopBuy, value));
+
+        Assert.Equal(stored, _store.GetInt("FirstShopBuy", -1));
+        Assert.Equal(value, Constants.GetBoolpref(Constants.FirstShopBuy));
+    }
+
+    [Fact]
+    public void A_failing_store_makes_SetBoolpref_return_false_and_the_other_writes_carry_on()
+    {
+        _store.SetInt(Constants.FirstTime, 1);
+        _store.FailWrites = true;
+
+        Assert.False(Constants.SetBoolpref(Constants.FirstTime, false));
+        Constants.SetPref(Constants.Cash, 500);
+        Constants.SetPrefstring(Constants.LastRewarded, "0");
+        Constants.DeletePref(Constants.FirstTime);
+
+        Assert.True(Constants.GetBoolpref(Constants.FirstTime));
+        Assert.False(_store.HasKey("Cash"));
+    }
+
+    [Fact]
+    public void DeletePref_makes_a_key_read_as_absent()
+    {
+        Constants.SetPref(Constants.Day, 3);
+        Constants.SetPrefstring(Constants.LastRewarded, "0");
+
+        Constants.DeletePref(Constants.Day);
+        Constants.DeletePref(Constants.LastRewarded);
+
+        Assert.False(_store.HasKey("Day"));
+        Assert.Equal(0, Constants.Getprefs(Constants.Day));
+        Assert.Equal("", Constants.Getprefstring(Constants.LastRewarded));
+    }
+}
