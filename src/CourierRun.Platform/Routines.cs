@@ -36,7 +36,8 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(World world) => _world = world;
 
-    public int RunningCount => _running.Count;
+    /// <summary>Routines neither finished nor stopped (stopped ones leave the list at the next resume pass).</summary>
+    public int RunningCount => _running.Count(static r => r.IsRunning);
 
     internal Routine Start(Behaviour owner, IEnumerator steps)
     {
@@ -113,7 +114,8 @@ public sealed class RoutineRunner
 
     private void Step(Routine r)
     {
-        r.LastStepFrame = _world.Time.FrameCount;
+        // Between frames, FrameCount already numbers the coming frame; a null yield made now must resume in it.
+        r.LastStepFrame = _world.InFrame ? _world.Time.FrameCount : _world.Time.FrameCount - 1;
         r.Awaited = null;
         r.Condition = null;
         r.ResumeAt = double.NegativeInfinity;

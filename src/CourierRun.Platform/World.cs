@@ -310,7 +310,7 @@ public sealed class World
         }
     }
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds (clamped to <see cref="GameTime.MaxFrameLength"/>).</summary>
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds; game time advances by at most <see cref="GameTime.MaxFrameLength"/>.</summary>
     public void Frame(float realDelta)
     {
         if (_inFrame)
@@ -321,9 +321,10 @@ public sealed class World
         _inFrame = true;
         try
         {
-            var unscaled = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, GameTime.MaxFrameLength) : 0f;
+            // Real time is counted in full; game time counts a long stall as one short frame.
+            var unscaled = float.IsFinite(realDelta) ? Math.Max(0f, realDelta) : 0f;
             Time.UnscaledDeltaTime = unscaled;
-            Time.FrameDeltaTime = unscaled * Time.TimeScale;
+            Time.FrameDeltaTime = Math.Min(unscaled, GameTime.MaxFrameLength) * Time.TimeScale;
             Time.UnscaledTime += unscaled;
             Time.Time += Time.FrameDeltaTime;
 
@@ -371,6 +372,9 @@ public sealed class World
             _inFrame = false;
         }
     }
+
+    /// <summary>True while <see cref="Frame"/> runs (end-of-frame work included).</summary>
+    internal bool InFrame => _inFrame;
 
     internal void ReportHandlerError(Exception e, string context)
     {
@@ -532,17 +536,37 @@ public sealed class World
             return;
         }
 
-        // Handlers may build more objects; those land at the end of the queue and run here too.
-        for (var i = 0; i < _buildQueue.Count; i++)
+        // Take the batch before running handlers: a handler that spawns a template flushes only
+        // that template's tree, so a spawn returns fully created; the rest of this batch follows.
+        while (_buildQueue.Count > 0)
         {
-            var go = _buildQueue[i];
-            if (go.Exists)
+            var batch = new List<Behaviour>();
+            var seen = new HashSet<Behaviour>(ReferenceEqualityComparer.Instance);
+            foreach (var go in _buildQueue)
             {
-                SyncObject(go);
+                if (!go.Exists)
+                {
+                    continue;
+                }
+
+                foreach (var c in go.ComponentList)
+                {
+                    if (c is Behaviour b && seen.Add(b))
+                    {
+                        batch.Add(b);
+                    }
+                }
+            }
+
+            _buildQueue.Clear();
+
+            // Created and shown follow the execution order too; ties keep build order.
+            var ordered = batch.Select((b, i) => (b, i)).OrderBy(x => x.b.ExecutionOrder).ThenBy(x => x.i).Select(x => x.b).ToList();
+            foreach (var b in ordered)
+            {
+                SyncBehaviour(b);
             }
         }
-
-        _buildQueue.Clear();
     }
 
     private void Register(Behaviour b)

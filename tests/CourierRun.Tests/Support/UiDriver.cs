@@ -20,13 +20,6 @@ public static class UiDriver
     public static void Tap(this TestHost host, GameObject element)
     {
         Assert.True(element.ActiveInHierarchy, $"'{element.Name}' is not on screen");
-        host.Input.Press(host.ScreenCentre(element));
-        host.Step();
-        host.Input.Release();
-        host.Step();
+        host.Tap(host.ScreenCentre(element));
     }
-
-    /// <summary>Finds a shown object by name anywhere in the world.</summary>
-    public static GameObject Find(this TestHost host, string name) =>
-        host.World.FindObject(name) ?? throw new InvalidOperationException($"no shown object named '{name}'");
 }

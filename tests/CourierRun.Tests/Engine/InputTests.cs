@@ -1,0 +1,114 @@
+using System.Numerics;
+using CourierRun.Platform.Input;
+using CourierRun.Tests.Support;
+using Xunit;
+
+namespace CourierRun.Tests.Engine;
+
+public class InputTests
+{
+    private readonly TestHost _host = new();
+
+    private InputState Input => _host.World.Input;
+
+    [Fact]
+    public void Press_hold_and_release_give_down_once_held_throughout_and_up_once()
+    {
+        var frames = new List<string>();
+        void Frame()
+        {
+            _host.Step();
+            frames.Add($"{(Input.PrimaryDown ? "D" : "-")}{(Input.PrimaryHeld ? "H" : "-")}{(Input.PrimaryUp ? "U" : "-")}");
+        }
+
+        Frame();
+        _host.Input.Press(new Vector2(100, 200));
+        Frame();
+        Frame();
+        _host.Input.MoveTo(new Vector2(150, 250));
+        Frame();
+        _host.Input.Release();
+        Frame();
+        Frame();
+
+        Assert.Equal(new[] { "---", "DH-", "-H-", "-H-", "--U", "---" }, frames);
+        Assert.Equal(new Vector2(150, 250), Input.PointerPosition);
+    }
+
+    [Fact]
+    public void Mouse_style_queries_answer_for_the_primary_button_only()
+    {
+        _host.Input.Press(Vector2.Zero);
+        _host.Step();
+
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.True(Input.GetMouseButton(0));
+        Assert.False(Input.GetMouseButtonDown(1));
+        Assert.False(Input.GetMouseButton(1));
+    }
+
+    [Fact]
+    public void A_press_seen_by_a_behaviour_is_seen_in_its_frame_tick()
+    {
+        var downs = new List<long>();
+        var probe = Probe.AddTo(_host.Create("reader"), new List<string>());
+        probe.On("tick", () =>
+        {
+            if (probe.World.Input.PrimaryDown)
+            {
+                downs.Add(probe.Time.FrameCount);
+            }
+        });
+        _host.Step(2);
+
+        _host.Tap(new Vector2(10, 10), holdFrames: 3);
+
+        Assert.Equal(new long[] { 2 }, downs);
+    }
+
+    [Fact]
+    public void Fingers_begin_move_stay_and_end_each_on_their_own()
+    {
+        var script = _host.Input;
+        var frames = new List<string>();
+        void Frame()
+        {
+            _host.Step();
+            frames.Add(string.Join(" ", Input.Touches.OrderBy(t => t.FingerId).Select(t => $"{t.FingerId}{t.Phase}")));
+        }
+
+        script.FingerDown(1, new Vector2(10, 10));
+        Frame();
+        script.FingerMove(1, new Vector2(14, 13));
+        script.FingerDown(2, new Vector2(50, 50));
+        Frame();
+        Assert.Equal(new Vector2(4, 3), Input.Touches.Single(t => t.FingerId == 1).DeltaPosition);
+        Frame();
+        script.FingerUp(1);
+        Frame();
+        Assert.Equal(new Vector2(14, 13), Input.Touches.Single(t => t.FingerId == 1).Position);
+        script.FingerUp(2);
+        Frame();
+        Frame();
+
+        Assert.Equal(
+            new[] { "1Began", "1Moved 2Began", "1Stationary 2Stationary", "1Ended 2Stationary", "2Ended", string.Empty },
+            frames);
+        Assert.Equal(0, Input.TouchCount);
+    }
+
+    [Fact]
+    public void A_finger_lifted_and_put_down_again_begins_anew()
+    {
+        _host.Input.FingerDown(3, new Vector2(1, 1));
+        _host.Step();
+        _host.Input.FingerUp(3);
+        _host.Step();
+        _host.Input.FingerDown(3, new Vector2(9, 9));
+        _host.Step();
+
+        var touch = Assert.Single(Input.Touches);
+        Assert.Equal(TouchPhase.Began, touch.Phase);
+        Assert.Equal(Vector2.Zero, touch.DeltaPosition);
+    }
+}
