@@ -33,6 +33,9 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>A log file bigger than this at open is kept as "name.1" and a new one started.</summary>
+    public const long RotateAtBytes = 1024 * 1024;
+
     /// <summary>Appends every later line to <paramref name="path"/> (the previous file is closed).</summary>
     public static void OpenFile(string path)
     {
@@ -42,6 +45,12 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                var existing = new FileInfo(path);
+                if (existing.Exists && existing.Length > RotateAtBytes)
+                {
+                    File.Move(path, path + ".1", overwrite: true);
+                }
+
                 var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
                 _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
                 FilePath = path;
