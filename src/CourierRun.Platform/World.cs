@@ -337,15 +337,7 @@ public sealed class World
             RunFirstFrames();
             RunPhysics();
 
-            _frameTicks.Prepare();
-            for (int i = 0, n = _frameTicks.Count; i < n; i++)
-            {
-                var b = _frameTicks[i];
-                if (b is not null && Ready((Behaviour)b))
-                {
-                    Guard(b, static (x, _) => x.Tick(), 0, "frame tick");
-                }
-            }
+            RunPhase(_frameTicks, static x => x.Tick(), "frame tick");
 
             Scheduler.RunDue();
             Routines.ResumeDue();
@@ -354,15 +346,7 @@ public sealed class World
                 s.Advance();
             }
 
-            _lateTicks.Prepare();
-            for (int i = 0, n = _lateTicks.Count; i < n; i++)
-            {
-                var b = _lateTicks[i];
-                if (b is not null && Ready((Behaviour)b))
-                {
-                    Guard(b, static (x, _) => x.LateTick(), 0, "late tick");
-                }
-            }
+            RunPhase(_lateTicks, static x => x.LateTick(), "late tick");
 
             EndOfFrame();
         }
@@ -449,6 +433,21 @@ public sealed class World
     }
 
     private static bool Ready(Behaviour b) => b.IsShown && b.HasStarted;
+
+    /// <summary>Calls every started, shown behaviour of a phase in execution order.</summary>
+    private void RunPhase<T>(OrderedBehaviours<T> list, Action<T> call, string what)
+        where T : class
+    {
+        list.Prepare();
+        for (int i = 0, n = list.Count; i < n; i++)
+        {
+            var owner = list.OwnerAt(i);
+            if (owner is not null && Ready(owner))
+            {
+                Guard(list[i]!, static (x, c) => c(x), call, what);
+            }
+        }
+    }
 
     private static GameObject? FindIn(GameObject go, string name, bool includeInactive)
     {
@@ -655,15 +654,7 @@ public sealed class World
             Time.InPhysicsTick = true;
             try
             {
-                _physicsTicks.Prepare();
-                for (int i = 0, n = _physicsTicks.Count; i < n; i++)
-                {
-                    var b = _physicsTicks[i];
-                    if (b is not null && Ready((Behaviour)b))
-                    {
-                        Guard(b, static (x, _) => x.PhysicsTick(), 0, "physics tick");
-                    }
-                }
+                RunPhase(_physicsTicks, static x => x.PhysicsTick(), "physics tick");
 
                 foreach (var s in _physicsSteps)
                 {
@@ -838,6 +829,8 @@ internal sealed class OrderedBehaviours<T>
     public int Count => _items.Count;
 
     public T? this[int i] => _items[i]?.Item;
+
+    public Behaviour? OwnerAt(int i) => _items[i]?.Owner;
 
     public void Add(T item, Behaviour owner)
     {
