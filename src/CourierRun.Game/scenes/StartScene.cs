@@ -105,14 +105,17 @@ public static class Backdrop
     {
         var root = UiFactory.Group(parent, "Backdrop");
         Add(root.Transform, "Sky", Palette.Sky, ImageShape.Rectangle).Rect.Stretch();
-        var haze = Add(root.Transform, "Haze", Palette.SkyLight, ImageShape.Rectangle);
-        haze.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(1080f, 420f), new Vector2(0.5f, 0f));
-        haze.Color = Palette.SkyLight.WithAlpha(0.55f);
+        // Bands of haze, paler toward the horizon.
+        for (var i = 0; i < 4; i++)
+        {
+            var haze = Add(root.Transform, "Haze", Palette.SkyLight.WithAlpha(0.22f), ImageShape.Rectangle);
+            haze.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(1080f, 700f - (i * 130f)), new Vector2(0.5f, 0f));
+        }
 
         Add(root.Transform, "Sun", Palette.Sun, ImageShape.Circle).Rect.Place(new Vector2(1f, 1f), new Vector2(-170f, -170f), new Vector2(230f, 230f));
         Cloud(root.Transform, new Vector2(230f, 1720f), 1f);
-        Cloud(root.Transform, new Vector2(760f, 1450f), 0.75f);
-        Cloud(root.Transform, new Vector2(180f, 1180f), 0.6f);
+        Cloud(root.Transform, new Vector2(860f, 1290f), 0.7f);
+        Cloud(root.Transform, new Vector2(110f, 1300f), 0.45f);
 
         var hill = Add(root.Transform, "Hill", Palette.GrassDark, ImageShape.Circle);
         hill.Rect.Place(new Vector2(0.5f, 0f), new Vector2(-300f, 380f), new Vector2(1300f, 600f));

@@ -1,0 +1,244 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using CourierRun.Desktop.Rendering;
+using CourierRun.Game;
+using CourierRun.Platform;
+using CourierRun.Platform.Diagnostics;
+using CourierRun.Platform.Services;
+using CourierRun.Platform.Storage;
+using Raylib_cs;
+
+namespace CourierRun.Desktop;
+
+/// <summary>
+/// The window and its frame loop: input, one world frame, then the picture. Closing the window,
+/// Ctrl+C, SIGTERM or the game asking to quit all end the loop the same clean way.
+/// </summary>
+internal sealed class GameWindow
+{
+    public const string Title = "CourierRun";
+
+    private readonly ProgramOptions _options;
+    private readonly AppLifetime _lifetime = new();
+    private int _windowedWidth;
+    private int _windowedHeight;
+    private bool _active = true;
+
+    public GameWindow(ProgramOptions options)
+    {
+        _options = options;
+        _windowedWidth = options.Width;
+        _windowedHeight = options.Height;
+    }
+
+    private bool Capturing => _options.ScreenshotPath is not null;
+
+    public int Run()
+    {
+        using var sigint = QuitOn(PosixSignal.SIGINT);
+        using var sigterm = QuitOn(PosixSignal.SIGTERM);
+
+        World world;
+        try
+        {
+            var dataFolder = DataFolder.Ensure();
+            var device = Device.CreateSystem(typeof(Program).Assembly, _lifetime);
+            world = GameSetup.CreateWorld(device, new RaylibInputSource(), dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"CourierRun cannot use its data folder: {e.Message}");
+            Shutdown(windowOpen: false);
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        if (_options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("the window could not be opened");
+            Shutdown(windowOpen: false);
+            return 1;
+        }
+
+        var exitCode = 0;
+        try
+        {
+            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            using var renderer = new ScreenRenderer(UiFont.Load());
+            Log.Info($"font: {renderer.Font.Source}");
+
+            UpdateScreen(world);
+            world.StartScene(0);
+            exitCode = Loop(world, renderer);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the game stopped: {e}");
+            exitCode = 1;
+        }
+        finally
+        {
+            Shutdown(windowOpen: true);
+        }
+
+        return exitCode;
+    }
+
+    private int Loop(World world, ScreenRenderer renderer)
+    {
+        var frame = 0;
+        while (!_lifetime.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            // The queue also holds presses released within the same frame, which IsKeyPressed misses.
+            for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            {
+                if (key == (int)KeyboardKey.F11)
+                {
+                    ToggleFullScreen();
+                }
+            }
+
+            if (!Capturing)
+            {
+                FollowFocus(world);
+            }
+
+            UpdateScreen(world);
+            // Screenshots step exact sixtieths, so the same frame count always shows the same moment.
+            world.Frame(Capturing ? 1f / 60f : Raylib.GetFrameTime());
+
+            Raylib.BeginDrawing();
+            renderer.Draw(world, world.Screen.Width, world.Screen.Height);
+            frame++;
+            if (frame == 1)
+            {
+                Log.Info($"first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
+            }
+
+            if (Capturing && frame >= _options.Frames)
+            {
+                var saved = SaveScreenshot(_options.ScreenshotPath!);
+                Raylib.EndDrawing();
+                return saved ? 0 : 1;
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        return 0;
+    }
+
+    private static void UpdateScreen(World world)
+    {
+        world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    /// <summary>The game pauses while the window is in the background or minimised.</summary>
+    private void FollowFocus(World world)
+    {
+        var active = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (active == _active)
+        {
+            return;
+        }
+
+        _active = active;
+        _lifetime.SetFocus(active);
+        world.SetAppPaused(!active);
+    }
+
+    /// <summary>F11: borderless full screen on the current monitor, and back to the window's last size.</summary>
+    private void ToggleFullScreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
+    }
+
+    /// <summary>Reads back the frame just drawn (before it is presented) and writes it as a PNG.</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (Raylib.ExportImage(image, path))
+            {
+                Log.Info($"screenshot saved to {path}");
+                return true;
+            }
+
+            Log.Error($"screenshot could not be written to {path}");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private PosixSignalRegistration? QuitOn(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                _lifetime.Quit();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private static void Shutdown(bool windowOpen)
+    {
+        if (windowOpen)
+        {
+            Raylib.CloseWindow();
+        }
+
+        // Every write is already committed; this only releases the file.
+        if (Preferences.Current is IDisposable store)
+        {
+            try
+            {
+                store.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"closing the save store: {e.Message}");
+            }
+        }
+
+        Log.Info("bye");
+        Log.CloseFile();
+    }
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using CourierRun.Platform.UI;
+using Color = CourierRun.Platform.Color;
+
+namespace CourierRun.Desktop.Rendering;
+
+/// <summary>
+/// The interface's icons, drawn from primitives in a square box (y down). Each is drawn in the
+/// image's colour, with darker or lighter touches of the same colour for detail; a white coin is
+/// drawn gold.
+/// </summary>
+internal static class IconPainter
+{
+    private static readonly Color Gold = new(255, 198, 41);
+    private static readonly Color Ink = new(29, 43, 69);
+
+    public static void Draw(Icon icon, Vector2 origin, float size, Color color, float ppu)
+    {
+        var d = new Box(origin, size, ppu);
+        switch (icon)
+        {
+            case Icon.Coin: Coin(d, color); break;
+            case Icon.Hand: Hand(d, color); break;
+            case Icon.Gear: Gear(d, color); break;
+            case Icon.Play: Play(d, color); break;
+            case Icon.Check: Check(d, color); break;
+            case Icon.Cross: Cross(d, color); break;
+            case Icon.Star: Star(d, color); break;
+            case Icon.Gift: Gift(d, color); break;
+            case Icon.Key: Key(d, color); break;
+            case Icon.Lock: Lock(d, color); break;
+            case Icon.Bike: Bike(d, color); break;
+            case Icon.Shield: Shield(d, color); break;
+            case Icon.Music: Music(d, color); break;
+            case Icon.Vibrate: Vibrate(d, color); break;
+            case Icon.Newspaper: Newspaper(d, color); break;
+        }
+    }
+
+    private static float Luma(Color c) => ((0.299f * c.R) + (0.587f * c.G) + (0.114f * c.B)) / 255f;
+
+    /// <summary>A second tone for detail: darker on light colours, lighter on dark ones.</summary>
+    private static Color Detail(Color c, float amount = 0.35f) =>
+        Luma(c) > 0.5f ? c.Shade(1f - amount) : Color.Lerp(c, Color.White with { A = c.A }, amount + 0.15f);
+
+    private static Color Lighter(Color c, float amount) => Color.Lerp(c, Color.White with { A = c.A }, amount);
+
+    private static void Coin(Box d, Color c)
+    {
+        var face = c is { R: 255, G: 255, B: 255 } ? Gold with { A = c.A } : c;
+        var rim = face.Shade(0.78f);
+        d.Circle(0.5f, 0.5f, 0.48f, rim);
+        d.Circle(0.5f, 0.48f, 0.40f, face);
+        d.Ring(0.5f, 0.48f, 0.30f, 0.34f, face.Shade(0.88f));
+        d.Ring(0.5f, 0.48f, 0.36f, 0.40f, Lighter(face, 0.45f), 200f, 260f);
+        d.Bar(0.5f, 0.48f, 0.30f, 0.10f, 90f, face.Shade(0.72f));
+        d.Circle(0.5f, 0.33f, 0.05f, face.Shade(0.72f));
+        d.Circle(0.5f, 0.63f, 0.05f, face.Shade(0.72f));
+    }
+
+    private static void Hand(Box d, Color c)
+    {
+        var outline = Luma(c) > 0.5f ? Color.Lerp(c, Ink with { A = c.A }, 0.9f) : Lighter(c, 0.7f);
+        const float o = 0.045f;
+        HandShape(d, outline, o);
+        HandShape(d, c, 0f);
+
+        // Creases between the folded fingers.
+        var crease = Detail(c, 0.28f);
+        d.Line(0.55f, 0.50f, 0.55f, 0.60f, 0.03f, crease);
+        d.Line(0.695f, 0.53f, 0.695f, 0.62f, 0.03f, crease);
+        d.Line(0.36f, 0.70f, 0.44f, 0.64f, 0.03f, crease);
+    }
+
+    private static void HandShape(Box d, Color c, float grow)
+    {
+        d.RoundRect(0.375f - grow, 0.05f - grow, 0.165f + (2f * grow), 0.60f + (2f * grow), 0.0825f + grow, c); // index finger
+        d.RoundRect(0.33f - grow, 0.44f - grow, 0.51f + (2f * grow), 0.50f + (2f * grow), 0.15f + grow, c); // palm
+        d.Circle(0.625f, 0.48f, 0.08f + grow, c);
+        d.Circle(0.76f, 0.52f, 0.075f + grow, c);
+        d.Line(0.40f, 0.74f, 0.19f, 0.55f, 0.15f + (2f * grow), c); // thumb
+    }
+
+    private static void Gear(Box d, Color c)
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * 45f;
+            var r = a * (MathF.PI / 180f);
+            d.Bar(0.5f + (0.36f * MathF.Cos(r)), 0.5f + (0.36f * MathF.Sin(r)), 0.22f, 0.15f, a, c);
+        }
+
+        d.Ring(0.5f, 0.5f, 0.13f, 0.36f, c);
+    }
+
+    private static void Play(Box d, Color c) =>
+        d.RoundedPolygon(0.5f, 0.5f, [new(0.32f, 0.22f), new(0.78f, 0.5f), new(0.32f, 0.78f)], 0.07f, c);
+
+    private static void Check(Box d, Color c) =>
+        d.Polyline([new(0.20f, 0.54f), new(0.41f, 0.74f), new(0.81f, 0.29f)], 0.15f, c);
+
+    private static void Cross(Box d, Color c)
+    {
+        d.Line(0.25f, 0.25f, 0.75f, 0.75f, 0.15f, c);
+        d.Line(0.75f, 0.25f, 0.25f, 0.75f, 0.15f, c);
+    }
+
+    private static void Star(Box d, Color c)
+    {
+        Span<Vector2> points = stackalloc Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var r = i % 2 == 0 ? 0.44f : 0.19f;
+            var a = (-90f + (i * 36f)) * (MathF.PI / 180f);
+            points[i] = new Vector2(0.5f + (r * MathF.Cos(a)), 0.54f + (r * MathF.Sin(a)));
+        }
+
+        d.RoundedPolygon(0.5f, 0.54f, points, 0.035f, c);
+    }
+
+    private static void Gift(Box d, Color c)
+    {
+        var ribbon = Detail(c, 0.32f);
+        d.RoundRect(0.15f, 0.44f, 0.70f, 0.46f, 0.05f, c);
+        d.RoundRect(0.09f, 0.30f, 0.82f, 0.17f, 0.04f, Lighter(c, 0.12f));
+        d.Rect(0.15f, 0.47f, 0.70f, 0.035f, c.Shade(0.85f));
+        d.Rect(0.44f, 0.30f, 0.12f, 0.60f, ribbon);
+        d.Ring(0.37f, 0.21f, 0.045f, 0.105f, ribbon);
+        d.Ring(0.63f, 0.21f, 0.045f, 0.105f, ribbon);
+        d.Circle(0.5f, 0.28f, 0.06f, ribbon);
+    }
+
+    private static void Key(Box d, Color c)
+    {
+        d.Ring(0.31f, 0.33f, 0.085f, 0.21f, c);
+        d.Line(0.44f, 0.46f, 0.84f, 0.86f, 0.11f, c);
+        var n = new Vector2(0.7071f, -0.7071f);
+        foreach (var t in (ReadOnlySpan<float>)[0.66f, 0.80f])
+        {
+            var p = new Vector2(0.44f, 0.46f) + (new Vector2(0.40f, 0.40f) * t);
+            var q = p + (n * 0.13f);
+            d.Line(p.X, p.Y, q.X, q.Y, 0.09f, c);
+        }
+    }
+
+    private static void Lock(Box d, Color c)
+    {
+        d.Ring(0.5f, 0.42f, 0.14f, 0.235f, c, 180f, 360f);
+        d.Rect(0.265f, 0.42f, 0.095f, 0.08f, c);
+        d.Rect(0.64f, 0.42f, 0.095f, 0.08f, c);
+        d.RoundRect(0.18f, 0.46f, 0.64f, 0.46f, 0.08f, c);
+        var hole = Detail(c, 0.45f);
+        d.Circle(0.5f, 0.63f, 0.065f, hole);
+        d.Bar(0.5f, 0.71f, 0.16f, 0.06f, 90f, hole);
+    }
+
+    private static void Bike(Box d, Color c)
+    {
+        const float wheelY = 0.66f;
+        const float tyre = 0.05f;
+        const float frame = 0.055f;
+        d.Ring(0.22f, wheelY, 0.17f - tyre, 0.17f, c);
+        d.Ring(0.78f, wheelY, 0.17f - tyre, 0.17f, c);
+        d.Circle(0.22f, wheelY, 0.035f, c);
+        d.Circle(0.78f, wheelY, 0.035f, c);
+
+        Vector2 rear = new(0.22f, wheelY), crank = new(0.47f, wheelY), seat = new(0.40f, 0.38f), head = new(0.69f, 0.38f), front = new(0.78f, wheelY);
+        d.Polyline([rear, seat, crank, rear], frame, c);
+        d.Polyline([seat, head, crank], frame, c);
+        d.Polyline([head, front], frame, c);
+        d.Polyline([head, new(0.66f, 0.26f), new(0.76f, 0.24f)], frame, c); // stem and bars
+        d.Line(0.31f, 0.33f, 0.45f, 0.33f, 0.07f, c); // saddle
+        d.Line(0.39f, 0.36f, 0.385f, 0.34f, frame, c);
+        d.Circle(0.47f, wheelY, 0.05f, c);
+    }
+
+    private static void Shield(Box d, Color c)
+    {
+        ReadOnlySpan<Vector2> right = [new(0.5f, 0.07f), new(0.83f, 0.17f), new(0.83f, 0.47f), new(0.78f, 0.65f), new(0.66f, 0.81f), new(0.5f, 0.93f)];
+        Span<Vector2> left = stackalloc Vector2[right.Length];
+        for (var i = 0; i < right.Length; i++)
+        {
+            left[i] = new Vector2(1f - right[i].X, right[i].Y);
+        }
+
+        Span<Vector2> all = stackalloc Vector2[(right.Length * 2) - 2];
+        right.CopyTo(all);
+        for (var i = 1; i < left.Length - 1; i++)
+        {
+            all[right.Length + i - 1] = left[left.Length - 1 - i];
+        }
+
+        d.RoundedPolygon(0.5f, 0.47f, all, 0.03f, c);
+
+        // The left half in a lighter tone for a little depth.
+        Span<Vector2> half = stackalloc Vector2[left.Length + 2];
+        half[0] = new Vector2(0.5f, 0.5f);
+        left.CopyTo(half[1..]);
+        half[^1] = half[1];
+        d.Fan(half, Luma(c) > 0.85f ? c.Shade(0.9f) : Lighter(c, 0.22f));
+        d.Line(0.5f, 0.2f, 0.5f, 0.8f, 0.02f, Detail(c, 0.12f) with { A = (byte)(c.A / 3) });
+    }
+
+    private static void Music(Box d, Color c)
+    {
+        d.Circle(0.30f, 0.75f, 0.115f, c);
+        d.Circle(0.72f, 0.65f, 0.115f, c);
+        d.Rect(0.355f, 0.20f, 0.07f, 0.56f, c);
+        d.Rect(0.775f, 0.10f, 0.07f, 0.56f, c);
+        d.Fan([new(0.355f, 0.17f), new(0.845f, 0.07f), new(0.845f, 0.21f), new(0.355f, 0.31f)], c);
+    }
+
+    private static void Vibrate(Box d, Color c)
+    {
+        d.RoundRect(0.33f, 0.13f, 0.34f, 0.74f, 0.07f, c);
+        d.RoundRect(0.375f, 0.21f, 0.25f, 0.52f, 0.025f, Detail(c, 0.3f));
+        d.Circle(0.5f, 0.80f, 0.028f, Detail(c, 0.3f));
+        foreach (var (inner, outer) in (ReadOnlySpan<(float, float)>)[(0.25f, 0.295f), (0.355f, 0.40f)])
+        {
+            d.Ring(0.5f, 0.5f, inner, outer, c, -32f, 32f);
+            d.Ring(0.5f, 0.5f, inner, outer, c, 148f, 212f);
+        }
+    }
+
+    private static void Newspaper(Box d, Color c)
+    {
+        var ink = Detail(c, 0.5f);
+        d.RoundRect(0.20f, 0.14f, 0.70f, 0.70f, 0.05f, c.Shade(0.85f)); // back page
+        d.RoundRect(0.10f, 0.20f, 0.72f, 0.68f, 0.05f, c);
+        d.Rect(0.17f, 0.28f, 0.58f, 0.09f, ink);
+        d.Rect(0.17f, 0.44f, 0.25f, 0.24f, Detail(c, 0.28f));
+        foreach (var y in (ReadOnlySpan<float>)[0.46f, 0.54f, 0.62f, 0.70f])
+        {
+            d.Rect(0.47f, y, 0.28f, 0.035f, ink);
+        }
+
+        d.Rect(0.17f, 0.76f, 0.58f, 0.035f, ink);
+    }
+
+    /// <summary>The icon's square: unit coordinates (0..1, y down) to drawing units.</summary>
+    private readonly struct Box(Vector2 origin, float size, float ppu)
+    {
+        public Vector2 P(float x, float y) => origin + (new Vector2(x, y) * size);
+
+        public void Circle(float x, float y, float r, Color c) => Paint.Circle(P(x, y), r * size, c, ppu);
+
+        public void Ring(float x, float y, float inner, float outer, Color c, float start = 0f, float end = 360f) =>
+            Paint.Ring(P(x, y), inner * size, outer * size, c, ppu, start, end);
+
+        public void Rect(float x, float y, float w, float h, Color c) => Paint.Rect(origin.X + (x * size), origin.Y + (y * size), w * size, h * size, c);
+
+        public void RoundRect(float x, float y, float w, float h, float r, Color c) =>
+            Paint.RoundedRect(origin.X + (x * size), origin.Y + (y * size), w * size, h * size, r * size, c, ppu);
+
+        public void Bar(float x, float y, float length, float width, float angle, Color c) => Paint.Bar(P(x, y), length * size, width * size, angle, c);
+
+        public void Line(float x1, float y1, float x2, float y2, float thick, Color c) => Paint.Line(P(x1, y1), P(x2, y2), thick * size, c, ppu);
+
+        public void Polyline(ReadOnlySpan<Vector2> unitPoints, float thick, Color c)
+        {
+            Span<Vector2> pts = stackalloc Vector2[unitPoints.Length];
+            for (var i = 0; i < pts.Length; i++)
+            {
+                pts[i] = P(unitPoints[i].X, unitPoints[i].Y);
+            }
+
+            Paint.Polyline(pts, thick * size, c, ppu);
+        }
+
+        public void RoundedPolygon(float cx, float cy, ReadOnlySpan<Vector2> unitPoints, float r, Color c)
+        {
+            Span<Vector2> pts = stackalloc Vector2[unitPoints.Length];
+            for (var i = 0; i < pts.Length; i++)
+            {
+                pts[i] = P(unitPoints[i].X, unitPoints[i].Y);
+            }
+
+            Paint.RoundedPolygon(P(cx, cy), pts, r * size, c, ppu);
+        }
+
+        public void Fan(ReadOnlySpan<Vector2> unitPoints, Color c)
+        {
+            Span<Vector2> pts = stackalloc Vector2[unitPoints.Length];
+            for (var i = 0; i < pts.Length; i++)
+            {
+                pts[i] = P(unitPoints[i].X, unitPoints[i].Y);
+            }
+
+            Paint.Fan(pts, c);
+        }
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using CourierRun.Platform;
+using CourierRun.Platform.UI;
+using Raylib_cs;
+using Color = CourierRun.Platform.Color;
+
+namespace CourierRun.Desktop.Rendering;
+
+/// <summary>
+/// One frame's picture: the world, then the interface, letterboxed with darker bars outside the
+/// viewport. The interface is drawn at twice the resolution into a texture and scaled down, so
+/// shape edges are smooth even where the GPU (or the software renderer) gives no multisampling.
+/// </summary>
+internal sealed class ScreenRenderer : IDisposable
+{
+    public static readonly Color BarColor = Color.Hex("#16233A");
+
+    private const int Supersample = 2;
+    private const int MaxLayerSide = 4096;
+
+    // OpenGL blend constants for the interface layer.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly UiFont _font;
+    private readonly WorldRenderer _world = new();
+    private readonly CanvasRenderer _canvas;
+    private RenderTexture2D _layer;
+    private bool _hasLayer;
+    private (int W, int H) _refusedSize;
+
+    public ScreenRenderer(UiFont font)
+    {
+        _font = font;
+        _canvas = new CanvasRenderer(new TextPainter(font));
+    }
+
+    public UiFont Font => _font;
+
+    /// <summary>Draws between BeginDrawing and EndDrawing.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        var viewport = CanvasScaler.ViewportFor(width, height);
+        Raylib.ClearBackground(Paint.Rl(BarColor));
+        _world.Draw(world, viewport);
+
+        // The layer covers the viewport rounded out to whole pixels.
+        var left = (int)MathF.Floor(viewport.X);
+        var top = (int)MathF.Floor(viewport.Y);
+        var right = (int)MathF.Ceiling(viewport.X + viewport.Width);
+        var bottom = (int)MathF.Ceiling(viewport.Y + viewport.Height);
+        DrawInterface(world, width, height, left, top, right - left, bottom - top);
+
+        // Nothing drawn outside the viewport shows: cover it with the bars.
+        var bar = Paint.Rl(BarColor);
+        if (left > 0)
+        {
+            Raylib.DrawRectangle(0, 0, left, height, bar);
+        }
+
+        if (right < width)
+        {
+            Raylib.DrawRectangle(right, 0, width - right, height, bar);
+        }
+
+        if (top > 0)
+        {
+            Raylib.DrawRectangle(0, 0, width, top, bar);
+        }
+
+        if (bottom < height)
+        {
+            Raylib.DrawRectangle(0, bottom, width, height - bottom, bar);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_hasLayer)
+        {
+            Raylib.UnloadRenderTexture(_layer);
+            _hasLayer = false;
+        }
+
+        _font.Dispose();
+    }
+
+    private void DrawInterface(World world, int width, int height, int x, int y, int w, int h)
+    {
+        var toWindow = CanvasRenderer.CanvasToWindow(width, height);
+        if (w <= 0 || h <= 0 || !EnsureLayer(w * Supersample, h * Supersample))
+        {
+            _canvas.Draw(world, toWindow, width, height);
+            return;
+        }
+
+        var lw = _layer.Texture.Width;
+        var lh = _layer.Texture.Height;
+        Raylib.BeginTextureMode(_layer);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Colour blends as usual and alpha accumulates, which leaves premultiplied colour in the layer.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var toLayer = toWindow * Matrix3x2.CreateTranslation(-x, -y) * Matrix3x2.CreateScale(Supersample);
+        _canvas.Draw(world, toLayer, lw, lh);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Render textures come out upside down: read the source with a negative height.
+        Raylib.DrawTexturePro(_layer.Texture, new Rectangle(0, 0, lw, -lh), new Rectangle(x, y, w, h), Vector2.Zero, 0f, Paint.Rl(Color.White));
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Keeps a layer of exactly this size; false when it would be too large (the interface is then drawn directly).</summary>
+    private bool EnsureLayer(int w, int h)
+    {
+        if (_hasLayer && _layer.Texture.Width == w && _layer.Texture.Height == h)
+        {
+            return true;
+        }
+
+        if (_hasLayer)
+        {
+            Raylib.UnloadRenderTexture(_layer);
+            _hasLayer = false;
+        }
+
+        if (w > MaxLayerSide || h > MaxLayerSide || _refusedSize == (w, h))
+        {
+            return false;
+        }
+
+        _layer = Raylib.LoadRenderTexture(w, h);
+        if (!Raylib.IsRenderTextureValid(_layer))
+        {
+            // Not asked again until the size changes.
+            _refusedSize = (w, h);
+            return false;
+        }
+
+        Raylib.SetTextureFilter(_layer.Texture, TextureFilter.Bilinear);
+        _hasLayer = true;
+        return true;
+    }
+}
