@@ -182,7 +182,15 @@ internal sealed class CanvasRenderer
                     break;
                 }
 
-                Paint.Rect(box.X, box.Y, box.Width, box.Height, color);
+                if (image.GradientTop is { } top)
+                {
+                    Raylib.DrawRectangleGradientV((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height), Paint.Rl(top.WithAlpha(top.A / 255f * color.A / 255f)), Paint.Rl(color));
+                }
+                else
+                {
+                    Paint.Rect(box.X, box.Y, box.Width, box.Height, color);
+                }
+
                 if (outline.A > 0)
                 {
                     Raylib.DrawRectangleLinesEx(new Rectangle(box.X, box.Y, box.Width, box.Height), MathF.Min(t, MathF.Min(box.Width, box.Height) / 2f), Paint.Rl(outline));

@@ -15,7 +15,7 @@ public static class PlaceholderScene
         card.CornerRadius = 56f;
         card.Shadow = true;
         card.RaycastTarget = false;
-        card.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(860f, 420f));
+        card.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(860f, 420f));
         var name = UiFactory.Text(card.Transform, "SceneName", sceneName, 110f, Palette.Navy);
         name.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(800f, 150f));
         var note = UiFactory.Text(card.Transform, "Note", "This scene is on its way.", 48f, Palette.Ink);

@@ -59,19 +59,38 @@ public static class StartScene
     private static GameObject BuildSplash(Transform parent)
     {
         var splash = UiFactory.Group(parent, "UserSplash");
-        Title(splash.Transform, 1380f);
+        Title(splash.Transform, 1500f);
 
-        var tagline = UiFactory.Text(splash.Transform, "Tagline", "Deliveries are waiting!", 56f, Color.White);
-        tagline.Outline = Palette.Navy.WithAlpha(0.6f);
-        tagline.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 1010f), new Vector2(900f, 90f));
+        var tagline = UiFactory.Text(splash.Transform, "Tagline", "Deliveries are waiting!", 60f, Color.White);
+        tagline.Outline = Palette.Navy;
+        tagline.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 1150f), new Vector2(900f, 90f));
+
+        // What the courier does: papers, gifts, cash.
+        var icons = new[] { Icon.Newspaper, Icon.Gift, Icon.Coin };
+        for (var i = 0; i < icons.Length; i++)
+        {
+            var disc = UiFactory.Image(splash.Transform, "Feature", Color.White, ImageShape.Circle);
+            disc.Shadow = true;
+            disc.RaycastTarget = false;
+            disc.Rect.Place(new Vector2(0.5f, 0f), new Vector2((i - 1) * 250f, 880f), new Vector2(190f, 190f));
+            var icon = UiFactory.Image(disc.Transform, "Icon", i == 2 ? Palette.Coin : Palette.Accent, ImageShape.Icon);
+            icon.Icon = icons[i];
+            icon.RaycastTarget = false;
+            icon.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
+        }
+
+        var pill = UiFactory.Image(splash.Transform, "LoadingPill", Palette.Navy.WithAlpha(0.45f), ImageShape.Rounded);
+        pill.CornerRadius = 60f;
+        pill.RaycastTarget = false;
+        pill.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(520f, 120f));
 
         var loading = UiFactory.Text(splash.Transform, "Loading", "Loading", 60f, Color.White, TextAlign.Right);
         loading.Outline = Palette.Navy;
-        loading.Rect.Place(new Vector2(0.5f, 0f), new Vector2(-20f, 560f), new Vector2(400f, 90f), new Vector2(1f, 0.5f));
+        loading.Rect.Place(new Vector2(0.5f, 0f), new Vector2(40f, 560f), new Vector2(400f, 90f), new Vector2(1f, 0.5f));
 
         var dots = UiFactory.Text(splash.Transform, "LoadingDots", string.Empty, 60f, Color.White, TextAlign.Left);
         dots.Outline = Palette.Navy;
-        dots.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(220f, 90f), new Vector2(0f, 0.5f));
+        dots.Rect.Place(new Vector2(0.5f, 0f), new Vector2(56f, 560f), new Vector2(220f, 90f), new Vector2(0f, 0.5f));
 
         var splashLogic = splash.GameObject.AddComponent<Splashloading>();
         splashLogic.LOADINDOT = dots;
@@ -104,13 +123,10 @@ public static class Backdrop
     public static void Build(Transform parent)
     {
         var root = UiFactory.Group(parent, "Backdrop");
-        Add(root.Transform, "Sky", Palette.Sky, ImageShape.Rectangle).Rect.Stretch();
-        // Bands of haze, paler toward the horizon.
-        for (var i = 0; i < 4; i++)
-        {
-            var haze = Add(root.Transform, "Haze", Palette.SkyLight.WithAlpha(0.22f), ImageShape.Rectangle);
-            haze.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(1080f, 700f - (i * 130f)), new Vector2(0.5f, 0f));
-        }
+        // Deep blue overhead, paler toward the horizon.
+        var sky = Add(root.Transform, "Sky", Palette.SkyLight, ImageShape.Rectangle);
+        sky.GradientTop = Palette.Sky;
+        sky.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(1080f, 1520f), new Vector2(0.5f, 0f));
 
         Add(root.Transform, "Sun", Palette.Sun, ImageShape.Circle).Rect.Place(new Vector2(1f, 1f), new Vector2(-170f, -170f), new Vector2(230f, 230f));
         Cloud(root.Transform, new Vector2(230f, 1720f), 1f);

@@ -86,6 +86,9 @@ public sealed class Image : Graphic
 
     /// <summary>Optional soft drop shadow under the shape.</summary>
     public bool Shadow { get; set; }
+
+    /// <summary>When set, a rectangle fades from <see cref="Graphic.Color"/> at its bottom edge to this colour at its top.</summary>
+    public Color? GradientTop { get; set; }
 }
 
 public enum TextAlign
