@@ -8,7 +8,7 @@ namespace CourierRun.Desktop;
 /// </summary>
 internal static partial class DisplayCheck
 {
-    public const string XvfbHint = "xvfb-run -a dotnet run --project src/CourierRun.Desktop";
+    public const string XvfbHint = "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project src/CourierRun.Desktop";
 
     /// <summary>Null when a display is usable, otherwise a message for the player.</summary>
     public static string? Problem()

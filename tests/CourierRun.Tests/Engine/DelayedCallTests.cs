@@ -1,6 +1,5 @@
 using CourierRun.Platform;
 using CourierRun.Platform.Diagnostics;
-using CourierRun.Tests.Services;
 using CourierRun.Tests.Support;
 using Xunit;
 

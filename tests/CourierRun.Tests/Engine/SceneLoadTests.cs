@@ -113,7 +113,7 @@ public class SceneLoadTests
     [Fact]
     public void An_unknown_scene_is_reported_and_nothing_is_loaded()
     {
-        using var logs = new Services.LogCapture();
+        using var logs = new LogCapture();
         _host.World.StartScene(0);
 
         _host.World.LoadScene("Nowhere");

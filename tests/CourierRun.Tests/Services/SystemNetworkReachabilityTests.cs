@@ -1,3 +1,4 @@
+using CourierRun.Tests.Support;
 using System.Net;
 using System.Net.NetworkInformation;
 using CourierRun.Platform.Diagnostics;

@@ -1,3 +1,4 @@
+using CourierRun.Tests.Support;
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;

@@ -1,6 +1,6 @@
+using CourierRun.Tests.Support;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Storage;
-using CourierRun.Tests.Services;
 
 namespace CourierRun.Tests.Storage;
 

@@ -1,6 +1,6 @@
 using CourierRun.Platform.Diagnostics;
 
-namespace CourierRun.Tests.Services;
+namespace CourierRun.Tests.Support;
 
 /// <summary>Collects log lines while alive; other tests log concurrently, so filter by content.</summary>
 internal sealed class LogCapture : IDisposable
