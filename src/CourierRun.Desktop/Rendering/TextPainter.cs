@@ -44,14 +44,28 @@ internal sealed class TextPainter
         if (text.Outline.A > 0)
         {
             var t = MathF.Max(size * 0.06f, 1.2f / ppu);
-            for (var i = 0; i < 8; i++)
+            var outline = text.Outline with { A = (byte)(text.Outline.A * color.A / 255) };
+
+            // Enough copies around the ring that a thick outline stays round; a half-width ring fills its inside.
+            var px = t * ppu;
+            var copies = px < 3f ? 8 : px < 6f ? 16 : 24;
+            DrawRing(layout, text.Alignment, w, top, size, t, copies, outline);
+            if (px >= 4f)
             {
-                var a = i * (MathF.PI / 4f);
-                DrawLines(layout, text.Alignment, w, top, size, new Vector2(MathF.Cos(a), MathF.Sin(a)) * t, text.Outline with { A = (byte)(text.Outline.A * color.A / 255) });
+                DrawRing(layout, text.Alignment, w, top, size, t * 0.5f, copies / 2, outline);
             }
         }
 
         DrawLines(layout, text.Alignment, w, top, size, Vector2.Zero, color);
+    }
+
+    private void DrawRing(Layout layout, TextAlign align, float w, float top, float size, float radius, int copies, Color color)
+    {
+        for (var i = 0; i < copies; i++)
+        {
+            var a = i * (MathF.Tau / copies);
+            DrawLines(layout, align, w, top, size, new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius, color);
+        }
     }
 
     /// <summary>Width of one line of text at a font size, in the same units.</summary>

@@ -10,7 +10,7 @@ namespace CourierRun.Desktop.Rendering;
 /// </summary>
 internal sealed class UiFont : IDisposable
 {
-    public const int LoadSize = 96;
+    public const int LoadSize = 144;
 
     private static readonly string[] CandidatePaths =
     [
