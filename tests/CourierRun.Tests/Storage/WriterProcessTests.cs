@@ -6,11 +6,12 @@ using CourierRun.Platform.Storage;
 namespace CourierRun.Tests.Storage;
 
 /// <summary>
-/// The game killed mid-write (SIGKILL, no clean-up) loses no write that had returned. The writer
+/// The save store seen from separate processes: a copy killed mid-write (SIGKILL, no clean-up)
+/// loses no write that had returned, and two copies writing at once keep every write. The writer
 /// is a separate process, CourierRun.StoreWriter, which reports "wrote N" after each write of
 /// key "kN".
 /// </summary>
-public sealed class KilledWriterTests : IDisposable
+public sealed class WriterProcessTests : IDisposable
 {
     private const int ConfirmedBeforeKill = 200;
 
@@ -37,8 +38,33 @@ public sealed class KilledWriterTests : IDisposable
         }
     }
 
-    /// <summary>Starts the writer, kills it once enough writes are confirmed; returns how many were.</summary>
-    private async Task<int> RunAndKill(int first)
+    [Fact]
+    public async Task Two_copies_writing_at_once_both_keep_every_write()
+    {
+        const int Writes = 300;
+        var copies = new[] { StartWriter(0, Writes, "a"), StartWriter(5_000, Writes, "b") };
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(90));
+        foreach (var copy in copies)
+        {
+            using (copy)
+            {
+                var errors = copy.StandardError.ReadToEndAsync(timeout.Token);
+                _ = await copy.StandardOutput.ReadToEndAsync(timeout.Token);
+                await copy.WaitForExitAsync(timeout.Token);
+                Assert.True(copy.ExitCode == 0, $"a copy failed: {await errors}");
+            }
+        }
+
+        using var store = SqlitePreferenceStore.Open(_folder.Path);
+        for (var i = 0; i < Writes; i++)
+        {
+            var n = i.ToString(CultureInfo.InvariantCulture);
+            Assert.Equal(i, store.GetInt("a" + n, -1));
+            Assert.Equal(5_000 + i, store.GetInt("b" + n, -1));
+        }
+    }
+
+    private Process StartWriter(int first, int? count = null, string? prefix = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -49,8 +75,19 @@ public sealed class KilledWriterTests : IDisposable
         start.ArgumentList.Add(WriterPath());
         start.ArgumentList.Add(_folder.Path);
         start.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
+        if (count is { } c)
+        {
+            start.ArgumentList.Add(c.ToString(CultureInfo.InvariantCulture));
+            start.ArgumentList.Add(prefix ?? "k");
+        }
 
-        using var writer = Process.Start(start) ?? throw new InvalidOperationException("the writer did not start");
+        return Process.Start(start) ?? throw new InvalidOperationException("the writer did not start");
+    }
+
+    /// <summary>Starts the writer, kills it once enough writes are confirmed; returns how many were.</summary>
+    private async Task<int> RunAndKill(int first)
+    {
+        using var writer = StartWriter(first);
         var errors = writer.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         var last = -1;
@@ -88,7 +125,7 @@ public sealed class KilledWriterTests : IDisposable
 
     private static string WriterPath()
     {
-        var path = typeof(KilledWriterTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        var path = typeof(WriterProcessTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .SingleOrDefault(a => a.Key == "StoreWriterPath")?.Value;
         Assert.False(string.IsNullOrEmpty(path), "the test assembly does not name the writer; see CourierRun.Tests.csproj");
         Assert.True(File.Exists(path), $"the writer is not built at {path}");
