@@ -1,4 +1,3 @@
-using CourierRun.Tests.Storage;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Rendering;

@@ -1,4 +1,4 @@
-using CourierRun.Tests.Storage;
+using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Rendering;
 

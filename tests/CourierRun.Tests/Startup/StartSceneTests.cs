@@ -121,6 +121,33 @@ public sealed class StartSceneTests : IDisposable
         Assert.Equal(GameScenes.Gameplay, host.World.ActiveScene!.Name);
     }
 
+    [Fact]
+    public void ADamagedSaveFileIsMovedAsideAndTheGameStartsFresh()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(SqlitePreferenceStore.FileName), "this is not a save file");
+        using var logs = new LogCapture();
+
+        var host = new TestHost(makeWorld: (device, input, seed) => GameSetup.CreateWorld(device, input, folder.Path, seed));
+        try
+        {
+            host.World.StartScene(0);
+            host.Step();
+
+            Assert.True(host.Find("ConsentPanel").ActiveInHierarchy);
+            Assert.Contains(folder.FileNames(), n => n.StartsWith(SqlitePreferenceStore.FileName + ".damaged-", StringComparison.Ordinal));
+            Assert.Single(logs.Matching(folder.Path), l => l.Level == Platform.Diagnostics.LogLevel.Warning && l.Message.Contains("moved it to", StringComparison.Ordinal));
+
+            host.Tap(host.Find("AcceptButton"));
+            Assert.Equal(1, Constants.Getprefs(Constants.UserConsent));
+        }
+        finally
+        {
+            (Preferences.Current as IDisposable)?.Dispose();
+            Platform.Diagnostics.Log.CloseFile();
+        }
+    }
+
     private static bool Record(List<string> seen, string value)
     {
         if (value.Length > 0 && (seen.Count == 0 || seen[^1] != value))

@@ -1,3 +1,4 @@
+using CourierRun.Tests.Support;
 using CourierRun.Platform.Storage;
 using Microsoft.Data.Sqlite;
 

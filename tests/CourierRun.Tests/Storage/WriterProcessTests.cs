@@ -1,3 +1,4 @@
+using CourierRun.Tests.Support;
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
