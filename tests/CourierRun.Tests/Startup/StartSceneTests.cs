@@ -128,18 +128,39 @@ public sealed class StartSceneTests : IDisposable
         File.WriteAllText(folder.File(SqlitePreferenceStore.FileName), "this is not a save file");
         using var logs = new LogCapture();
 
-        var host = new TestHost(makeWorld: (device, input, seed) => GameSetup.CreateWorld(device, input, folder.Path, seed));
-        try
+        RunGameOn(folder, host =>
         {
-            host.World.StartScene(0);
-            host.Step();
-
             Assert.True(host.Find("ConsentPanel").ActiveInHierarchy);
             Assert.Contains(folder.FileNames(), n => n.StartsWith(SqlitePreferenceStore.FileName + ".damaged-", StringComparison.Ordinal));
             Assert.Single(logs.Matching(folder.Path), l => l.Level == Platform.Diagnostics.LogLevel.Warning && l.Message.Contains("moved it to", StringComparison.Ordinal));
 
             host.Tap(host.Find("AcceptButton"));
             Assert.Equal(1, Constants.Getprefs(Constants.UserConsent));
+        });
+    }
+
+    [Fact]
+    public void ConsentGivenOnceIsRememberedAcrossARestart()
+    {
+        using var folder = new TempFolder();
+        RunGameOn(folder, host => host.Tap(host.Find("AcceptButton")));
+
+        RunGameOn(folder, host =>
+        {
+            Assert.False(host.Find("ConsentPanel", includeInactive: true).ActiveInHierarchy);
+            Assert.True(host.Find("UserSplash").ActiveInHierarchy);
+        });
+    }
+
+    /// <summary>Starts the game on a real save folder, as the program does, and shuts it down after <paramref name="play"/>.</summary>
+    private static void RunGameOn(TempFolder folder, Action<TestHost> play)
+    {
+        var host = new TestHost(makeWorld: (device, input, seed) => GameSetup.CreateWorld(device, input, folder.Path, seed));
+        try
+        {
+            host.World.StartScene(0);
+            host.Step();
+            play(host);
         }
         finally
         {
