@@ -13,13 +13,11 @@ public abstract class Component
     public World World => GameObject.World;
 
     /// <summary>False once the component's object is destroyed.</summary>
-    public bool Exists => _gameObject is { Exists: true } && !IsRemoved;
+    public bool Exists => _gameObject is { Exists: true };
 
     public string Name => GameObject.Name;
 
     public string Tag => GameObject.Tag;
-
-    internal bool IsRemoved { get; set; }
 
     internal bool HasObject => _gameObject is not null;
 

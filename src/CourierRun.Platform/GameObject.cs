@@ -92,7 +92,7 @@ public sealed class GameObject
     {
         foreach (var c in _components)
         {
-            if (c is T t && !c.IsRemoved)
+            if (c is T t)
             {
                 return t;
             }
@@ -114,7 +114,7 @@ public sealed class GameObject
         var list = new List<T>();
         foreach (var c in _components)
         {
-            if (c is T t && !c.IsRemoved)
+            if (c is T t)
             {
                 list.Add(t);
             }
@@ -186,7 +186,7 @@ public sealed class GameObject
 
         foreach (var c in _components)
         {
-            if (c is T t && !c.IsRemoved)
+            if (c is T t)
             {
                 list.Add(t);
             }

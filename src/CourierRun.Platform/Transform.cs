@@ -23,9 +23,6 @@ public sealed class Transform : Component
 
     public int ChildCount => _children.Count;
 
-    /// <summary>Bumped on every change of this transform's own placement.</summary>
-    public int Version { get; private set; }
-
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -281,7 +278,6 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        Version++;
         if (_dirty)
         {
             return;

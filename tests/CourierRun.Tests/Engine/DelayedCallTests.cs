@@ -1,5 +1,5 @@
-using CourierRun.Platform;
 using CourierRun.Platform.Diagnostics;
+using CourierRun.Platform;
 using CourierRun.Tests.Support;
 using Xunit;
 

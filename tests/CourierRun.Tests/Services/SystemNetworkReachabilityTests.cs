@@ -1,8 +1,8 @@
-using CourierRun.Tests.Support;
-using System.Net;
 using System.Net.NetworkInformation;
+using System.Net;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Services;
+using CourierRun.Tests.Support;
 using static CourierRun.Platform.Services.SystemNetworkReachability;
 
 namespace CourierRun.Tests.Services;

@@ -1,9 +1,9 @@
-using CourierRun.Tests.Support;
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Services;
+using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Services;
 

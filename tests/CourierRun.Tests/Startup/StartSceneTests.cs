@@ -1,7 +1,7 @@
-using CourierRun.Game;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
+using CourierRun.Game;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;

@@ -1,6 +1,6 @@
-using CourierRun.Tests.Support;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Storage;
+using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Storage;
 

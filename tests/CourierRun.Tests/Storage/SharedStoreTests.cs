@@ -1,5 +1,5 @@
-using CourierRun.Tests.Support;
 using CourierRun.Platform.Storage;
+using CourierRun.Tests.Support;
 using Microsoft.Data.Sqlite;
 
 namespace CourierRun.Tests.Storage;

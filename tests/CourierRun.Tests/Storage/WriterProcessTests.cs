@@ -1,8 +1,8 @@
-using CourierRun.Tests.Support;
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using CourierRun.Platform.Storage;
+using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Storage;
 

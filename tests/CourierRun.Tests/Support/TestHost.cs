@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using CourierRun.Platform;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Services;
+using CourierRun.Platform;
 using Xunit;
 
 namespace CourierRun.Tests.Support;
