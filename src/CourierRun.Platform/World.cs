@@ -11,6 +11,13 @@ public sealed class ScreenInfo
     public int Width { get; set; } = 1080;
 
     public int Height { get; set; } = 1920;
+
+    /// <summary>Seconds of inactivity before the screen may sleep; <see cref="NeverSleep"/> keeps it awake.</summary>
+    public int SleepTimeout { get; set; } = SystemSetting;
+
+    public const int NeverSleep = -1;
+
+    public const int SystemSetting = -2;
 }
 
 /// <summary>
@@ -348,6 +355,7 @@ public sealed class World
 
             RunPhase(_lateTicks, static x => x.LateTick(), "late tick");
 
+            Device.Audio.Update();
             EndOfFrame();
         }
         finally

@@ -1,4 +1,5 @@
 using System.Reflection;
+using CourierRun.Platform.Audio;
 
 namespace CourierRun.Platform.Services;
 
@@ -24,6 +25,15 @@ public sealed class Device
 
     public string Version { get; }
 
+    /// <summary>The sound device; silent unless the host attaches one.</summary>
+    public IAudioBackend Audio { get; set; } = SilentAudio.Instance;
+
+    public IHaptics Haptics { get; set; } = NoHaptics.Instance;
+
+    public IAnalyticsSink Analytics { get; set; } = NoAnalytics.Instance;
+
+    public IAttributionSink Attribution { get; set; } = NoAnalytics.Instance;
+
     public NetworkReachability InternetReachability => Network.Current;
 
     public bool IsNetworkReachable => InternetReachability != NetworkReachability.NotReachable;
@@ -47,9 +57,19 @@ public sealed class Device
 
     /// <summary>
     /// A device built from test doubles: <see cref="FixedNetworkReachability"/> (LAN),
-    /// <see cref="RecordingUrlOpener"/>, <see cref="ManualClock"/>, <see cref="AppLifetime"/>
-    /// and version "test". Cast the properties to reach the doubles.
+    /// <see cref="RecordingUrlOpener"/>, <see cref="ManualClock"/>, <see cref="AppLifetime"/>,
+    /// <see cref="RecordingAudio"/>, <see cref="RecordingHaptics"/>, one <see cref="RecordingAnalytics"/>
+    /// for analytics and attribution, and version "test". Cast the properties to reach the doubles.
     /// </summary>
-    public static Device ForTests() =>
-        new(new FixedNetworkReachability(), new RecordingUrlOpener(), new ManualClock(), new AppLifetime(), "test");
+    public static Device ForTests()
+    {
+        var analytics = new RecordingAnalytics();
+        return new(new FixedNetworkReachability(), new RecordingUrlOpener(), new ManualClock(), new AppLifetime(), "test")
+        {
+            Audio = new RecordingAudio(),
+            Haptics = new RecordingHaptics(),
+            Analytics = analytics,
+            Attribution = analytics,
+        };
+    }
 }
