@@ -336,9 +336,10 @@ public sealed class World
             Time.Time += Time.FrameDeltaTime;
 
             Input.Sample(_inputSource);
-            foreach (var s in _afterInput)
+            // By index: a system may add another one while it runs.
+            for (var i = 0; i < _afterInput.Count; i++)
             {
-                s.AfterInput();
+                _afterInput[i].AfterInput();
             }
 
             RunFirstFrames();
@@ -348,9 +349,9 @@ public sealed class World
 
             Scheduler.RunDue();
             Routines.ResumeDue();
-            foreach (var s in _animations)
+            for (var i = 0; i < _animations.Count; i++)
             {
-                s.Advance();
+                _animations[i].Advance();
             }
 
             RunPhase(_lateTicks, static x => x.LateTick(), "late tick");

@@ -13,6 +13,6 @@ public static class GameScenes
     {
         world.Scenes.Register(Start, 0, StartScene.Build);
         world.Scenes.Register(Gameplay, 1, w => PlaceholderScene.Build(w, Gameplay));
-        world.Scenes.Register(ShopsArea, 2, w => PlaceholderScene.Build(w, ShopsArea));
+        world.Scenes.Register(ShopsArea, 2, ShopsAreaScene.Build);
     }
 }

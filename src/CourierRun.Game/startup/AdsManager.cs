@@ -25,4 +25,10 @@ public sealed class AdsManager : Behaviour
 
         Log.Info("app-open advert requested: none loaded");
     }
+
+    /// <summary>Shows an interstitial advert if one is loaded.</summary>
+    public void ShowInterstitial() => Log.Info("interstitial advert requested: none loaded");
+
+    /// <summary>Shows the banner strip if one is loaded.</summary>
+    public void ShowBanner() => Log.Info("banner advert requested: none loaded");
 }

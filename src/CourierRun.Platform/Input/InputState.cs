@@ -26,9 +26,13 @@ public sealed class RawInput
     /// <summary>Fingers down now, by id. Empty on a desktop without a touch screen.</summary>
     public List<(int FingerId, Vector2 Position)> Touches { get; } = new();
 
+    /// <summary>The primary button is held by a key standing in for a finger on the play area, off the interface.</summary>
+    public bool PointerFromKeyboard { get; set; }
+
     public void Clear()
     {
         PrimaryHeld = false;
+        PointerFromKeyboard = false;
         Touches.Clear();
     }
 }
@@ -56,6 +60,7 @@ public sealed class InputState
     private readonly Dictionary<int, Vector2> _lastTouches = new();
     private readonly Dictionary<int, Vector2> _scratch = new();
     private bool _wasHeld;
+    private bool _wasFromKeyboard;
 
     public bool PrimaryDown { get; private set; }
 
@@ -64,6 +69,9 @@ public sealed class InputState
     public bool PrimaryUp { get; private set; }
 
     public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The pointer is a keyboard stand-in for a finger on the play area: the interface ignores it.</summary>
+    public bool PointerFromKeyboard { get; private set; }
 
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -90,6 +98,10 @@ public sealed class InputState
         PrimaryUp = !PrimaryHeld && _wasHeld;
         _wasHeld = PrimaryHeld;
         PointerPosition = _raw.PointerPosition;
+
+        // The release frame of a keyboard finger still counts as off the interface.
+        PointerFromKeyboard = _raw.PointerFromKeyboard || (PrimaryUp && _wasFromKeyboard);
+        _wasFromKeyboard = _raw.PointerFromKeyboard;
 
         _touches.Clear();
         _scratch.Clear();
@@ -147,6 +159,13 @@ public sealed class ScriptedInput : IInputSource
 
     public void Release() => Held = false;
 
+    /// <summary>The keyboard finger (Space on the desktop) is held.</summary>
+    public bool KeyHeld { get; private set; }
+
+    public void PressKey() => KeyHeld = true;
+
+    public void ReleaseKey() => KeyHeld = false;
+
     public void FingerDown(int id, Vector2 position) => _fingers[id] = position;
 
     public void FingerMove(int id, Vector2 position) => _fingers[id] = position;
@@ -155,7 +174,8 @@ public sealed class ScriptedInput : IInputSource
 
     public void Sample(RawInput into)
     {
-        into.PrimaryHeld = Held;
+        into.PrimaryHeld = Held || KeyHeld;
+        into.PointerFromKeyboard = KeyHeld && !Held;
         into.PointerPosition = Position;
         foreach (var (id, pos) in _fingers)
         {

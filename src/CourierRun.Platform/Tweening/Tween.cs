@@ -1,83 +1,214 @@
-using System.Numerics;
-using CourierRun.Platform.UI;
-
 namespace CourierRun.Platform.Tweening;
 
-// API placeholder: the tween library replaces this file.
-public enum Ease
-{
-    Linear,
-    InSine,
-    OutSine,
-    InOutSine,
-    InQuad,
-    OutQuad,
-    InOutQuad,
-    InCubic,
-    OutCubic,
-    InOutCubic,
-    InQuart,
-    OutQuart,
-    InOutQuart,
-    InExpo,
-    OutExpo,
-    InOutExpo,
-    InBack,
-    OutBack,
-    InOutBack,
-    InElastic,
-    OutElastic,
-    InOutElastic,
-    InBounce,
-    OutBounce,
-    InOutBounce,
-    Flash,
-    InFlash,
-    OutFlash,
-    InOutFlash,
-}
-
-public enum LoopType
-{
-    Restart,
-    Yoyo,
-    Incremental,
-}
-
+/// <summary>
+/// One property of one object moving to a value over time. Made by the <see cref="Tweens"/>
+/// extensions and advanced by <see cref="TweenSystem"/> once a frame, after routines.
+/// The start value is read on the first step after the delay, so resetting the object in the
+/// frame that made the tween still counts. A tween whose object is gone ends without touching it.
+/// </summary>
 public sealed class Tween
 {
+    // Slack for time sums of float frame lengths, so 60 frames of 1/60 s make one second.
+    private const double TimeSlack = 1e-5;
+
+    private readonly TweenTrack _track;
+    private Ease _ease = Ease.OutQuad;
+    private LoopType _loopType = LoopType.Restart;
+    private int _loops = 1;
+    private float _delay;
+    private double _waited;
+    private double _played;
+    private bool _started;
+    private bool _snapping;
+    private Action? _onComplete;
+
+    internal Tween(TweenTrack track, float duration)
+    {
+        if (!float.IsFinite(duration) || duration < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "a tween lasts a finite number of seconds, zero or more");
+        }
+
+        _track = track;
+        Duration = duration;
+        IsActive = true;
+    }
+
+    /// <summary>The component whose property moves (a transform or a rect transform).</summary>
+    public Component Target => _track.Target;
+
+    /// <summary>Seconds per loop.</summary>
+    public float Duration { get; }
+
+    /// <summary>True until the tween completes, is killed, or finds its object gone.</summary>
     public bool IsActive { get; private set; }
 
-    public Tween SetDelay(float seconds) => this;
+    /// <summary>True once the last loop ended (or <see cref="Kill"/> asked for completion).</summary>
+    public bool IsComplete { get; private set; }
 
-    public Tween SetEase(Ease ease) => this;
+    /// <summary>Seconds played after the delay, up to the full length of all loops.</summary>
+    public float Elapsed => (float)_played;
 
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart) => this;
+    /// <summary>True when the tween runs on real time rather than scaled game time.</summary>
+    public bool UsesUnscaledTime { get; private set; }
 
-    public Tween SetSnapping(bool snapping) => this;
+    /// <summary>Waits this many seconds before reading the start value and playing. Only before the tween starts.</summary>
+    public Tween SetDelay(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "a delay is a finite number of seconds, zero or more");
+        }
 
-    public Tween OnComplete(Action action) => this;
+        _delay = seconds;
+        return this;
+    }
 
-    public void Kill(bool complete = false) => IsActive = false;
-}
+    public Tween SetEase(Ease ease)
+    {
+        if (!Enum.IsDefined(ease))
+        {
+            throw new ArgumentOutOfRangeException(nameof(ease), ease, "unknown ease");
+        }
 
-public static class Tweens
-{
-    public static Tween MoveTo(this Transform t, Vector3 to, float duration) => new();
+        _ease = ease;
+        return this;
+    }
 
-    public static Tween LocalMoveTo(this Transform t, Vector3 to, float duration) => new();
+    /// <summary>Plays <paramref name="loops"/> times in all (-1: for ever).</summary>
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    {
+        if (loops == 0 || loops < -1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(loops), loops, "loops counts the plays: 1 or more, or -1 for ever");
+        }
 
-    public static Tween LocalMoveYTo(this Transform t, float y, float duration) => new();
+        if (!Enum.IsDefined(type))
+        {
+            throw new ArgumentOutOfRangeException(nameof(type), type, "unknown loop type");
+        }
 
-    public static Tween AnchorTo(this RectTransform rt, Vector2 to, float duration, bool snapping = false) => new();
+        _loops = loops;
+        _loopType = type;
+        return this;
+    }
 
-    public static Tween ScaleTo(this Transform t, Vector3 to, float duration) => new();
+    /// <summary>Rounds every value written to whole numbers (rotations are not rounded).</summary>
+    public Tween SetSnapping(bool snapping)
+    {
+        _snapping = snapping;
+        return this;
+    }
 
-    public static Tween ScaleTo(this Transform t, float to, float duration) => new();
+    /// <summary>Runs on real time (true) or scaled game time (false, the default).</summary>
+    public Tween SetUpdate(bool unscaledTime)
+    {
+        UsesUnscaledTime = unscaledTime;
+        return this;
+    }
 
-    public static Tween RotateTo(this Transform t, Quaternion to, float duration) => new();
+    /// <summary>Called once when the last loop ends, or on <see cref="Kill"/> with completion.</summary>
+    public Tween OnComplete(Action action)
+    {
+        _onComplete += action;
+        return this;
+    }
 
-    public static Tween RotateTo(this Transform t, Vector3 euler, float duration) => new();
+    /// <summary>
+    /// Stops the tween. With <paramref name="complete"/> it first jumps to its end value (for endless
+    /// loops, the end of the current loop) and runs the completion callback.
+    /// </summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive)
+        {
+            return;
+        }
 
-    public static int KillTweens(this Transform t, bool complete = false) => 0;
+        if (!complete || !_track.Target.Exists)
+        {
+            IsActive = false;
+            return;
+        }
+
+        if (!_started)
+        {
+            _started = true;
+            _track.Capture();
+        }
+
+        long loop = _loops > 0 ? _loops - 1 : Duration > 0f ? (long)Math.Floor(_played / Duration) : 0;
+        Finish(loop);
+    }
+
+    internal void Step(float dt)
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+
+        if (!_track.Target.Exists)
+        {
+            IsActive = false;
+            return;
+        }
+
+        double advance = dt;
+        if (!_started)
+        {
+            _waited += dt;
+            if (_waited < _delay - TimeSlack)
+            {
+                return;
+            }
+
+            _started = true;
+            advance = Math.Max(0.0, _waited - _delay);
+            _track.Capture();
+        }
+
+        _played += advance;
+        if (Duration <= 0f)
+        {
+            Finish(_loops > 0 ? _loops - 1 : 0);
+            return;
+        }
+
+        if (_loops > 0 && _played >= ((double)Duration * _loops) - TimeSlack)
+        {
+            Finish(_loops - 1);
+            return;
+        }
+
+        var loop = (long)Math.Floor(_played / Duration);
+        var u = (float)Math.Clamp((_played - (loop * (double)Duration)) / Duration, 0.0, 1.0);
+        var backwards = _loopType == LoopType.Yoyo && (loop & 1) == 1;
+        var eased = Easing.Evaluate(_ease, backwards ? 1f - u : u);
+        _track.Apply(eased, _loopType == LoopType.Incremental ? loop : 0, _snapping);
+    }
+
+    private void Finish(long loop)
+    {
+        var backwards = _loopType == LoopType.Yoyo && (loop & 1) == 1;
+        _track.Apply(backwards ? 0f : 1f, _loopType == LoopType.Incremental ? loop : 0, _snapping);
+        _played = _loops > 0 ? (double)Duration * _loops : Math.Max(_played, (loop + 1) * (double)Duration);
+        IsActive = false;
+        IsComplete = true;
+        var done = _onComplete;
+        _onComplete = null;
+        if (done is null)
+        {
+            return;
+        }
+
+        try
+        {
+            done();
+        }
+        catch (Exception e)
+        {
+            Target.World.ReportHandlerError(e, "tween completion");
+        }
+    }
 }

@@ -23,7 +23,7 @@ public sealed class UiSystem : IAfterInputSystem
     public static UiSystem For(World world) => world.GetSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
 
     /// <summary>True when the pointer lies on any shown element that catches rays.</summary>
-    public bool IsPointerOverUi() => IsOverUi(_world.Input.PointerPosition);
+    public bool IsPointerOverUi() => !_world.Input.PointerFromKeyboard && IsOverUi(_world.Input.PointerPosition);
 
     public bool IsOverUi(Vector2 screenPosition) => HitTest(screenPosition) is not null;
 
@@ -46,7 +46,7 @@ public sealed class UiSystem : IAfterInputSystem
     void IAfterInputSystem.AfterInput()
     {
         var input = _world.Input;
-        if (input.PrimaryDown)
+        if (input.PrimaryDown && !input.PointerFromKeyboard)
         {
             var hit = HitTest(input.PointerPosition);
             _pressed = Usable(hit?.GetComponentInParent<Button>());

@@ -1,0 +1,334 @@
+using System.Numerics;
+using CourierRun.Game.Run;
+using CourierRun.Platform;
+using CourierRun.Platform.UI;
+
+namespace CourierRun.Game.Scenes;
+
+/// <summary>Builds the run scene's interface and wires it into a <see cref="HUDListener"/>.</summary>
+public static class RunHud
+{
+    public const int PanelsSortOrder = 0;
+    public const int TopBarSortOrder = 5;
+    public const int CoinsSortOrder = 10;
+    public const int LoadingSortOrder = 30;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    /// <summary>What the scene builder wires beyond the HUD: the cash counter's icon for the coin fly-in.</summary>
+    public sealed record Parts(HUDListener Hud, Canvas CoinCanvas, RectTransform CoinIcon);
+
+    public static Parts Build(World world)
+    {
+        var hudObject = world.CreateObject("HUDListener");
+        var hud = hudObject.AddComponent<HUDListener>();
+
+        var panels = UiFactory.Canvas(world, "RunPanels", PanelsSortOrder);
+        var topBar = UiFactory.Canvas(world, "RunTopBar", TopBarSortOrder);
+        var coins = UiFactory.Canvas(world, "CoinCanvas", CoinsSortOrder);
+        var loading = UiFactory.Canvas(world, "LoadingCanvas", LoadingSortOrder);
+
+        var coinIcon = BuildTopBar(topBar.Transform, hud);
+        hud.HoldToPlay = BuildHoldToPlay(panels.Transform);
+        hud.GameplayPanel = BuildGameplayPanel(panels.Transform);
+        hud.SuccessPanel = BuildSuccessPanel(panels.Transform, hud);
+        hud.FailPanel = BuildFailPanel(panels.Transform, hud);
+        hud.JoyStick = BuildJoystick(panels.Transform, hud);
+        hud.GiftSendPanel = BuildGiftOffer(panels.Transform);
+        hud.DummyPanel = BuildDummy(panels.Transform);
+        hud.ChestPanel = BuildContinueCard(panels.Transform, "ChestPanel", Icon.Key, "Chest Room", "Three keys! Your chests are waiting.", hud);
+        hud.CharacterReward = BuildContinueCard(panels.Transform, "CharacterReward", Icon.Star, "New Rider!", "You unlocked a new courier.", hud);
+        hud.NoMoney = BuildNoMoney(panels.Transform);
+        hud.LoadingPanel = BuildLoading(loading.Transform);
+
+        foreach (var panel in new[] { hud.HoldToPlay, hud.GameplayPanel, hud.SuccessPanel, hud.FailPanel, hud.JoyStick, hud.LoadingPanel })
+        {
+            panel.SetActive(false);
+        }
+
+        return new Parts(hud, coins, coinIcon);
+    }
+
+    /// <summary>Level caption, cash counter, key counter. Returns the coin icon the fly-in aims at.</summary>
+    private static RectTransform BuildTopBar(Transform parent, HUDListener hud)
+    {
+        var levelPill = Plain(parent, "LevelPill", Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded);
+        levelPill.CornerRadius = 50f;
+        levelPill.Rect.Place(Top, new Vector2(0f, -90f), new Vector2(380f, 100f));
+        hud.LevelText = Caption(levelPill.Transform, "LevelText", "Level", 58f);
+
+        // The counter's parent holds the coin icon as its first child: the fly-in pulses it.
+        var cashPill = Plain(parent, "CashPill", Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded);
+        cashPill.CornerRadius = 50f;
+        cashPill.Rect.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 100f), new Vector2(1f, 1f));
+        var icon = Plain(cashPill.Transform, "CoinIcon", Palette.Coin, ImageShape.Icon);
+        icon.Icon = Icon.Coin;
+        icon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(110f, 110f), new Vector2(0f, 0.5f));
+        hud.CoinsText = Caption(cashPill.Transform, "CoinsText", "0", 56f);
+        hud.CoinsText.Alignment = TextAlign.Right;
+        hud.CoinsText.Rect.Stretch(120f, 0f, 30f, 0f);
+
+        hud.KeyPanel = BuildKeyPanel(parent);
+        hud.BusinessZoneNextButton = UiFactory.Group(parent, "BusinessZoneNextButton").GameObject;
+        hud.BusinessZoneNextButton.SetActive(false);
+        return icon.Rect;
+    }
+
+    private static GameObject BuildKeyPanel(Transform parent)
+    {
+        var pill = Plain(parent, "KeyPanel", Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded);
+        pill.CornerRadius = 50f;
+        pill.Rect.Place(new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(300f, 100f), new Vector2(0f, 1f));
+        for (var i = 0; i < 3; i++)
+        {
+            var key = Plain(pill.Transform, "Key" + i, Palette.Coin, ImageShape.Icon);
+            key.Icon = Icon.Key;
+            key.Rect.Place(new Vector2(0f, 0.5f), new Vector2(55f + (i * 95f), 0f), new Vector2(80f, 80f));
+        }
+
+        pill.GameObject.SetActive(false);
+        return pill.GameObject;
+    }
+
+    /// <summary>The hint before the first touch. It catches no rays, so the first touch reaches the play area.</summary>
+    private static GameObject BuildHoldToPlay(Transform parent)
+    {
+        var panel = UiFactory.Group(parent, "HoldToPlay");
+        var hand = Plain(panel.Transform, "Hand", Color.White, ImageShape.Icon);
+        hand.Icon = Icon.Hand;
+        hand.Rect.Place(Bottom, new Vector2(0f, 560f), new Vector2(220f, 220f));
+        hand.GameObject.AddComponent<HintBob>();
+
+        var ring = Plain(panel.Transform, "Ring", Color.White.WithAlpha(0.35f), ImageShape.Circle);
+        ring.Rect.Place(Bottom, new Vector2(-20f, 640f), new Vector2(120f, 120f));
+
+        var title = Caption(panel.Transform, "HoldText", "HOLD TO RIDE", 96f);
+        title.Rect.Place(Bottom, new Vector2(0f, 360f), new Vector2(1000f, 130f));
+        var sub = Caption(panel.Transform, "ReleaseText", "Let go to slow down", 50f);
+        sub.Rect.Place(Bottom, new Vector2(0f, 270f), new Vector2(1000f, 80f));
+        return panel.GameObject;
+    }
+
+    private static GameObject BuildGameplayPanel(Transform parent)
+    {
+        var panel = UiFactory.Group(parent, "GameplayPanel");
+        var tip = Caption(panel.Transform, "Tip", "Hold to ride", 44f);
+        tip.Color = Color.White.WithAlpha(0.85f);
+        tip.Rect.Place(Bottom, new Vector2(0f, 120f), new Vector2(900f, 70f));
+        return panel.GameObject;
+    }
+
+    private static GameObject BuildSuccessPanel(Transform parent, HUDListener hud)
+    {
+        var (panel, card) = Overlay(parent, "SuccessPanel", new Vector2(900f, 1000f));
+        Ribbon(card.Transform, "LEVEL COMPLETE!", Palette.Go);
+
+        hud.LevelText2 = UiFactory.Text(card.Transform, "LevelText2", "Level", 64f, Palette.Navy);
+        hud.LevelText2.Rect.Place(Top, new Vector2(0f, -190f), new Vector2(800f, 90f));
+
+        for (var i = 0; i < 3; i++)
+        {
+            var star = Plain(card.Transform, "Star" + i, Palette.Coin, ImageShape.Icon);
+            star.Icon = Icon.Star;
+            var lift = i == 1 ? 40f : 0f;
+            var size = i == 1 ? 220f : 170f;
+            star.Rect.Place(Top, new Vector2((i - 1) * 230f, -400f + lift), new Vector2(size, size));
+        }
+
+        var rewardPill = Plain(card.Transform, "RewardPill", Palette.Muted, ImageShape.Rounded);
+        rewardPill.CornerRadius = 50f;
+        rewardPill.Rect.Place(Top, new Vector2(0f, -640f), new Vector2(480f, 130f));
+        var coin = Plain(rewardPill.Transform, "Coin", Palette.Coin, ImageShape.Icon);
+        coin.Icon = Icon.Coin;
+        coin.Rect.Place(new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(110f, 110f));
+        var amount = UiFactory.Text(rewardPill.Transform, "RewardText", "+0", 72f, Palette.Navy, TextAlign.Left);
+        amount.Rect.Stretch(160f, 0f, 20f, 0f);
+        panel.AddComponent<SuccessReward>().Amount = amount;
+
+        var next = UiFactory.Button(card.Transform, "NextButton", "NEXT", Palette.Go, Color.White, Bottom, new Vector2(0f, 130f), new Vector2(560f, 150f), null, 72f);
+        next.OnClick.AddListener(() =>
+        {
+            // One press moves on one level, however quickly it is pressed again.
+            next.Interactable = false;
+            hud.On_Next_Level();
+        });
+        return panel;
+    }
+
+    private static GameObject BuildFailPanel(Transform parent, HUDListener hud)
+    {
+        var (panel, card) = Overlay(parent, "FailPanel", new Vector2(900f, 900f));
+        Ribbon(card.Transform, "OUCH!", Palette.Accent);
+
+        hud.LevelTextOnFail = UiFactory.Text(card.Transform, "LevelTextOnFail", "Level", 64f, Palette.Navy);
+        hud.LevelTextOnFail.Rect.Place(Top, new Vector2(0f, -190f), new Vector2(800f, 90f));
+        var how = UiFactory.Text(card.Transform, "DistanceCaption", "How far you got", 44f, Palette.Ink);
+        how.Rect.Place(Top, new Vector2(0f, -330f), new Vector2(800f, 70f));
+
+        var track = Plain(card.Transform, "DistanceBar", Palette.Muted, ImageShape.Rounded);
+        track.CornerRadius = 30f;
+        track.Rect.Place(Top, new Vector2(0f, -440f), new Vector2(720f, 60f));
+        var fill = Plain(track.Transform, "Fill", Palette.Go, ImageShape.Rounded);
+        fill.CornerRadius = 30f;
+        fill.Rect.Stretch();
+        var flag = Plain(track.Transform, "Finish", Palette.Navy, ImageShape.Icon);
+        flag.Icon = Icon.Star;
+        flag.Rect.Place(new Vector2(1f, 0.5f), new Vector2(40f, 0f), new Vector2(90f, 90f));
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.FillRect = fill.Rect;
+        hud.FailDistanceSlider = slider;
+
+        var retry = UiFactory.Button(card.Transform, "RetryButton", "CONTINUE", Palette.Accent, Color.White, Bottom, new Vector2(0f, 130f), new Vector2(560f, 150f), null, 68f);
+        retry.OnClick.AddListener(() =>
+        {
+            retry.Interactable = false;
+            hud.Reload();
+        });
+        return panel;
+    }
+
+    private static GameObject BuildJoystick(Transform parent, HUDListener hud)
+    {
+        var panel = UiFactory.Group(parent, "JoyStick");
+        var stick = Plain(panel.Transform, "JoystickBase", Color.White.WithAlpha(0.35f), ImageShape.Circle);
+        stick.Outline = Color.White.WithAlpha(0.8f);
+        stick.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(320f, 320f));
+        var knob = Plain(panel.Transform, "JoystickKnob", Color.White.WithAlpha(0.9f), ImageShape.Circle);
+        knob.Shadow = true;
+        knob.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(130f, 130f));
+        hud.JoystickImages = new List<Image> { stick, knob };
+        return panel.GameObject;
+    }
+
+    private static GameObject BuildGiftOffer(Transform parent)
+    {
+        var (panel, card) = Overlay(parent, "GiftSendPanel", new Vector2(900f, 760f));
+        Ribbon(card.Transform, "GIFT DELIVERY", Palette.Link);
+        var gift = Plain(card.Transform, "Gift", Palette.Accent, ImageShape.Icon);
+        gift.Icon = Icon.Gift;
+        gift.Rect.Place(Top, new Vector2(0f, -300f), new Vector2(220f, 220f));
+        var text = UiFactory.Text(card.Transform, "Offer", "Carry these gifts for 500 cash!", 48f, Palette.Ink);
+        text.Rect.Place(Top, new Vector2(0f, -480f), new Vector2(800f, 120f));
+        var accept = UiFactory.Button(card.Transform, "AcceptButton", "ACCEPT", Palette.Go, Color.White, Bottom, new Vector2(-200f, 110f), new Vector2(360f, 130f), () => GameplayController.instance?.OnAcceptGiftSend(), 56f);
+        accept.GameObject.Name = "AcceptButton";
+        UiFactory.Button(card.Transform, "NoThanksButton", "No thanks", Palette.Muted, Palette.Ink, Bottom, new Vector2(200f, 110f), new Vector2(360f, 130f), () => GameplayController.instance?.OnCancelGiftSend(), 48f);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>An invisible panel that catches touches while gifts load and change hands.</summary>
+    private static GameObject BuildDummy(Transform parent)
+    {
+        var dummy = UiFactory.Image(parent, "DummyPanel", Color.Clear);
+        dummy.Rect.Stretch();
+        dummy.GameObject.SetActive(false);
+        return dummy.GameObject;
+    }
+
+    private static GameObject BuildContinueCard(Transform parent, string name, Icon icon, string title, string body, HUDListener hud)
+    {
+        var (panel, card) = Overlay(parent, name, new Vector2(900f, 760f));
+        Ribbon(card.Transform, title.ToUpperInvariant(), Palette.Accent);
+        var picture = Plain(card.Transform, "Icon", Palette.Coin, ImageShape.Icon);
+        picture.Icon = icon;
+        picture.Rect.Place(Top, new Vector2(0f, -300f), new Vector2(220f, 220f));
+        var text = UiFactory.Text(card.Transform, "Body", body, 48f, Palette.Ink);
+        text.Rect.Place(Top, new Vector2(0f, -480f), new Vector2(800f, 120f));
+        var go = UiFactory.Button(card.Transform, "ContinueButton", "CONTINUE", Palette.Go, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f), null, 64f);
+        go.OnClick.AddListener(() =>
+        {
+            go.Interactable = false;
+            hud.Reload();
+        });
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject BuildNoMoney(Transform parent)
+    {
+        var pill = Plain(parent, "NoMoney", Palette.Accent, ImageShape.Rounded);
+        pill.CornerRadius = 50f;
+        pill.Rect.Place(Centre, new Vector2(0f, 300f), new Vector2(620f, 110f));
+        Caption(pill.Transform, "Text", "Not enough cash!", 56f);
+        pill.GameObject.SetActive(false);
+        return pill.GameObject;
+    }
+
+    private static GameObject BuildLoading(Transform parent)
+    {
+        var panel = UiFactory.Image(parent, "LoadingPanel", Palette.SkyLight);
+        panel.GradientTop = Palette.Sky;
+        panel.Rect.Stretch();
+        var badge = Plain(panel.Transform, "Badge", Palette.Accent, ImageShape.Circle);
+        badge.Outline = Color.White;
+        badge.OutlineWidth = 12f;
+        badge.Shadow = true;
+        badge.Rect.Place(Centre, new Vector2(0f, 200f), new Vector2(260f, 260f));
+        var bike = Plain(badge.Transform, "Bike", Color.White, ImageShape.Icon);
+        bike.Icon = Icon.Bike;
+        bike.Rect.Place(Centre, Vector2.Zero, new Vector2(170f, 170f));
+
+        var spinner = Plain(panel.Transform, "Spinner", Color.White, ImageShape.Icon);
+        spinner.Icon = Icon.Gear;
+        spinner.Rect.Place(Centre, new Vector2(0f, -120f), new Vector2(120f, 120f));
+        spinner.GameObject.AddComponent<UiSpin>();
+        var text = Caption(panel.Transform, "LoadingText", "Loading...", 72f);
+        text.Rect.Place(Centre, new Vector2(0f, -260f), new Vector2(800f, 100f));
+        return panel.GameObject;
+    }
+
+    /// <summary>A dimmed full-screen panel (it catches touches) with a white card in the middle.</summary>
+    private static (GameObject Panel, Image Card) Overlay(Transform parent, string name, Vector2 cardSize)
+    {
+        var dim = UiFactory.Image(parent, name, Palette.Navy.WithAlpha(0.55f));
+        dim.Rect.Stretch();
+        var card = UiFactory.Image(dim.Transform, "Card", Palette.Card, ImageShape.Rounded);
+        card.CornerRadius = 56f;
+        card.Shadow = true;
+        card.Rect.Place(Centre, new Vector2(0f, -40f), cardSize);
+        return (dim.GameObject, card);
+    }
+
+    private static void Ribbon(Transform card, string text, Color color)
+    {
+        var ribbon = Plain(card, "Ribbon", color, ImageShape.Rounded);
+        ribbon.CornerRadius = 40f;
+        ribbon.Outline = Color.White;
+        ribbon.OutlineWidth = 10f;
+        ribbon.Shadow = true;
+        ribbon.Rect.Place(Top, new Vector2(0f, 10f), new Vector2(760f, 140f));
+        Caption(ribbon.Transform, "Title", text, 68f);
+    }
+
+    private static Image Plain(Transform parent, string name, Color color, ImageShape shape)
+    {
+        var image = UiFactory.Image(parent, name, color, shape);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>White text with a dark outline, readable over the 3D view.</summary>
+    private static Text Caption(Transform parent, string name, string value, float size)
+    {
+        var text = UiFactory.Text(parent, name, value, size, Color.White);
+        text.Outline = Palette.Navy;
+        return text;
+    }
+}
+
+/// <summary>Shows what the finish paid on the success panel: 5 cash for every payout point.</summary>
+public sealed class SuccessReward : Behaviour
+{
+    public Text? Amount { get; set; }
+
+    protected override void Shown()
+    {
+        if (Amount is not null && LevelManager.instance is { } level)
+        {
+            Amount.Value = "+" + (level.deliveredPoints * 5).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+}

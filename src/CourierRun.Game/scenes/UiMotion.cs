@@ -1,0 +1,48 @@
+using System.Numerics;
+using CourierRun.Platform;
+using CourierRun.Platform.UI;
+
+namespace CourierRun.Game.Scenes;
+
+/// <summary>Bobs an interface element up and down and pulses it, for hints such as the hold-to-ride hand.</summary>
+public sealed class HintBob : Behaviour, IFrameTick
+{
+    private Vector2 _rest;
+    private float _t;
+
+    /// <summary>Reference units of travel.</summary>
+    public float Amplitude { get; set; } = 28f;
+
+    /// <summary>Bobs per second.</summary>
+    public float Rate { get; set; } = 1.2f;
+
+    /// <summary>Extra scale at the top of the pulse.</summary>
+    public float Pulse { get; set; } = 0.08f;
+
+    protected override void Created() => _rest = GameObject.GetComponent<RectTransform>()!.AnchoredPosition;
+
+    protected override void Shown() => _t = 0f;
+
+    public void Tick()
+    {
+        _t += Time.UnscaledDeltaTime;
+        var phase = MathF.Sin(_t * Rate * MathF.Tau);
+        var rect = GameObject.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = _rest + new Vector2(0f, phase * Amplitude);
+        var s = 1f + (Pulse * (0.5f + (0.5f * phase)));
+        rect.Scale = new Vector2(s, s);
+    }
+}
+
+/// <summary>Turns an interface element steadily (a loading spinner).</summary>
+public sealed class UiSpin : Behaviour, IFrameTick
+{
+    /// <summary>Degrees per second; positive turns clockwise on screen.</summary>
+    public float DegreesPerSecond { get; set; } = 240f;
+
+    public void Tick()
+    {
+        var rect = GameObject.GetComponent<RectTransform>()!;
+        rect.Rotation -= DegreesPerSecond * Time.UnscaledDeltaTime;
+    }
+}
