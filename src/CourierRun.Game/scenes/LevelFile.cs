@@ -1,0 +1,683 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace CourierRun.Game.Scenes;
+
+/// <summary>
+/// Reads and checks level files (levels/levelNN.json) into <see cref="LevelData"/>. A bad file is refused with a
+/// <see cref="LevelFileException"/> naming the file, the field (with indices) and the reason.
+/// </summary>
+/// <remarks>
+/// <para>The file is one JSON object; comments and trailing commas are allowed, unknown fields are not.</para>
+/// <list type="bullet">
+/// <item><c>name</c>: text shown for the level.</item>
+/// <item><c>theme</c>: "suburb", "park" or "downtown".</item>
+/// <item><c>followSpeed</c>: riding speed along the path, metres per second, 2..20.</item>
+/// <item><c>deliveredPoints</c>: whole number ≥ 0; the finish pays 5 cash per point.</item>
+/// <item><c>bonusLevel</c>: optional, default false.</item>
+/// <item><c>roadWidth</c>: optional, metres, 3..8, default 4. The road runs centred on the path.</item>
+/// <item><c>path</c>: at least 2 control points <c>[x, y, z]</c> in metres (y up, +z forward); y within
+/// -10..30, no point repeating the previous one, grades up to 25 %, turns up to 120° at one point.</item>
+/// <item><c>props</c>: optional list of <c>{ kind, at, side, offset, yaw, variant }</c>: <c>at</c> metres along
+/// the path; <c>side</c> "left", "right" or "middle" (on the road, only kinds that may stand there);
+/// <c>offset</c> metres out from the road's edge, ≥ 0, default 0 (for "middle": metres from the centre line,
+/// within the half-width); <c>yaw</c> degrees, default 0; <c>variant</c> whole number ≥ 0, default 0.</item>
+/// <item><c>rows</c>: optional list of repeated props <c>{ kind, side, from, to, every, offset, yaw, variants,
+/// gaps }</c>: one prop every <c>every</c> metres (≥ 1) from <c>from</c> to <c>to</c> inclusive; <c>side</c> may
+/// also be "both" (left then right at each spot); <c>variants</c> (default [0]) are cycled over the props in
+/// the order they are placed; <c>gaps</c> is a list of <c>[from, to]</c> stretches where the row places nothing.</item>
+/// </list>
+/// <para>Distances along the path are measured on the polyline through the control points; the ridden spline
+/// differs a little, so props may reach 5 m past the polyline's end. A prop beside the road must not land on
+/// any part of the road (a house on the inside of a tight bend), placed from the polyline at <c>at</c> and
+/// moved out to its side by half the road's width plus its offset. Loaded props are ordered by <c>at</c>;
+/// at one distance, explicit props come first, then the rows in file order.</para>
+/// </remarks>
+public static class LevelFile
+{
+    /// <summary>Every prop kind a level may place: the one table to extend when new kinds arrive.</summary>
+    private static readonly PropKind[] Kinds =
+    [
+        new("house"),
+        new("tree"),
+        new("bush"),
+        new("lamp"),
+        new("bench"),
+        new("hydrant"),
+        new("fence"),
+        new("flowerbed"),
+        new("mailbox"),
+    ];
+
+    private static readonly string[] Themes = ["suburb", "park", "downtown"];
+    private static readonly string[] PropSides = ["left", "right", "middle"];
+    private static readonly string[] RowSides = ["left", "right", "both", "middle"];
+
+    private static readonly string[] LevelFields =
+        ["name", "theme", "followSpeed", "deliveredPoints", "bonusLevel", "roadWidth", "path", "props", "rows"];
+
+    private static readonly string[] PropFields = ["kind", "at", "side", "offset", "yaw", "variant"];
+    private static readonly string[] RowFields = ["kind", "side", "from", "to", "every", "offset", "yaw", "variants", "gaps"];
+
+    private static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>Metres a prop may stand past the polyline's end (the spline's length differs from it).</summary>
+    public const float EndAllowance = 5f;
+
+    /// <summary>Metres a prop beside the road may reach over the kerb before it counts as on the road: the
+    /// polyline's corners put a kerbside prop a few centimetres in, where the ridden spline does not.</summary>
+    public const float KerbTolerance = 0.25f;
+
+    /// <summary>Most props one level may hold, rows expanded; each prop is drawn from 5-30 primitives.</summary>
+    public const int MaxProps = 300;
+
+    /// <summary>The shipped levels, copied next to the game's assembly.</summary>
+    public static string DefaultFolder { get; } = Path.Combine(AppContext.BaseDirectory, "levels");
+
+    /// <summary>Prop kinds a level file may name, in table order.</summary>
+    public static IReadOnlyList<string> KnownKinds { get; } = Kinds.Select(k => k.Name).ToArray();
+
+    /// <summary>Reads and checks one level file; <see cref="LevelData.File"/> is its file name.</summary>
+    public static LevelData Load(string path) => Parse(Path.GetFileName(path), File.ReadAllText(path));
+
+    /// <summary>Every *.json file of <paramref name="folder"/>, ordered by file name (ordinal).</summary>
+    public static IReadOnlyList<LevelData> LoadAll(string folder) =>
+        Directory.GetFiles(folder, "*.json")
+            .OrderBy(Path.GetFileName, StringComparer.Ordinal)
+            .Select(Load)
+            .ToArray();
+
+    /// <summary>Checks <paramref name="json"/> as the level file <paramref name="fileName"/> (named in errors).</summary>
+    public static LevelData Parse(string fileName, string json)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, JsonOptions);
+        }
+        catch (JsonException e) when (IsBlank(json))
+        {
+            throw new LevelFileException(fileName, "(root)", "the file holds no level", e);
+        }
+        catch (JsonException e)
+        {
+            // The reader's message ends with its own "LineNumber: .. | BytePositionInLine: .." (0-based).
+            var detail = e.Message;
+            var cut = detail.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            if (cut >= 0)
+            {
+                detail = detail[..cut];
+            }
+
+            var where = $"line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}";
+            throw new LevelFileException(fileName, where, $"malformed JSON ({detail.TrimEnd('.')})", e);
+        }
+
+        using (document)
+        {
+            return new Reader(fileName).Level(new Node(document.RootElement, ""));
+        }
+    }
+
+    /// <summary>One entry of the kind table; <paramref name="OnRoad"/> lets it stand in the middle of the road.</summary>
+    private sealed record PropKind(string Name, bool OnRoad = false);
+
+    /// <summary>A JSON value and its field path in the file ("props[3].kind").</summary>
+    private readonly record struct Node(JsonElement Value, string Path)
+    {
+        public string Where => Path.Length == 0 ? "(root)" : Path;
+
+        public Node Member(string name, JsonElement value) => new(value, Path.Length == 0 ? name : $"{Path}.{name}");
+
+        public Node Item(int index, JsonElement value) => new(value, $"{Path}[{index}]");
+    }
+
+    /// <summary>An object's members, checked against the fields it may have.</summary>
+    private sealed class Members(Reader reader, Node node, Dictionary<string, Node> members)
+    {
+        public Node Required(string name) =>
+            members.TryGetValue(name, out var member)
+                ? member
+                : throw reader.Fail(node.Member(name, default), "required field is missing");
+
+        public Node? Optional(string name) => members.TryGetValue(name, out var member) ? member : null;
+    }
+
+    /// <summary>A path's polyline: positions by distance and horizontal distance from the road's centre line.</summary>
+    private sealed class Polyline
+    {
+        private readonly Vector3[] _points;
+        private readonly float[] _starts;
+
+        public Polyline(Vector3[] points)
+        {
+            _points = points;
+            _starts = new float[points.Length];
+            for (var i = 1; i < points.Length; i++)
+            {
+                _starts[i] = _starts[i - 1] + Vector3.Distance(points[i - 1], points[i]);
+            }
+        }
+
+        public float Length => _starts[^1];
+
+        /// <summary>The point <paramref name="distance"/> metres along (extended straight past the end) and the
+        /// horizontal unit vector to the right of the direction of travel there.</summary>
+        public (Vector3 Position, Vector3 Right) At(float distance)
+        {
+            var segment = 0;
+            while (segment < _points.Length - 2 && distance >= _starts[segment + 1])
+            {
+                segment++;
+            }
+
+            var a = _points[segment];
+            var b = _points[segment + 1];
+            var along = (distance - _starts[segment]) / (_starts[segment + 1] - _starts[segment]);
+            var flat = new Vector2(b.X - a.X, b.Z - a.Z);
+            var right = flat.LengthSquared() > 1e-8f
+                ? Vector3.Normalize(new Vector3(flat.Y, 0f, -flat.X))
+                : Vector3.UnitX;
+            return (Vector3.Lerp(a, b, along), right);
+        }
+
+        /// <summary>Horizontal distance from <paramref name="point"/> to the nearest part of the polyline, and
+        /// how far along the path that part lies.</summary>
+        public (float Distance, float Along) Nearest(Vector3 point)
+        {
+            var p = new Vector2(point.X, point.Z);
+            var best = (Distance: float.MaxValue, Along: 0f);
+            for (var i = 0; i < _points.Length - 1; i++)
+            {
+                var a = new Vector2(_points[i].X, _points[i].Z);
+                var ab = new Vector2(_points[i + 1].X, _points[i + 1].Z) - a;
+                var t = ab.LengthSquared() > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+                var d = Vector2.Distance(p, a + ab * t);
+                if (d < best.Distance)
+                {
+                    best = (d, _starts[i] + t * (_starts[i + 1] - _starts[i]));
+                }
+            }
+
+            return best;
+        }
+    }
+
+    private sealed class Reader(string file)
+    {
+        private float _roadWidth;
+        private Polyline _line = null!;
+
+        public LevelFileException Fail(Node node, string reason) => new(file, node.Where, reason);
+
+        public LevelData Level(Node root)
+        {
+            var level = Fields(root, LevelFields);
+
+            var nameNode = level.Required("name");
+            var name = Text(nameNode);
+            if (name.Trim().Length == 0)
+            {
+                throw Fail(nameNode, "must not be empty");
+            }
+
+            var theme = Choice(level.Required("theme"), "theme", Themes);
+            var followSpeed = NumberIn(level.Required("followSpeed"), 2f, 20f);
+            var deliveredPoints = WholeIn(level.Required("deliveredPoints"), 0, 100_000);
+            var bonusLevel = level.Optional("bonusLevel") is { } bonus && Flag(bonus);
+            _roadWidth = level.Optional("roadWidth") is { } width ? NumberIn(width, 3f, 8f) : 4f;
+
+            var path = ControlPoints(level.Required("path"));
+            _line = new Polyline(path);
+
+            var props = new List<LevelProp>();
+            if (level.Optional("props") is { } propsNode)
+            {
+                var items = Items(propsNode);
+                for (var i = 0; i < items.Count; i++)
+                {
+                    props.Add(Prop(items[i]));
+                }
+
+                if (props.Count > MaxProps)
+                {
+                    throw Fail(propsNode, $"{props.Count} props, at most {MaxProps} per level");
+                }
+            }
+
+            if (level.Optional("rows") is { } rowsNode)
+            {
+                foreach (var row in Items(rowsNode))
+                {
+                    Row(row, props);
+                }
+            }
+
+            return new LevelData(
+                file,
+                name,
+                path,
+                followSpeed,
+                deliveredPoints,
+                bonusLevel,
+                _roadWidth,
+                theme,
+                props.OrderBy(p => p.At).ToArray());
+        }
+
+        private Vector3[] ControlPoints(Node node)
+        {
+            var items = Items(node);
+            if (items.Count < 2)
+            {
+                throw Fail(node, $"needs at least 2 points, got {items.Count}");
+            }
+
+            var points = new Vector3[items.Count];
+            for (var i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                var xyz = item.Value.ValueKind == JsonValueKind.Array ? Items(item) : null;
+                if (xyz is not { Count: 3 })
+                {
+                    throw Fail(item, $"must be [x, y, z], got {(xyz is null ? Describe(item.Value) : Count(xyz.Count, "value"))}");
+                }
+
+                points[i] = new Vector3(NumberIn(xyz[0], -5000f, 5000f), NumberIn(xyz[1], -10f, 30f), NumberIn(xyz[2], -5000f, 5000f));
+                if (i == 0)
+                {
+                    continue;
+                }
+
+                var step = points[i] - points[i - 1];
+                if (step.Length() < 0.1f)
+                {
+                    throw Fail(item, "point repeats the previous one");
+                }
+
+                var flat = MathF.Sqrt(step.X * step.X + step.Z * step.Z);
+                if (MathF.Abs(step.Y) > 0.25f * flat)
+                {
+                    var grade = flat > 0.01f ? $"{Format(100f * MathF.Abs(step.Y) / flat)} %" : "straight up";
+                    throw Fail(item, $"too steep from the previous point ({grade}, at most 25 %)");
+                }
+
+                if (i >= 2)
+                {
+                    var before = points[i - 1] - points[i - 2];
+                    var turn = Angle(new Vector2(before.X, before.Z), new Vector2(step.X, step.Z));
+                    if (turn > 120f)
+                    {
+                        throw Fail(items[i - 1], $"turns by {Format(turn)}°, at most 120° at one point");
+                    }
+                }
+            }
+
+            return points;
+        }
+
+        private LevelProp Prop(Node node)
+        {
+            var prop = Fields(node, PropFields);
+            var kind = Kind(prop.Required("kind"));
+            var at = Distance(prop.Required("at"));
+            var sideNode = prop.Required("side");
+            var side = Side(sideNode, Choice(sideNode, "side", PropSides), kind);
+            var offset = Offset(prop.Optional("offset"), side);
+            var yaw = prop.Optional("yaw") is { } yawNode ? NumberIn(yawNode, -360f, 360f) : 0f;
+            var variant = prop.Optional("variant") is { } variantNode ? WholeIn(variantNode, 0, 1000) : 0;
+
+            var placed = new LevelProp(kind.Name, at, side, offset, yaw, variant);
+            if (OnRoad(placed) is { } reason)
+            {
+                throw Fail(node, reason);
+            }
+
+            return placed;
+        }
+
+        private void Row(Node node, List<LevelProp> props)
+        {
+            var row = Fields(node, RowFields);
+            var kind = Kind(row.Required("kind"));
+            var sideNode = row.Required("side");
+            var sideName = Choice(sideNode, "side", RowSides);
+            PropSide[] sides = sideName == "both"
+                ? [PropSide.Left, PropSide.Right]
+                : [Side(sideNode, sideName, kind)];
+
+            var from = Distance(row.Required("from"));
+            var toNode = row.Required("to");
+            var to = Distance(toNode);
+            if (to < from)
+            {
+                throw Fail(toNode, $"must not be less than from ({Format(from)}), got {toNode.Value.GetRawText()}");
+            }
+
+            var every = NumberIn(row.Required("every"), 1f, 1000f);
+            var offset = Offset(row.Optional("offset"), sides[0]);
+            var yaw = row.Optional("yaw") is { } yawNode ? NumberIn(yawNode, -360f, 360f) : 0f;
+
+            int[] variants = [0];
+            if (row.Optional("variants") is { } variantsNode)
+            {
+                var items = Items(variantsNode);
+                if (items.Count == 0)
+                {
+                    throw Fail(variantsNode, "needs at least one variant");
+                }
+
+                variants = items.Select(v => WholeIn(v, 0, 1000)).ToArray();
+            }
+
+            var gaps = new List<(float From, float To)>();
+            if (row.Optional("gaps") is { } gapsNode)
+            {
+                foreach (var gap in Items(gapsNode))
+                {
+                    var ends = gap.Value.ValueKind == JsonValueKind.Array ? Items(gap) : null;
+                    if (ends is not { Count: 2 })
+                    {
+                        throw Fail(gap, $"must be [from, to], got {(ends is null ? Describe(gap.Value) : Count(ends.Count, "value"))}");
+                    }
+
+                    var start = Number(ends[0]);
+                    var end = Number(ends[1]);
+                    if (end < start)
+                    {
+                        throw Fail(ends[1], $"must not be less than the gap's start ({Format(start)}), got {ends[1].Value.GetRawText()}");
+                    }
+
+                    gaps.Add((start, end));
+                }
+            }
+
+            // Spots come from their index, not from adding up steps, so long rows do not drift.
+            var spots = Enumerable.Range(0, (int)Math.Floor((to - from) / (double)every + 1e-4) + 1)
+                .Select(i => (float)(from + i * (double)every))
+                .Where(at => !gaps.Any(g => at >= g.From && at <= g.To))
+                .ToArray();
+            var total = props.Count + spots.Length * sides.Length;
+            if (total > MaxProps)
+            {
+                throw Fail(node, $"brings the level to {total} props, at most {MaxProps} per level");
+            }
+
+            var placed = 0;
+            foreach (var at in spots)
+            {
+                foreach (var side in sides)
+                {
+                    var prop = new LevelProp(kind.Name, at, side, offset, yaw, variants[placed % variants.Length]);
+                    if (OnRoad(prop) is { } reason)
+                    {
+                        throw Fail(node, $"the {Name(side)} prop at {Format(at)} m {reason}");
+                    }
+
+                    props.Add(prop);
+                    placed++;
+                }
+            }
+        }
+
+        /// <summary>Why a prop beside the road stands on some part of it, or null when it is clear.</summary>
+        private string? OnRoad(LevelProp prop)
+        {
+            if (prop.Side == PropSide.Middle)
+            {
+                return null;
+            }
+
+            var half = _roadWidth / 2f;
+            var (position, right) = _line.At(prop.At);
+            var outward = (half + prop.Offset) * (prop.Side == PropSide.Right ? 1f : -1f);
+            var (distance, along) = _line.Nearest(position + right * outward);
+            return distance < half - KerbTolerance
+                ? $"lands on the road ({Format(distance)} m from the path near {Format(along)} m, road half-width {Format(half)} m)"
+                : null;
+        }
+
+        private PropKind Kind(Node node)
+        {
+            var name = Choice(node, "kind", KnownKinds);
+            return Kinds.First(k => k.Name == name);
+        }
+
+        private PropSide Side(Node node, string name, PropKind kind) => name switch
+        {
+            "left" => PropSide.Left,
+            "right" => PropSide.Right,
+            _ when kind.OnRoad => PropSide.Middle,
+            _ => throw Fail(node, $"a {kind.Name} cannot stand on the road (middle)"),
+        };
+
+        private float Offset(Node? node, PropSide side)
+        {
+            if (node is not { } offsetNode)
+            {
+                return 0f;
+            }
+
+            if (side != PropSide.Middle)
+            {
+                return NumberIn(offsetNode, 0f, 50f);
+            }
+
+            var half = _roadWidth / 2f;
+            var offset = Number(offsetNode);
+            return offset >= 0f && offset <= half
+                ? offset
+                : throw Fail(offsetNode, $"a prop in the middle stays on the road: from 0 to {Format(half)} m off the centre line, got {offsetNode.Value.GetRawText()}");
+        }
+
+        /// <summary>A distance along the path, from its start to just past its end.</summary>
+        private float Distance(Node node)
+        {
+            var value = Number(node);
+            var reach = _line.Length + EndAllowance;
+            if (value < 0f)
+            {
+                throw Fail(node, $"must not be negative, got {node.Value.GetRawText()}");
+            }
+
+            return value <= reach
+                ? value
+                : throw Fail(node, $"{node.Value.GetRawText()} m is past the path's end (path {Format(_line.Length)} m, props reach {Format(reach)} m)");
+        }
+
+        private Members Fields(Node node, string[] fields)
+        {
+            if (node.Value.ValueKind != JsonValueKind.Object)
+            {
+                throw Fail(node, $"must be an object, got {Describe(node.Value)}");
+            }
+
+            var members = new Dictionary<string, Node>(StringComparer.Ordinal);
+            foreach (var property in node.Value.EnumerateObject())
+            {
+                var member = node.Member(property.Name, property.Value);
+                if (!fields.Contains(property.Name))
+                {
+                    throw Fail(member, UnknownField(property.Name, fields));
+                }
+
+                if (!members.TryAdd(property.Name, member))
+                {
+                    throw Fail(member, "field appears twice");
+                }
+            }
+
+            return new Members(this, node, members);
+        }
+
+        private List<Node> Items(Node node)
+        {
+            if (node.Value.ValueKind != JsonValueKind.Array)
+            {
+                throw Fail(node, $"must be a list [...], got {Describe(node.Value)}");
+            }
+
+            return node.Value.EnumerateArray().Select((item, i) => node.Item(i, item)).ToList();
+        }
+
+        private float Number(Node node)
+        {
+            if (node.Value.ValueKind != JsonValueKind.Number)
+            {
+                throw Fail(node, $"must be a number, got {Describe(node.Value)}");
+            }
+
+            var value = node.Value.GetDouble();
+            return double.IsFinite(value) && Math.Abs(value) < float.MaxValue
+                ? (float)value
+                : throw Fail(node, $"must be a finite number, got {node.Value.GetRawText()}");
+        }
+
+        private float NumberIn(Node node, float min, float max)
+        {
+            var value = Number(node);
+            return value >= min && value <= max
+                ? value
+                : throw Fail(node, $"must be between {Format(min)} and {Format(max)}, got {node.Value.GetRawText()}");
+        }
+
+        private int WholeIn(Node node, int min, int max)
+        {
+            if (node.Value.ValueKind != JsonValueKind.Number || !node.Value.TryGetInt32(out var value))
+            {
+                throw Fail(node, $"must be a whole number, got {Describe(node.Value)}");
+            }
+
+            return value >= min && value <= max
+                ? value
+                : throw Fail(node, $"must be between {min} and {max}, got {value}");
+        }
+
+        private bool Flag(Node node) => node.Value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Fail(node, $"must be true or false, got {Describe(node.Value)}"),
+        };
+
+        private string Text(Node node) =>
+            node.Value.ValueKind == JsonValueKind.String
+                ? node.Value.GetString()!
+                : throw Fail(node, $"must be text, got {Describe(node.Value)}");
+
+        private string Choice(Node node, string what, IReadOnlyList<string> known)
+        {
+            var value = Text(node);
+            return known.Contains(value)
+                ? value
+                : throw Fail(node, $"unknown {what} '{value}' (known: {string.Join(", ", known)})");
+        }
+    }
+
+    /// <summary>Whether the text holds nothing but white space and comments.</summary>
+    private static bool IsBlank(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsWhiteSpace(text[i]))
+            {
+                continue;
+            }
+
+            if (text.AsSpan(i).StartsWith("//"))
+            {
+                i = text.IndexOf('\n', i);
+                if (i < 0)
+                {
+                    return true;
+                }
+            }
+            else if (text.AsSpan(i).StartsWith("/*") && text.IndexOf("*/", i + 2, StringComparison.Ordinal) is var end and >= 0)
+            {
+                i = end + 1;
+            }
+            else
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static string UnknownField(string name, string[] fields)
+    {
+        var close = fields.Where(f => EditDistance(f.ToLowerInvariant(), name.ToLowerInvariant()) <= 2).ToArray();
+        return close.Length == 1
+            ? $"unknown field (did you mean '{close[0]}'?)"
+            : $"unknown field (known: {string.Join(", ", fields)})";
+    }
+
+    private static int EditDistance(string a, string b)
+    {
+        var row = Enumerable.Range(0, b.Length + 1).ToArray();
+        for (var i = 1; i <= a.Length; i++)
+        {
+            var diagonal = row[0];
+            row[0] = i;
+            for (var j = 1; j <= b.Length; j++)
+            {
+                var above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+
+        return row[b.Length];
+    }
+
+    /// <summary>Angle in degrees between two horizontal directions.</summary>
+    private static float Angle(Vector2 a, Vector2 b)
+    {
+        if (a.LengthSquared() < 1e-8f || b.LengthSquared() < 1e-8f)
+        {
+            return 0f;
+        }
+
+        var cos = Math.Clamp(Vector2.Dot(Vector2.Normalize(a), Vector2.Normalize(b)), -1f, 1f);
+        return MathF.Acos(cos) * 180f / MathF.PI;
+    }
+
+    private static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => $"text '{value.GetString()}'",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Null => "null",
+        _ => value.GetRawText(),
+    };
+
+    private static string Count(int count, string noun) => count == 1 ? $"1 {noun}" : $"{count} {noun}s";
+
+    private static string Name(PropSide side) => side switch
+    {
+        PropSide.Left => "left",
+        PropSide.Right => "right",
+        _ => "middle",
+    };
+
+    private static string Format(float value) => Math.Round(value, 1).ToString("0.#", CultureInfo.InvariantCulture);
+}
+
+/// <summary>A level file that failed its checks; <see cref="Exception.Message"/> reads "file: field: reason".</summary>
+public sealed class LevelFileException(string file, string field, string reason, Exception? inner = null)
+    : Exception($"{file}: {field}: {reason}", inner)
+{
+    /// <summary>The level file's name.</summary>
+    public string File { get; } = file;
+
+    /// <summary>The field's path in the file, with indices ("props[5].kind"), or the line and position of bad JSON.</summary>
+    public string Field { get; } = field;
+
+    public string Reason { get; } = reason;
+}
