@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using CourierRun.Desktop.Audio;
 using CourierRun.Desktop.Rendering;
 using CourierRun.Game;
 using CourierRun.Platform;
+using CourierRun.Platform.Analytics;
+using CourierRun.Platform.Audio;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Storage;
@@ -23,6 +26,8 @@ internal sealed class GameWindow
     private int _windowedWidth;
     private int _windowedHeight;
     private bool _active = true;
+    private RaylibAudioBackend? _audio;
+    private JsonLinesEventLog? _events;
 
     public GameWindow(ProgramOptions options)
     {
@@ -43,6 +48,9 @@ internal sealed class GameWindow
         {
             var dataFolder = DataFolder.Ensure();
             var device = Device.CreateSystem(typeof(Program).Assembly, _lifetime);
+            _events = new JsonLinesEventLog(Path.Combine(dataFolder, "events.jsonl"), () => device.UtcNow);
+            device.Analytics = _events;
+            device.Attribution = _events;
             world = GameSetup.CreateWorld(device, new RaylibInputSource(), dataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -71,6 +79,8 @@ internal sealed class GameWindow
         var exitCode = 0;
         try
         {
+            _audio = RaylibAudioBackend.Open();
+            world.Device.Audio = (IAudioBackend?)_audio ?? SilentAudio.Instance;
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
@@ -218,8 +228,13 @@ internal sealed class GameWindow
         }
     }
 
-    private static void Shutdown(bool windowOpen)
+    private void Shutdown(bool windowOpen)
     {
+        // Sounds and the audio device go before the window; queued events are written out.
+        _audio?.Dispose();
+        _audio = null;
+        _events?.Dispose();
+        _events = null;
         if (windowOpen)
         {
             Raylib.CloseWindow();

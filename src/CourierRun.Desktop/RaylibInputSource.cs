@@ -10,8 +10,11 @@ namespace CourierRun.Desktop;
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
-    /// <summary>A key that also holds the finger down while pressed (off when null).</summary>
-    public KeyboardKey? HoldKey { get; set; }
+    /// <summary>
+    /// A key that holds a finger on the play area while pressed (Space; off when null). Such a
+    /// finger is marked <see cref="RawInput.PointerFromKeyboard"/> so the interface ignores it.
+    /// </summary>
+    public KeyboardKey? HoldKey { get; set; } = KeyboardKey.Space;
 
     public void Sample(RawInput into)
     {
@@ -20,9 +23,12 @@ internal sealed class RaylibInputSource : IInputSource
         into.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
 
         // A click shorter than a frame is down and up again by the time we look: count it once.
-        into.PrimaryHeld = Raylib.IsMouseButtonDown(MouseButton.Left)
-            || Raylib.IsMouseButtonPressed(MouseButton.Left)
-            || (HoldKey is { } key && Raylib.IsKeyDown(key));
+        var mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var keyHeld = HoldKey is { } key && Raylib.IsKeyDown(key);
+        into.PrimaryHeld = mouseHeld || keyHeld;
+
+        // The mouse wins while both are down: its position is a real place on screen.
+        into.PointerFromKeyboard = keyHeld && !mouseHeld;
 
         // On the desktop raylib mirrors the mouse as touch point 0; only several points are real fingers.
         var count = Raylib.GetTouchPointCount();

@@ -1,0 +1,400 @@
+using CourierRun.Platform.Audio;
+using CourierRun.Platform.Diagnostics;
+using Raylib_cs;
+
+namespace CourierRun.Desktop.Audio;
+
+/// <summary>
+/// The sound card through raylib. Each clip becomes one raylib sound the first time it plays;
+/// further voices of the same clip playing at once use aliases of it, kept in a pool. Raylib
+/// mixes on its own thread, but every call here is made on the thread that opened the device
+/// (the game's); calls from any other thread are refused. Nothing here throws into a frame:
+/// the first failure is logged and the sound is skipped.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    /// <summary>Voices of one clip sounding at once; a play beyond this is skipped.</summary>
+    public const int MaxVoicesPerClip = 32;
+
+    private readonly Dictionary<AudioClip, ClipSounds?> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Voice> _active = new();
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private bool _disposed;
+    private bool _failureLogged;
+
+    private RaylibAudioBackend()
+    {
+    }
+
+    /// <summary>Voices started and not yet finished or stopped (paused ones included).</summary>
+    public int ActiveVoices => _active.Count;
+
+    /// <summary>Opens the default sound device, or logs why not and returns null (the game then runs silent).</summary>
+    public static RaylibAudioBackend? Open()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Log.Warning("no sound device could be opened: the game runs silent");
+                return null;
+            }
+
+            return new RaylibAudioBackend();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"sound is off, raylib audio failed to start: {e.Message}");
+            return null;
+        }
+    }
+
+    public IAudioVoice Play(AudioClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!Usable())
+        {
+            return new Voice(clip, loop);
+        }
+
+        try
+        {
+            var sounds = SoundsFor(clip);
+            if (sounds is null || !sounds.TryTake(out var sound, out var isAlias))
+            {
+                return new Voice(clip, loop);
+            }
+
+            var voice = new Voice(this, clip, sounds, sound, isAlias, loop, volume);
+            Raylib.SetSoundVolume(sound, voice.Volume);
+            Raylib.PlaySound(sound);
+            _active.Add(voice);
+            return voice;
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+            return new Voice(clip, loop);
+        }
+    }
+
+    /// <summary>Restarts looping voices that reached their end and returns finished one-shots to the pool.</summary>
+    public void Update()
+    {
+        if (!Usable())
+        {
+            return;
+        }
+
+        try
+        {
+            for (var i = _active.Count - 1; i >= 0; i--)
+            {
+                var voice = _active[i];
+                if (voice.IsPaused || Raylib.IsSoundPlaying(voice.Sound))
+                {
+                    continue;
+                }
+
+                if (voice.Loop)
+                {
+                    Raylib.PlaySound(voice.Sound);
+                }
+                else
+                {
+                    _active.RemoveAt(i);
+                    voice.Release();
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+        }
+    }
+
+    /// <summary>Stops every sound, unloads them all and closes the device. Voices still held go quiet.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        try
+        {
+            foreach (var voice in _active)
+            {
+                voice.Detach();
+            }
+
+            _active.Clear();
+            foreach (var sounds in _clips.Values)
+            {
+                sounds?.Unload();
+            }
+
+            _clips.Clear();
+            Raylib.CloseAudioDevice();
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+        }
+    }
+
+    private bool Usable()
+    {
+        if (_disposed)
+        {
+            return false;
+        }
+
+        if (Environment.CurrentManagedThreadId != _thread)
+        {
+            Fail(new InvalidOperationException("sound was used from a thread other than the game's"));
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>The clip's sounds, loaded on first use; null when the clip cannot sound (empty or refused by raylib).</summary>
+    private ClipSounds? SoundsFor(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip, out var known))
+        {
+            return known;
+        }
+
+        ClipSounds? sounds = null;
+        if (clip.Samples.Length > 0)
+        {
+            var sound = Load(clip);
+            if (Raylib.IsSoundValid(sound))
+            {
+                sounds = new ClipSounds(sound);
+            }
+            else
+            {
+                Log.Warning($"sound '{clip.Name}' could not be loaded and stays silent");
+            }
+        }
+
+        _clips[clip] = sounds;
+        return sounds;
+    }
+
+    /// <summary>Raylib copies the wave into a sound in the device's format, so the bytes are only pinned for the call.</summary>
+    private static unsafe Sound Load(AudioClip clip)
+    {
+        var bytes = AudioConversion.ToPcm16Bytes(clip.Samples);
+        fixed (byte* data = bytes)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.Samples.Length, // frames; one channel, so the same
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = AudioConversion.BitsPerSample,
+                Channels = 1,
+                Data = data,
+            };
+            return Raylib.LoadSoundFromWave(wave);
+        }
+    }
+
+    private void Fail(Exception e)
+    {
+        if (!_failureLogged)
+        {
+            _failureLogged = true;
+            Log.Error($"sound failed (later failures are not logged): {e.Message}");
+        }
+    }
+
+    /// <summary>One clip's loaded sound and the aliases made of it.</summary>
+    private sealed class ClipSounds
+    {
+        private readonly Sound _source;
+        private readonly List<Sound> _aliases = new();
+        private readonly Stack<Sound> _freeAliases = new();
+        private bool _sourceInUse;
+
+        public ClipSounds(Sound source) => _source = source;
+
+        /// <summary>A sound free to play: the source itself, else a pooled or new alias; false at <see cref="MaxVoicesPerClip"/>.</summary>
+        public bool TryTake(out Sound sound, out bool isAlias)
+        {
+            isAlias = true;
+            if (!_sourceInUse)
+            {
+                _sourceInUse = true;
+                sound = _source;
+                isAlias = false;
+                return true;
+            }
+
+            if (_freeAliases.TryPop(out sound))
+            {
+                return true;
+            }
+
+            if (1 + _aliases.Count < MaxVoicesPerClip)
+            {
+                sound = Raylib.LoadSoundAlias(_source);
+                if (Raylib.IsSoundValid(sound))
+                {
+                    _aliases.Add(sound);
+                    return true;
+                }
+            }
+
+            sound = default;
+            return false;
+        }
+
+        public void GiveBack(Sound sound, bool isAlias)
+        {
+            if (isAlias)
+            {
+                _freeAliases.Push(sound);
+            }
+            else
+            {
+                _sourceInUse = false;
+            }
+        }
+
+        /// <summary>Aliases first: they share the source's samples.</summary>
+        public void Unload()
+        {
+            foreach (var alias in _aliases)
+            {
+                Raylib.StopSound(alias);
+                Raylib.UnloadSoundAlias(alias);
+            }
+
+            _aliases.Clear();
+            _freeAliases.Clear();
+            Raylib.StopSound(_source);
+            Raylib.UnloadSound(_source);
+        }
+    }
+
+    /// <summary>
+    /// A voice holds its sound until it finishes or is stopped; then the sound goes back to the
+    /// pool and the voice only answers "not playing".
+    /// </summary>
+    private sealed class Voice : IAudioVoice
+    {
+        private RaylibAudioBackend? _owner;
+        private readonly ClipSounds? _sounds;
+        private readonly bool _isAlias;
+
+        /// <summary>A voice that never sounds (no device, a silent clip, too many voices).</summary>
+        public Voice(AudioClip clip, bool loop)
+        {
+            Clip = clip;
+            Loop = loop;
+        }
+
+        public Voice(RaylibAudioBackend owner, AudioClip clip, ClipSounds sounds, Sound sound, bool isAlias, bool loop, float volume)
+        {
+            _owner = owner;
+            _sounds = sounds;
+            _isAlias = isAlias;
+            Sound = sound;
+            Clip = clip;
+            Loop = loop;
+            Volume = Math.Clamp(volume, 0f, 1f);
+        }
+
+        public AudioClip Clip { get; }
+
+        public bool Loop { get; }
+
+        public Sound Sound { get; }
+
+        public float Volume { get; private set; }
+
+        public bool IsPaused { get; private set; }
+
+        /// <summary>A loop counts as playing in the moment between its end and its restart.</summary>
+        public bool IsPlaying => Live is not null && !IsPaused && (Loop || Raylib.IsSoundPlaying(Sound));
+
+        /// <summary>The backend while this voice still holds its sound and may make raylib calls.</summary>
+        private RaylibAudioBackend? Live => _owner is { } owner && owner.Usable() ? owner : null;
+
+        public void SetVolume(float volume)
+        {
+            Volume = Math.Clamp(volume, 0f, 1f);
+            if (Live is not null)
+            {
+                Raylib.SetSoundVolume(Sound, Volume);
+            }
+        }
+
+        public void Pause()
+        {
+            if (Live is not { } owner || IsPaused)
+            {
+                return;
+            }
+
+            // A one-shot that already ended has nothing left to pause.
+            if (!Loop && !Raylib.IsSoundPlaying(Sound))
+            {
+                Finish(owner);
+                return;
+            }
+
+            Raylib.PauseSound(Sound);
+            IsPaused = true;
+        }
+
+        public void Resume()
+        {
+            if (Live is null || !IsPaused)
+            {
+                return;
+            }
+
+            // A loop that ended while paused is restarted by the next Update.
+            Raylib.ResumeSound(Sound);
+            IsPaused = false;
+        }
+
+        public void Stop()
+        {
+            if (Live is not { } owner)
+            {
+                return;
+            }
+
+            Raylib.StopSound(Sound);
+            Finish(owner);
+        }
+
+        /// <summary>Hands the sound back to the pool (the backend has already dropped it from its list).</summary>
+        public void Release()
+        {
+            _sounds?.GiveBack(Sound, _isAlias);
+            Detach();
+        }
+
+        /// <summary>Lets go of the sound without touching raylib (the device is closing).</summary>
+        public void Detach()
+        {
+            _owner = null;
+            IsPaused = false;
+        }
+
+        private void Finish(RaylibAudioBackend owner)
+        {
+            owner._active.Remove(this);
+            Release();
+        }
+    }
+}

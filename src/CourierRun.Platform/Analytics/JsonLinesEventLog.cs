@@ -1,0 +1,379 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using CourierRun.Platform.Diagnostics;
+using CourierRun.Platform.Services;
+
+namespace CourierRun.Platform.Analytics;
+
+/// <summary>
+/// Analytics events and ad-revenue reports as a JSON Lines file, one object a line:
+/// <c>{"event":"Level_Start_0","params":{"level":1},"time":"2026-12-23T03:40:00.123Z"}</c>.
+/// A call only formats its line (time stamped at the call) and queues it; one background thread
+/// appends and flushes. A file that cannot be opened or written costs one warning, and later
+/// events are dropped; nothing here throws into the game.
+/// </summary>
+public sealed class JsonLinesEventLog : IAnalyticsSink, IAttributionSink, IDisposable
+{
+    /// <summary>Lines waiting beyond this are dropped (the writer is stuck or far behind).</summary>
+    public const int MaxPending = 10_000;
+
+    private static readonly TimeSpan DisposeWait = TimeSpan.FromSeconds(5);
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        // Readable text in the file; quotes, backslashes and control characters are still escaped.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly string _path;
+    private readonly Func<DateTime> _clock;
+    private readonly object _gate = new();
+    private readonly Thread _writer;
+    private List<byte[]> _pending = new();
+    private long _queued;
+    private long _done;
+    private bool _stopping;
+    private volatile bool _dropping;
+    private int _warnedFile;
+    private int _warnedFormat;
+    private int _warnedBacklog;
+
+    public JsonLinesEventLog(string path, Func<DateTime> clock)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _path = path;
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "events.jsonl writer" };
+        _writer.Start();
+    }
+
+    public void LogEvent(string name) => Enqueue(w => WriteEvent(w, name, null));
+
+    public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters) =>
+        Enqueue(w => WriteEvent(w, name, parameters));
+
+    public void ReportAdRevenue(string network, string mediationPlatform, double revenue, string currency, IReadOnlyDictionary<string, string> extra) =>
+        Enqueue(w =>
+        {
+            w.WriteString("event", "ad_revenue");
+            w.WriteStartObject("params");
+            w.WriteString("network", Clean(network));
+            w.WriteString("mediation_platform", Clean(mediationPlatform));
+            w.WritePropertyName("revenue");
+            WriteValue(w, revenue);
+            w.WriteString("currency", Clean(currency));
+            w.WriteStartObject("extra");
+            if (extra is not null)
+            {
+                foreach (var (key, value) in extra)
+                {
+                    w.WriteString(Clean(key), Clean(value));
+                }
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        });
+
+    /// <summary>Waits until every line queued before the call is written (or dropped).</summary>
+    public void Flush() => Flush(Timeout.InfiniteTimeSpan);
+
+    /// <summary>As <see cref="Flush()"/>, giving up after <paramref name="timeout"/>; false if it did.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        var deadline = timeout == Timeout.InfiniteTimeSpan ? (long?)null : Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_gate)
+        {
+            var target = _queued;
+            while (_done < target)
+            {
+                if (!_writer.IsAlive)
+                {
+                    return false;
+                }
+
+                if (deadline is null)
+                {
+                    Monitor.Wait(_gate);
+                }
+                else
+                {
+                    var left = deadline.Value - Environment.TickCount64;
+                    if (left <= 0)
+                    {
+                        return false;
+                    }
+
+                    Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue));
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>Writes what is queued, then stops the writer; later events are dropped.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_stopping)
+            {
+                return;
+            }
+
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+
+        if (!_writer.Join(DisposeWait))
+        {
+            Warn(ref _warnedBacklog, $"analytics events could not all be written to {_path} before closing");
+        }
+    }
+
+    private void Enqueue(Action<Utf8JsonWriter> body)
+    {
+        if (_dropping)
+        {
+            return;
+        }
+
+        byte[] line;
+        try
+        {
+            var time = _clock();
+            var buffer = new ArrayBufferWriter<byte>(256);
+            using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+            {
+                w.WriteStartObject();
+                body(w);
+                w.WriteString("time", FormatTime(time));
+                w.WriteEndObject();
+            }
+
+            line = new byte[buffer.WrittenCount + 1];
+            buffer.WrittenSpan.CopyTo(line);
+            line[^1] = (byte)'\n';
+        }
+        catch (Exception e)
+        {
+            Warn(ref _warnedFormat, $"an analytics event could not be formatted: {e.Message}");
+            return;
+        }
+
+        lock (_gate)
+        {
+            if (_stopping)
+            {
+                return;
+            }
+
+            if (_pending.Count >= MaxPending)
+            {
+                Warn(ref _warnedBacklog, $"analytics events are dropped: more than {MaxPending} wait to be written to {_path}");
+                return;
+            }
+
+            _pending.Add(line);
+            _queued++;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    private static void WriteEvent(Utf8JsonWriter w, string name, IReadOnlyList<KeyValuePair<string, object>>? parameters)
+    {
+        w.WriteString("event", Clean(name));
+        if (parameters is null || parameters.Count == 0)
+        {
+            return;
+        }
+
+        w.WriteStartObject("params");
+        foreach (var (key, value) in parameters)
+        {
+            w.WritePropertyName(Clean(key));
+            WriteValue(w, value);
+        }
+
+        w.WriteEndObject();
+    }
+
+    /// <summary>Numbers stay numbers (non-finite ones, which JSON lacks, become their names as strings); anything else is text.</summary>
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                w.WriteNullValue();
+                break;
+            case string s:
+                w.WriteStringValue(Clean(s));
+                break;
+            case double d when double.IsFinite(d):
+                w.WriteNumberValue(d);
+                break;
+            case float f when float.IsFinite(f):
+                w.WriteNumberValue(f);
+                break;
+            case double or float:
+                w.WriteStringValue(((IFormattable)value).ToString(null, CultureInfo.InvariantCulture));
+                break;
+            case int or long or short or sbyte or byte or ushort or uint:
+                w.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+                break;
+            case ulong u:
+                w.WriteNumberValue(u);
+                break;
+            case decimal m:
+                w.WriteNumberValue(m);
+                break;
+            case bool b:
+                w.WriteBooleanValue(b);
+                break;
+            case IFormattable formattable:
+                w.WriteStringValue(Clean(formattable.ToString(null, CultureInfo.InvariantCulture)));
+                break;
+            default:
+                w.WriteStringValue(Clean(value.ToString()));
+                break;
+        }
+    }
+
+    /// <summary>Null text is written as empty. (The JSON writer itself turns unpaired surrogates into U+FFFD.)</summary>
+    private static string Clean(string? text) => text ?? string.Empty;
+
+    /// <summary>UTC with milliseconds; a time that does not say whether it is local is taken as UTC already.</summary>
+    private static string FormatTime(DateTime time)
+    {
+        var utc = time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : time;
+        return utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+    }
+
+    private void WriteLoop()
+    {
+        FileStream? file = Open();
+        var batch = new List<byte[]>();
+        var bytes = new ArrayBufferWriter<byte>(4096);
+        while (true)
+        {
+            lock (_gate)
+            {
+                while (_pending.Count == 0 && !_stopping)
+                {
+                    Monitor.Wait(_gate);
+                }
+
+                if (_pending.Count == 0)
+                {
+                    break;
+                }
+
+                (batch, _pending) = (_pending, batch);
+            }
+
+            if (file is not null)
+            {
+                try
+                {
+                    foreach (var line in batch)
+                    {
+                        bytes.Write(line);
+                    }
+
+                    // Another copy of the game may have appended since: write the batch at the end as it is now, in one go.
+                    file.Seek(0, SeekOrigin.End);
+                    file.Write(bytes.WrittenSpan);
+                    file.Flush();
+                }
+                catch (Exception e)
+                {
+                    Fail($"analytics events cannot be written to {_path}, later ones are dropped: {e.Message}");
+                    CloseQuietly(file);
+                    file = null;
+                }
+            }
+
+            lock (_gate)
+            {
+                _done += batch.Count;
+                Monitor.PulseAll(_gate);
+            }
+
+            batch.Clear();
+            bytes.ResetWrittenCount();
+        }
+
+        if (file is not null)
+        {
+            CloseQuietly(file);
+        }
+
+        lock (_gate)
+        {
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>Opens for appending; a last line cut short (a crash mid-write) is ended first so new lines stay whole.</summary>
+    private FileStream? Open()
+    {
+        FileStream? file = null;
+        try
+        {
+            file = new FileStream(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            if (file.CanSeek && file.Length > 0)
+            {
+                file.Seek(-1, SeekOrigin.End);
+                var last = file.ReadByte();
+                file.Seek(0, SeekOrigin.End);
+                if (last != '\n')
+                {
+                    file.WriteByte((byte)'\n');
+                }
+            }
+
+            return file;
+        }
+        catch (Exception e)
+        {
+            if (file is not null)
+            {
+                CloseQuietly(file);
+            }
+
+            Fail($"analytics events cannot be written to {_path}, they are dropped: {e.Message}");
+            return null;
+        }
+    }
+
+    private static void CloseQuietly(FileStream file)
+    {
+        try
+        {
+            file.Dispose();
+        }
+        catch (Exception)
+        {
+            // Already failing; the warning has been logged.
+        }
+    }
+
+    /// <summary>The file is unusable: stop formatting events at all.</summary>
+    private void Fail(string message)
+    {
+        _dropping = true;
+        Warn(ref _warnedFile, message);
+    }
+
+    /// <summary>Logs <paramref name="message"/> the first time <paramref name="once"/> is hit.</summary>
+    private static void Warn(ref int once, string message)
+    {
+        if (Interlocked.Exchange(ref once, 1) == 0)
+        {
+            Log.Warning(message);
+        }
+    }
+}
