@@ -1,5 +1,6 @@
 using System.Numerics;
 using CourierRun.Game.Startup;
+using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.UI;
 
@@ -12,6 +13,8 @@ public static class StartScene
 
     public static void Build(World world)
     {
+        SoundsManager.Create(world);
+
         var controllerObject = world.CreateObject("AdsConsentFirstController");
         var controller = controllerObject.AddComponent<AdsConsentFirstController>();
         controller.PrivacyLink = PrivacyPolicyUrl;
