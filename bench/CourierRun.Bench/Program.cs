@@ -3,6 +3,8 @@ using CourierRun.Bench;
 // Each benchmark is a subcommand: dotnet run -c Release --project bench/CourierRun.Bench -- <name> [args]
 var benchmarks = new SortedDictionary<string, (string Summary, Func<string[], int> Run)>(StringComparer.Ordinal)
 {
+    ["render"] = ("frames per second of a level-sized street with the interface at 540x960 (needs a display)", RenderBench.Run),
+    ["frame"] = ("cost of one headless frame of each level while riding", FrameBench.Run),
     ["store"] = ("cost of one preference store write (SetInt, synchronous=FULL)", StoreBench.Run),
 };
 

@@ -51,6 +51,7 @@ internal sealed class GameWindow
             _events = new JsonLinesEventLog(Path.Combine(dataFolder, "events.jsonl"), () => device.UtcNow);
             device.Analytics = _events;
             device.Attribution = _events;
+            device.Haptics = new ScreenShake();
             world = GameSetup.CreateWorld(device, new RaylibInputSource(), dataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -88,7 +89,14 @@ internal sealed class GameWindow
             Log.Info($"font: {renderer.Font.Source}");
 
             UpdateScreen(world);
-            world.StartScene(0);
+            if (_options.PreviewModels is { } preview)
+            {
+                ModelPreview.Build(world, preview);
+            }
+            else
+            {
+                world.StartScene(0);
+            }
             exitCode = Loop(world, renderer);
         }
         catch (Exception e)

@@ -21,6 +21,9 @@ internal sealed class ProgramOptions
 
     public int Height { get; private set; } = 960;
 
+    /// <summary>Set by --preview-models VIEW: show a model preview instead of the game.</summary>
+    public string? PreviewModels { get; private set; }
+
     /// <summary>Parses the arguments; on a mistake returns null and a message.</summary>
     public static ProgramOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -67,6 +70,15 @@ internal sealed class ProgramOptions
 
                     o.Width = w;
                     o.Height = h;
+                    break;
+                case "--preview-models":
+                    o.PreviewModels = Next();
+                    if (o.PreviewModels is null || !Rendering.ModelPreview.Views.Contains(o.PreviewModels))
+                    {
+                        error = "--preview-models needs one of: " + string.Join(", ", Rendering.ModelPreview.Views);
+                        return null;
+                    }
+
                     break;
                 case "--help" or "-h":
                     error = string.Empty;

@@ -110,6 +110,29 @@ public sealed class World
         return go;
     }
 
+    /// <summary>Every object that exists, children included.</summary>
+    public int CountObjects()
+    {
+        var count = 0;
+        var stack = new Stack<Transform>();
+        foreach (var root in _roots)
+        {
+            stack.Push(root.Transform);
+        }
+
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            count++;
+            foreach (var child in t.Children)
+            {
+                stack.Push(child);
+            }
+        }
+
+        return count;
+    }
+
     public T AddSystem<T>(T system)
         where T : IWorldSystem
     {

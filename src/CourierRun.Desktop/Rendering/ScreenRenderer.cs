@@ -84,6 +84,7 @@ internal sealed class ScreenRenderer : IDisposable
             _hasLayer = false;
         }
 
+        _world.Dispose();
         _font.Dispose();
     }
 

@@ -12,7 +12,7 @@ public static class GameScenes
     public static void Register(World world)
     {
         world.Scenes.Register(Start, 0, StartScene.Build);
-        world.Scenes.Register(Gameplay, 1, w => { });
+        world.Scenes.Register(Gameplay, 1, GameplayScene.Build);
         world.Scenes.Register(ShopsArea, 2, ShopsAreaScene.Build);
     }
 }

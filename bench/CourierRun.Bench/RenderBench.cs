@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Globalization;
+using CourierRun.Desktop;
+using CourierRun.Desktop.Rendering;
+using CourierRun.Platform;
+using CourierRun.Platform.Diagnostics;
+using CourierRun.Platform.Rendering;
+using CourierRun.Platform.Services;
+using Raylib_cs;
+
+namespace CourierRun.Bench;
+
+/// <summary>
+/// Frames per second of the real picture at 540x960 in a hidden window: a level-sized street
+/// (houses, trees, furniture, riders and pets) with the run's interface over it, the camera
+/// riding along. Times the whole frame (world, interface, buffer swap) and the world alone.
+/// Goal: 60 frames per second. Needs a display (run it under xvfb-run); exits with 2 without
+/// one and with 1 when the goal is missed. Args: [timed frames (600)] [street length in metres (320; about ten
+/// shapes a metre)].
+/// </summary>
+internal static class RenderBench
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private const int WarmUp = 60;
+    private const double GoalFps = 60.0;
+
+    public static int Run(string[] args)
+    {
+        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
+        var length = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 320f;
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+
+        Log.ToConsole = false;
+        var world = new World(Device.ForTests(), seed: 7);
+        world.Screen.Width = Width;
+        world.Screen.Height = Height;
+        var scenery = ModelPreview.Street(world, withHud: true, extraRiders: 6, length: length);
+        var shapes = world.FindObjectsOfType<MeshShape>(includeInactive: true).Count;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "CourierRun render bench");
+        try
+        {
+            Raylib.SetTargetFPS(0);
+            using var screen = new ScreenRenderer(UiFont.Load());
+            var worldOnly = new WorldRenderer();
+            var full = new long[frames];
+            var alone = new long[frames];
+            int drawn = 0, triangles = 0;
+            long submit = 0;
+            for (var i = -WarmUp; i < frames; i++)
+            {
+                world.Frame(1f / 60f);
+                var start = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                screen.Draw(world, Width, Height);
+                Raylib.EndDrawing();
+                var mid = Stopwatch.GetTimestamp();
+
+                // The world again on its own, finished with a swap so the GPU's work is counted.
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                worldOnly.Draw(world, new CourierRun.Platform.UI.Rect(0, 0, Width, Height));
+                var submitted = Stopwatch.GetTimestamp();
+                Raylib.EndDrawing();
+                if (i >= 0)
+                {
+                    submit += submitted - mid;
+                }
+                var end = Stopwatch.GetTimestamp();
+                if (i >= 0)
+                {
+                    full[i] = mid - start;
+                    alone[i] = end - mid;
+                    drawn += worldOnly.ShapesDrawn;
+                    triangles += worldOnly.TrianglesDrawn;
+                }
+            }
+
+            var f = new Stats(full);
+            var w = new Stats(alone);
+            var fps = 1000.0 / f.Mean;
+            var met = fps >= GoalFps;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render at {Width}x{Height}: {shapes} shapes in the scene ({scenery.ShapeCount} scenery), {drawn / frames} drawn and {triangles / frames} triangles a frame"));
+            Console.WriteLine($"  whole frame  {f}");
+            Console.WriteLine($"  world alone  {w}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  world on the CPU (shapes built and handed to GL) mean {submit * 1000.0 / Stopwatch.Frequency / frames:F2} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {fps:F0} frames per second (world alone {1000.0 / w.Mean:F0}); goal {GoalFps:F0}: {(met ? "yes" : "NO")}"));
+            return met ? 0 : 1;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CourierRun.Desktop.Rendering;
+
+/// <summary>
+/// Flat coloured polygons on their way to the GPU. Corners are written straight into the
+/// unmanaged arrays of a few dynamic indexed meshes, each polygon as a fan over its own corners
+/// (a quad costs four vertices, not six), and each full mesh goes out with one update of its
+/// buffers and one draw with raylib's default shader, which multiplies by the vertex colour.
+/// Positions are in world space; the current rlgl matrices place them. Use it only while the
+/// window is open.
+/// </summary>
+internal sealed unsafe class WorldBatch : IDisposable
+{
+    /// <summary>Vertices per mesh (16-bit indices address them).</summary>
+    public const int VertexCapacity = 24576;
+
+    /// <summary>Indices per mesh: enough for quads throughout.</summary>
+    public const int IndexCapacity = VertexCapacity * 3 / 2;
+
+    private const int MeshCount = 4;
+
+    private readonly Mesh[] _meshes = new Mesh[MeshCount];
+    private Material _material;
+    private bool _loaded;
+    private int _current;
+    private int _vertices;
+    private int _indices;
+    private float* _position;
+    private uint* _color;
+
+    /// <summary>Triangles sent since the last <see cref="ResetCounts"/>.</summary>
+    public int Triangles { get; private set; }
+
+    public void ResetCounts() => Triangles = 0;
+
+    /// <summary>Packs a colour for <see cref="Put"/> (red in the low byte).</summary>
+    public static uint Pack(byte r, byte g, byte b, byte a) => r | ((uint)g << 8) | ((uint)b << 16) | ((uint)a << 24);
+
+    /// <summary>Starts a convex polygon of <paramref name="corners"/> corners (3 to 64); follow with exactly that many <see cref="Put"/> calls.</summary>
+    public void Begin(int corners)
+    {
+        if (!_loaded)
+        {
+            Load();
+        }
+
+        var fan = 3 * (corners - 2);
+        if (_vertices + corners > VertexCapacity || _indices + fan > IndexCapacity)
+        {
+            Flush();
+        }
+
+        var mesh = _meshes[_current];
+        var index = mesh.Indices + _indices;
+        var first = (ushort)_vertices;
+        for (var k = 1; k + 1 < corners; k++)
+        {
+            *index++ = first;
+            *index++ = (ushort)(first + k);
+            *index++ = (ushort)(first + k + 1);
+        }
+
+        _indices += fan;
+        _position = mesh.Vertices + (_vertices * 3);
+        _color = (uint*)mesh.Colors + _vertices;
+        _vertices += corners;
+        Triangles += corners - 2;
+    }
+
+    /// <summary>The next corner of the polygon begun last.</summary>
+    public void Put(Vector3 p, uint color)
+    {
+        _position[0] = p.X;
+        _position[1] = p.Y;
+        _position[2] = p.Z;
+        _position += 3;
+        *_color++ = color;
+    }
+
+    public void Triangle(Vector3 a, uint ca, Vector3 b, uint cb, Vector3 c, uint cc)
+    {
+        Begin(3);
+        Put(a, ca);
+        Put(b, cb);
+        Put(c, cc);
+    }
+
+    /// <summary>Draws what has been added, with the GL state of the moment (depth mask, blending).</summary>
+    public void Flush()
+    {
+        if (_indices == 0)
+        {
+            return;
+        }
+
+        // Anything rlgl still holds goes first, so the order on screen is the order of calls.
+        Rlgl.DrawRenderBatchActive();
+        var mesh = _meshes[_current];
+        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, _vertices * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, _vertices * 4, 0);
+        Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, _indices * sizeof(ushort), 0);
+        var used = mesh;
+        used.VertexCount = _vertices;
+        used.TriangleCount = _indices / 3;
+        Raylib.DrawMesh(used, _material, Matrix4x4.Identity);
+        _vertices = 0;
+        _indices = 0;
+        // The next mesh fills while the GPU may still read this one.
+        _current = (_current + 1) % MeshCount;
+    }
+
+    public void Dispose()
+    {
+        if (!_loaded)
+        {
+            return;
+        }
+
+        foreach (var mesh in _meshes)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        Raylib.UnloadMaterial(_material);
+        _loaded = false;
+    }
+
+    private void Load()
+    {
+        for (var i = 0; i < MeshCount; i++)
+        {
+            var mesh = new Mesh(VertexCapacity, IndexCapacity / 3);
+            mesh.AllocVertices();
+            mesh.AllocTexCoords();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            Raylib.UploadMesh(ref mesh, true);
+            _meshes[i] = mesh;
+        }
+
+        _material = Raylib.LoadMaterialDefault();
+        _loaded = true;
+    }
+}

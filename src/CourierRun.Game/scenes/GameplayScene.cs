@@ -1,0 +1,82 @@
+using System.Numerics;
+using CourierRun.Game.Rewards;
+using CourierRun.Game.Run;
+using CourierRun.Platform;
+using CourierRun.Game.WorldActors;
+using CourierRun.Platform.Diagnostics;
+using CourierRun.Platform.UI;
+
+namespace CourierRun.Game.Scenes;
+
+/// <summary>Scene 1, the delivery run: the run controller with its level and pet templates, the HUD and the coin fly-in.</summary>
+public static class GameplayScene
+{
+    private static IReadOnlyList<ObjectTemplate>? _levels;
+
+    /// <summary>Where the level files are read from; tests may point it elsewhere before the first build.</summary>
+    public static string LevelFolder { get; set; } = LevelFile.DefaultFolder;
+
+    /// <summary>The level templates, read once from <see cref="LevelFolder"/>.</summary>
+    public static IReadOnlyList<ObjectTemplate> Levels => _levels ??= LoadLevels(LevelFolder);
+
+    public static void Build(World world) => Build(world, Levels, PetTemplates.All);
+
+    /// <summary>The run scene with the given level and pet templates (tests use small levels).</summary>
+    public static void Build(World world, IReadOnlyList<ObjectTemplate> levels, IReadOnlyList<ObjectTemplate> pets)
+    {
+        var hud = RunHud.Build(world);
+
+        var controllerObject = world.CreateObject("GameplayController");
+        var controller = controllerObject.AddComponent<GameplayController>();
+        controller.Levels = levels.ToList();
+        controller.Pets = pets.ToList();
+
+        BuildCoinPile(hud);
+        WireHooks();
+    }
+
+    /// <summary>The coin fly-in: a pile in the middle of the screen whose coins fly to the cash counter's icon.</summary>
+    private static void BuildCoinPile(RunHud.Parts hud)
+    {
+        var layer = UiFactory.Group(hud.CoinCanvas.Transform, "CoinLayer");
+        var reference = new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight) / 2f;
+        var target = UiFactory.Group(layer.Transform, "CoinTarget");
+        target.Place(new Vector2(0.5f, 0.5f), hud.CoinIcon.CanvasBounds.Center - reference, new Vector2(10f, 10f));
+        coinReward.CreatePile(layer, target.Transform, hud.Hud.CoinsText, new Vector2(0f, 120f));
+    }
+
+    /// <summary>Points the shared pieces (joystick images, pet anchor, cash counters) at this scene's HUD and rider.</summary>
+    private static void WireHooks()
+    {
+        Joystick.ImageSource = () => HUDListener.instance is { Exists: true, JoystickImages.Count: 2 } h ? (h.JoystickImages[0], h.JoystickImages[1]) : null;
+        PetFollow.RiderAnchor = () => PlayerController.instance is { Exists: true } p ? p.PetPosition.Transform : null;
+        coinReward.RunHudCashRefresh = () => HUDListener.instance is { Exists: true } h ? h.UpdateCash : null;
+    }
+
+    /// <summary>Reads every level file; a bad file is named in the log and left out, so the others still play.</summary>
+    public static IReadOnlyList<ObjectTemplate> LoadLevels(string folder)
+    {
+        var templates = new List<ObjectTemplate>();
+        foreach (var file in Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray() : [])
+        {
+            try
+            {
+                templates.Add(LevelTemplate.For(LevelFile.Load(file)));
+            }
+            catch (LevelFileException e)
+            {
+                Log.Error("level refused: " + e.Message);
+            }
+        }
+
+        if (templates.Count == 0)
+        {
+            throw new InvalidOperationException($"no playable level in '{folder}'");
+        }
+
+        return templates;
+    }
+
+    /// <summary>Forgets the loaded levels (tests that change <see cref="LevelFolder"/>).</summary>
+    public static void ResetLevels() => _levels = null;
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using CourierRun.Game;
+using CourierRun.Game.Run;
+using CourierRun.Game.Scenes;
+using CourierRun.Game.State;
+using CourierRun.Platform.Paths;
+using CourierRun.Platform.Services;
+using CourierRun.Platform.Storage;
+using CourierRun.Tests.Support;
+using Xunit;
+
+namespace CourierRun.Tests.Run;
+
+/// <summary>The whole loop with the shipped levels, played as a player would: start, ride, finish, next, shops, back.</summary>
+[Collection("Global state")]
+public sealed class RunEndToEndTests : IDisposable
+{
+    private readonly IPreferenceStore _previous = Preferences.Current;
+
+    public RunEndToEndTests() => Preferences.Current = new MemoryPreferenceStore();
+
+    public void Dispose() => Preferences.Current = _previous;
+
+    [Fact]
+    public void HoldingFromTheFirstFrameToTheFinishPaysFiveCashAPoint()
+    {
+        Constants.SetPref(Constants.Cash, 40);
+        var host = new TestHost(makeWorld: (d, i, s) => GameSetup.CreateWorld(d, i, s));
+        host.World.StartScene(1);
+        host.Input.Press(new Vector2(host.World.Screen.Width / 2f, host.World.Screen.Height * 0.45f));
+        host.Step();
+
+        var points = LevelManager.instance!.deliveredPoints;
+        var path = PlayerController.instance!.GetComponent<PathFollower>()!.Path!;
+        var seconds = path.Length / PlayerController.instance.MaxSpeed;
+        host.StepUntil(() => HUDListener.instance!.SuccessPanel.ActiveSelf, (int)(seconds * 60f) + 120);
+
+        Assert.Equal(40 + (5 * points), Constants.Getprefs(Constants.Cash));
+        var analytics = (RecordingAnalytics)host.Device.Analytics;
+        Assert.Equal(["Level_Start_0", "level_start_0", "Level_Success_0"], analytics.Names);
+    }
+
+    [Fact]
+    public void TheNextStepGoesThroughTheShopsAndBackToLevelTwo()
+    {
+        var host = new TestHost(makeWorld: (d, i, s) => GameSetup.CreateWorld(d, i, s));
+        host.World.StartScene(1);
+        host.Step();
+        Assert.Equal("Level 1", HUDListener.instance!.LevelText.Value);
+
+        // Straight to the finish, then the player presses NEXT.
+        var follower = PlayerController.instance!.GetComponent<PathFollower>()!;
+        host.Input.Press(new Vector2(host.World.Screen.Width / 2f, host.World.Screen.Height * 0.45f));
+        host.Step();
+        follower.SnapToDistance(follower.Path!.Length - 1f);
+        host.StepUntil(() => HUDListener.instance!.SuccessPanel.ActiveSelf, 120);
+        host.Input.Release();
+        host.Step();
+        host.Tap(host.Find("NextButton"));
+        Assert.True(HUDListener.instance!.LoadingPanel.ActiveSelf);
+        Assert.Equal(1, Constants.Getprefs(Constants.SelectedLevel));
+        Assert.Equal(1, Constants.Getprefs(Constants.TotalLevelsPlayed));
+
+        host.StepUntil(() => host.World.ActiveScene!.Name == GameScenes.ShopsArea, 150);
+        host.Step();
+        host.Tap(host.Find("RideButton"));
+        host.StepUntil(() => host.World.ActiveScene!.Name == GameScenes.Gameplay, 5);
+        host.Step();
+        Assert.Equal("Level 2", HUDListener.instance!.LevelText.Value);
+        Assert.Equal(GameplayScene.Levels.Count > 1 ? 1 : 0, Constants.Getprefs(Constants.SelectedLevel));
+    }
+}

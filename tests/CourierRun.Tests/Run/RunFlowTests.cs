@@ -1,0 +1,270 @@
+using System.Numerics;
+using CourierRun.Game.Run;
+using CourierRun.Game.Scenes;
+using CourierRun.Game.Startup;
+using CourierRun.Game.State;
+using CourierRun.Platform.Audio;
+using CourierRun.Platform.Services;
+using CourierRun.Platform.Storage;
+using CourierRun.Tests.Support;
+using Xunit;
+
+namespace CourierRun.Tests.Run;
+
+[Collection("Global state")]
+public sealed class RunFlowTests : IDisposable
+{
+    private readonly IPreferenceStore _previous = Preferences.Current;
+
+    public RunFlowTests() => Preferences.Current = new MemoryPreferenceStore();
+
+    public void Dispose() => Preferences.Current = _previous;
+
+    [Fact]
+    public void AFirstRunBuildsLevelZeroWithPetZeroAndReportsTheStart()
+    {
+        var run = new RunHost([RunHost.Straight(), RunHost.Straight(80f)]);
+        Assert.Same(run.Controller.levelManager, LevelManager.instance);
+        Assert.Equal(60f, run.Follower.Path!.Length, 0.01f);
+        Assert.NotNull(run.Controller.Pet);
+        Assert.Same(run.Controller.currentLevel!.Transform, run.Controller.Pet!.Transform.Parent);
+        Assert.Equal(LevelStateEnum.Ingame, run.Controller._levelState);
+        Assert.Equal(["Level_Start_0", "level_start_0"], run.Analytics.Names);
+        Assert.True(run.Hud.HoldToPlay.ActiveSelf);
+        Assert.Equal(-1, run.World.Screen.SleepTimeout);
+    }
+
+    [Fact]
+    public void RunFlagsLeftOverFromAnotherSceneAreClearedAtTheStart()
+    {
+        GameplayController.IsFail = true;
+        GameplayController.IsWin = true;
+        GameplayController.isGiftSendBlock = true;
+        GameplayController.GameStarted = true;
+        var run = new RunHost();
+        Assert.False(GameplayController.IsFail || GameplayController.IsWin || GameplayController.isGiftSendBlock || GameplayController.GameStarted);
+        run.Hold();
+        run.Step();
+        Assert.True(run.Follower.Follow);
+    }
+
+    [Fact]
+    public void TheFirstTouchOnThePlayAreaStartsTheRunAndLaterTouchesChangeNothing()
+    {
+        var run = new RunHost();
+        run.Hud.DummyPanel.SetActive(true);
+        run.Host.Tap(run.PlayArea);
+        Assert.False(GameplayController.GameStarted);
+        Assert.True(run.Hud.HoldToPlay.ActiveSelf);
+
+        run.Hud.DummyPanel.SetActive(false);
+        run.Host.Tap(run.PlayArea);
+        Assert.True(GameplayController.GameStarted);
+        Assert.True(run.Hud.GameplayPanel.ActiveSelf);
+        Assert.False(run.Hud.HoldToPlay.ActiveSelf);
+
+        run.Hud.ShowPanel(run.Hud.FailPanel);
+        run.Host.Tap(run.PlayArea);
+        Assert.Same(run.Hud.FailPanel, run.Hud.currentPanel);
+    }
+
+    public static TheoryData<int, bool, string, string> Captions => new()
+    {
+        // TotalLevelsPlayed, bonus, first caption, the other two
+        { 0, false, "Level 1", "Level 1" },
+        { 41, false, "Level 42", "Level 42" },
+        { 3, true, "Bonus Level", "Bonus Level " },
+    };
+
+    [Theory]
+    [MemberData(nameof(Captions))]
+    public void CaptionsTheLevel(int played, bool bonus, string first, string others)
+    {
+        Constants.SetPref(Constants.TotalLevelsPlayed, played);
+        var run = new RunHost([RunHost.Straight(bonus: bonus)]);
+        Assert.Equal(first, run.Hud.LevelText.Value);
+        Assert.Equal(others, run.Hud.LevelText2.Value);
+        Assert.Equal(others, run.Hud.LevelTextOnFail.Value);
+    }
+
+    [Fact]
+    public void TheFinishPaysFiveCashAPointWhateverTheRiderCarries()
+    {
+        Constants.SetPref(Constants.Cash, 100);
+        var run = new RunHost([RunHost.Straight(length: 12f, points: 12)]);
+        run.Hold();
+        run.Host.StepUntil(() => run.Hud.SuccessPanel.ActiveSelf, 600);
+
+        Assert.Equal(160, Constants.Getprefs(Constants.Cash));
+        Assert.True(run.Controller.levelManager!.FinishConfetti.ActiveSelf);
+        Assert.True(run.Controller.levelManager.BusinessZoneColliders.ActiveSelf);
+        Assert.False(run.Rider.cashPocket.ActiveSelf);
+        Assert.False(run.Rider.playerAnim!.GetBool("moving"));
+        Assert.Contains("Level_Success_0", run.Analytics.Names);
+
+        // The counter catches up when the coins have landed, 1.5 s of real time later.
+        Assert.Equal("100", run.Hud.CoinsText.Value);
+        run.Host.StepSeconds(1.45f);
+        Assert.Equal("100", run.Hud.CoinsText.Value);
+        run.Host.StepSeconds(0.1f);
+        Assert.Equal("160", run.Hud.CoinsText.Value);
+    }
+
+    [Theory]
+    [InlineData(10, 8, 9)]
+    [InlineData(10, 9, 0)]
+    [InlineData(1, 0, 0)]
+    public void TheNextLevelStepAdvancesAndWraps(int levels, int selected, int expected)
+    {
+        Constants.SetPref(Constants.SelectedLevel, selected);
+        Constants.SetPref(Constants.TotalLevelsPlayed, 5);
+        var run = new RunHost(Enumerable.Range(0, levels).Select(_ => RunHost.Straight()).ToList());
+        run.Hud.On_Next_Level();
+        Assert.Equal(expected, Constants.Getprefs(Constants.SelectedLevel));
+        Assert.Equal(6, Constants.Getprefs(Constants.TotalLevelsPlayed));
+    }
+
+    [Fact]
+    public void TheCharacterRewardComesBeforeTheChest()
+    {
+        Constants.SetPref(Constants.CharacterSliderValue, 100);
+        Constants.SetPref(Constants.Key, 3);
+        var run = new RunHost();
+        run.Hud.On_Next_Level();
+        Assert.Same(run.Hud.CharacterReward, run.Hud.currentPanel);
+        Assert.Equal(0, Constants.Getprefs(Constants.CharacterSliderValue));
+        Assert.Equal(3, Constants.Getprefs(Constants.Key));
+        Assert.False(run.Controller.IsScheduled(nameof(GameplayController.SceneReload)));
+
+        run.Hud.On_Next_Level();
+        Assert.Same(run.Hud.ChestPanel, run.Hud.currentPanel);
+    }
+
+    [Fact]
+    public void WithoutRewardsTheLevelIsLeftForTheShopsAfterTwoSeconds()
+    {
+        Constants.SetPref(Constants.CharacterSliderValue, 99);
+        Constants.SetPref(Constants.Key, 2);
+        var run = new RunHost();
+        run.Hud.On_Next_Level();
+        Assert.Same(run.Hud.LoadingPanel, run.Hud.currentPanel);
+        run.Host.StepSeconds(1.95f);
+        Assert.Equal(GameScenes.Gameplay, run.World.ActiveScene!.Name);
+        run.Host.StepSeconds(0.1f);
+        Assert.Equal(GameScenes.ShopsArea, run.World.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void LeavingWithTheAdManagerOnlineAsksForAnInterstitialAndStillLeaves()
+    {
+        using var log = new LogCapture();
+        var run = new RunHost();
+        run.World.Build(() => run.World.CreateObject("AdsManager").AddComponent<AdsManager>());
+        run.Controller.mediation = run.World.FindObjectOfType<AdsManager>();
+        run.Controller.ReloadScene();
+        Assert.NotEmpty(log.Matching("interstitial"));
+        run.Host.StepSeconds(2.05f);
+        Assert.Equal(GameScenes.ShopsArea, run.World.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void OfflineNoInterstitialIsAskedFor()
+    {
+        using var log = new LogCapture();
+        var device = Device.ForTests();
+        ((FixedNetworkReachability)device.Network).Current = NetworkReachability.NotReachable;
+        var run = new RunHost(device: device);
+        run.World.Build(() => run.World.CreateObject("AdsManager").AddComponent<AdsManager>());
+        run.Controller.mediation = run.World.FindObjectOfType<AdsManager>();
+        run.Controller.ReloadScene();
+        Assert.Empty(log.Matching("interstitial"));
+        run.Host.StepSeconds(2.05f);
+        Assert.Equal(GameScenes.ShopsArea, run.World.ActiveScene!.Name);
+    }
+
+    [Theory]
+    [InlineData(3, 2, true)]
+    [InlineData(2, 3, true)]
+    [InlineData(3, 4, false)]
+    public void TheKeyAndTheDowntownHintDependOnProgress(int keys, int played, bool hintShown)
+    {
+        Constants.SetPref(Constants.Key, keys);
+        Constants.SetPref(Constants.TotalLevelsPlayed, played);
+        var run = new RunHost();
+        var level = run.Controller.levelManager!;
+        Assert.Equal(hintShown, level.DowntownText!.ActiveSelf);
+        if (level.Key is not null)
+        {
+            Assert.Equal(keys <= 2, level.Key.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void TheFailPanelOpensAfterTheDelayWithTheDistanceCovered()
+    {
+        var run = new RunHost([RunHost.Straight(length: 40f)]);
+        Assert.Equal(40f, run.Hud.FailDistanceSlider.MaxValue, 0.01f);
+        run.Hold();
+        run.Host.StepUntil(() => run.Follower.Distance >= 20f, 600);
+        run.Rider.PlayerInstantiate();
+        run.Rider.OnFail();
+        run.Controller.OnFail();
+        run.Host.StepSeconds(1.45f);
+        Assert.False(run.Hud.FailPanel.ActiveSelf);
+        run.Host.StepSeconds(0.1f);
+        Assert.True(run.Hud.FailPanel.ActiveSelf);
+        Assert.InRange(run.Hud.FailDistanceSlider.NormalizedValue, 0.48f, 0.56f);
+        Assert.Contains("Level_Fail_0", run.Analytics.Names);
+    }
+
+    [Fact]
+    public void PickingAnotherPetReplacesItAtOnce()
+    {
+        var run = new RunHost();
+        var old = run.Controller.Pet!;
+        Constants.SetPref(Constants.SelectedPet, 2);
+        run.Controller.SelectPet();
+        run.Step();
+        Assert.False(old.Exists);
+        Assert.True(run.Controller.Pet!.Exists);
+        Assert.NotEqual(old.Name, run.Controller.Pet.Name);
+    }
+
+    [Fact]
+    public void GiftAnswersPlayTheirSoundsInOrder()
+    {
+        var run = new RunHost(withSounds: true);
+        var audio = (RecordingAudio)run.Host.Device.Audio;
+        var before = audio.Voices.Count;
+        run.Controller.OnAcceptGiftSend();
+        Assert.Equal(["buttonPress", "YaySound"], audio.Started.Skip(before));
+        Assert.True(run.Hud.DummyPanel.ActiveSelf);
+
+        before = audio.Voices.Count;
+        run.Controller.OnCancelGiftSend();
+        Assert.Equal(["buttonPress", "AwwSound"], audio.Started.Skip(before));
+    }
+
+    [Fact]
+    public void TheRunPlaysTheGameMusicAndTheFinishItsFanfare()
+    {
+        var run = new RunHost([RunHost.Straight(length: 8f)], withSounds: true);
+        var audio = (RecordingAudio)run.Host.Device.Audio;
+        Assert.Contains(audio.Voices, v => v.Clip.Name == "gameBG" && v.Loop && v.IsPlaying);
+        run.Hold();
+        run.Host.StepUntil(() => run.Hud.SuccessPanel.ActiveSelf, 600);
+        Assert.Equal("levelComplete", audio.Started.Last());
+    }
+
+    [Fact]
+    public void ThePointerTestCountsInvisibleRayCatchers()
+    {
+        var run = new RunHost();
+        var at = new Vector2(run.World.Screen.Width / 2f, run.World.Screen.Height / 2f);
+        run.Input.MoveTo(at);
+        run.Step();
+        Assert.False(run.Controller.IsPointerOverUIObject());
+        run.Hud.DummyPanel.SetActive(true);
+        Assert.True(run.Controller.IsPointerOverUIObject());
+    }
+}
