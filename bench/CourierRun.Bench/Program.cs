@@ -5,6 +5,7 @@ var benchmarks = new SortedDictionary<string, (string Summary, Func<string[], in
 {
     ["render"] = ("frames per second of a level-sized street with the interface at 540x960 (needs a display)", RenderBench.Run),
     ["frame"] = ("cost of one headless frame of each level while riding", FrameBench.Run),
+    ["render-levels"] = ("frames per second of each shipped level in the run scene at 540x960 (needs a display)", RenderBench.RunLevels),
     ["store"] = ("cost of one preference store write (SetInt, synchronous=FULL)", StoreBench.Run),
 };
 

@@ -1,11 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
+using CourierRun.Game.Run;
+using CourierRun.Game.Scenes;
+using CourierRun.Game.State;
 using CourierRun.Desktop;
 using CourierRun.Desktop.Rendering;
 using CourierRun.Platform;
 using CourierRun.Platform.Diagnostics;
+using CourierRun.Platform.Input;
+using CourierRun.Platform.Paths;
 using CourierRun.Platform.Rendering;
 using CourierRun.Platform.Services;
+using CourierRun.Platform.Storage;
 using Raylib_cs;
 
 namespace CourierRun.Bench;
@@ -41,62 +48,111 @@ internal static class RenderBench
         world.Screen.Height = Height;
         var scenery = ModelPreview.Street(world, withHud: true, extraRiders: 6, length: length);
         var shapes = world.FindObjectsOfType<MeshShape>(includeInactive: true).Count;
+        return WithWindow(() => Measure(world, frames, $"street: {shapes} shapes in the scene ({scenery.ShapeCount} scenery)", null) ? 0 : 1);
+    }
 
+    /// <summary>The shipped levels in the real run scene, the rider held riding from the start.</summary>
+    public static int RunLevels(string[] args)
+    {
+        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+
+        Log.ToConsole = false;
+        Preferences.Current = new MemoryPreferenceStore();
+        return WithWindow(() =>
+        {
+            var allMet = true;
+            for (var level = 0; level < GameplayScene.Levels.Count; level++)
+            {
+                Constants.SetPref(Constants.SelectedLevel, level);
+                var input = new ScriptedInput();
+                var world = new World(Device.ForTests(), input, seed: 7);
+                world.Screen.Width = Width;
+                world.Screen.Height = Height;
+                GameScenes.Register(world);
+                world.StartScene(1);
+                world.Frame(1f / 60f);
+                input.Press(new Vector2(Width / 2f, Height * 0.45f));
+                var follower = PlayerController.instance!.GetComponent<PathFollower>()!;
+                var shapes = world.FindObjectsOfType<MeshShape>(includeInactive: true).Count;
+                allMet &= Measure(world, frames, $"level {level} ({GameplayScene.Levels[level].Name}): {shapes} shapes", () =>
+                {
+                    // Keep riding: back to the start before the finish panel covers the view.
+                    if (follower.Distance > follower.Path!.Length - 8f)
+                    {
+                        follower.SnapToDistance(0f);
+                    }
+                });
+            }
+
+            return allMet ? 0 : 1;
+        });
+    }
+
+    private static int WithWindow(Func<int> body)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, "CourierRun render bench");
         try
         {
             Raylib.SetTargetFPS(0);
-            using var screen = new ScreenRenderer(UiFont.Load());
-            var worldOnly = new WorldRenderer();
-            var full = new long[frames];
-            var alone = new long[frames];
-            int drawn = 0, triangles = 0;
-            long submit = 0;
-            for (var i = -WarmUp; i < frames; i++)
-            {
-                world.Frame(1f / 60f);
-                var start = Stopwatch.GetTimestamp();
-                Raylib.BeginDrawing();
-                screen.Draw(world, Width, Height);
-                Raylib.EndDrawing();
-                var mid = Stopwatch.GetTimestamp();
-
-                // The world again on its own, finished with a swap so the GPU's work is counted.
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                worldOnly.Draw(world, new CourierRun.Platform.UI.Rect(0, 0, Width, Height));
-                var submitted = Stopwatch.GetTimestamp();
-                Raylib.EndDrawing();
-                if (i >= 0)
-                {
-                    submit += submitted - mid;
-                }
-                var end = Stopwatch.GetTimestamp();
-                if (i >= 0)
-                {
-                    full[i] = mid - start;
-                    alone[i] = end - mid;
-                    drawn += worldOnly.ShapesDrawn;
-                    triangles += worldOnly.TrianglesDrawn;
-                }
-            }
-
-            var f = new Stats(full);
-            var w = new Stats(alone);
-            var fps = 1000.0 / f.Mean;
-            var met = fps >= GoalFps;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render at {Width}x{Height}: {shapes} shapes in the scene ({scenery.ShapeCount} scenery), {drawn / frames} drawn and {triangles / frames} triangles a frame"));
-            Console.WriteLine($"  whole frame  {f}");
-            Console.WriteLine($"  world alone  {w}");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  world on the CPU (shapes built and handed to GL) mean {submit * 1000.0 / Stopwatch.Frequency / frames:F2} ms"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {fps:F0} frames per second (world alone {1000.0 / w.Mean:F0}); goal {GoalFps:F0}: {(met ? "yes" : "NO")}"));
-            return met ? 0 : 1;
+            return body();
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static bool Measure(World world, int frames, string title, Action? beforeFrame)
+    {
+        using var screen = new ScreenRenderer(UiFont.Load());
+        var worldOnly = new WorldRenderer();
+        var full = new long[frames];
+        var alone = new long[frames];
+        int drawn = 0, triangles = 0;
+        long submit = 0;
+        for (var i = -WarmUp; i < frames; i++)
+        {
+            beforeFrame?.Invoke();
+            world.Frame(1f / 60f);
+            var start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            screen.Draw(world, Width, Height);
+            Raylib.EndDrawing();
+            var mid = Stopwatch.GetTimestamp();
+
+            // The world again on its own, finished with a swap so the GPU's work is counted.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            worldOnly.Draw(world, new CourierRun.Platform.UI.Rect(0, 0, Width, Height));
+            var submitted = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            var end = Stopwatch.GetTimestamp();
+            if (i >= 0)
+            {
+                submit += submitted - mid;
+                full[i] = mid - start;
+                alone[i] = end - mid;
+                drawn += worldOnly.ShapesDrawn;
+                triangles += worldOnly.TrianglesDrawn;
+            }
+        }
+
+        var f = new Stats(full);
+        var w = new Stats(alone);
+        var fps = 1000.0 / f.Mean;
+        var met = fps >= GoalFps;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render at {Width}x{Height}, {title}, {drawn / frames} drawn and {triangles / frames} triangles a frame"));
+        Console.WriteLine($"  whole frame  {f}");
+        Console.WriteLine($"  world alone  {w}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  world on the CPU (shapes built and handed to GL) mean {submit * 1000.0 / Stopwatch.Frequency / frames:F2} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {fps:F0} frames per second (world alone {1000.0 / w.Mean:F0}); goal {GoalFps:F0}: {(met ? "yes" : "NO")}"));
+        return met;
     }
 }

@@ -13,6 +13,9 @@ public static class GameplayScene
 {
     private static IReadOnlyList<ObjectTemplate>? _levels;
 
+    /// <summary>Where the coins heap up before they fly: on the success panel's reward, from the screen's centre.</summary>
+    public static readonly Vector2 PileCentre = new(0f, -180f);
+
     /// <summary>Where the level files are read from; tests may point it elsewhere before the first build.</summary>
     public static string LevelFolder { get; set; } = LevelFile.DefaultFolder;
 
@@ -42,7 +45,7 @@ public static class GameplayScene
         var reference = new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight) / 2f;
         var target = UiFactory.Group(layer.Transform, "CoinTarget");
         target.Place(new Vector2(0.5f, 0.5f), hud.CoinIcon.CanvasBounds.Center - reference, new Vector2(10f, 10f));
-        coinReward.CreatePile(layer, target.Transform, hud.Hud.CoinsText, new Vector2(0f, 120f));
+        coinReward.CreatePile(layer, target.Transform, hud.Hud.CoinsText, PileCentre);
     }
 
     /// <summary>Points the shared pieces (joystick images, pet anchor, cash counters) at this scene's HUD and rider.</summary>

@@ -114,6 +114,9 @@ public static class LevelScenery
     public const float RoadBefore = 20f;
     public const float RoadAfter = 30f;
 
+    /// <summary>Metres between the path's end, where the rider stops, and the finish arch.</summary>
+    public const float FinishAhead = 6f;
+
     private const float GroundMargin = 90f;
     private const float GroundTile = 60f;
     private const float MaxSegment = 24f;
@@ -141,7 +144,8 @@ public static class LevelScenery
 
         var end = At(line, length, length);
         var finish = world.CreateObject("Finish", t);
-        finish.Transform.LocalPosition = end.Position;
+        // Just past the path's end, so the rider stops with the arch and its confetti in view ahead.
+        finish.Transform.LocalPosition = end.Position + (end.Tangent * FinishAhead);
         finish.Transform.LocalRotation = MathUtil.LookRotation(end.Tangent, Vector3.UnitY);
         var span = width + (2f * KerbWidth) + 1.4f;
         var arch = SceneryModels.FinishArch(world, finish.Transform, span);

@@ -17,9 +17,9 @@ namespace CourierRun.Game.Scenes;
 public static class LevelTemplate
 {
     /// <summary>The camera's place relative to the rider: behind and above, looking down the road.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 7.5f, -9f);
+    public static readonly Vector3 CameraOffset = new(0f, 5.4f, -7f);
 
-    public const float CameraPitch = 30f;
+    public const float CameraPitch = 26f;
 
     public static ObjectTemplate For(LevelData data) => new(data.Name, world => Build(world, data));
 
@@ -78,7 +78,7 @@ public static class LevelTemplate
         pill.Outline = Color.White;
         pill.OutlineWidth = 8f;
         pill.RaycastTarget = false;
-        pill.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 96f));
+        pill.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(700f, 92f));
         var text = UiFactory.Text(pill.Transform, "Text", "Ride on to downtown!", 50f, Color.White);
         text.Outline = Palette.Navy;
         canvas.GameObject.SetActive(false);

@@ -56,8 +56,9 @@ public static class RunHud
     {
         var levelPill = Plain(parent, "LevelPill", Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded);
         levelPill.CornerRadius = 50f;
-        levelPill.Rect.Place(Top, new Vector2(0f, -90f), new Vector2(380f, 100f));
-        hud.LevelText = Caption(levelPill.Transform, "LevelText", "Level", 58f);
+        levelPill.Rect.Place(Top, new Vector2(0f, -90f), new Vector2(340f, 100f));
+        hud.LevelText = Caption(levelPill.Transform, "LevelText", "Level", 52f);
+        hud.LevelText.Wrap = false;
 
         // The counter's parent holds the coin icon as its first child: the fly-in pulses it.
         var cashPill = Plain(parent, "CashPill", Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded);
@@ -98,16 +99,16 @@ public static class RunHud
         var panel = UiFactory.Group(parent, "HoldToPlay");
         var hand = Plain(panel.Transform, "Hand", Color.White, ImageShape.Icon);
         hand.Icon = Icon.Hand;
-        hand.Rect.Place(Bottom, new Vector2(0f, 560f), new Vector2(220f, 220f));
+        hand.Rect.Place(Bottom, new Vector2(40f, 420f), new Vector2(200f, 200f));
         hand.GameObject.AddComponent<HintBob>();
 
         var ring = Plain(panel.Transform, "Ring", Color.White.WithAlpha(0.35f), ImageShape.Circle);
-        ring.Rect.Place(Bottom, new Vector2(-20f, 640f), new Vector2(120f, 120f));
+        ring.Rect.Place(Bottom, new Vector2(20f, 500f), new Vector2(110f, 110f));
 
         var title = Caption(panel.Transform, "HoldText", "HOLD TO RIDE", 96f);
-        title.Rect.Place(Bottom, new Vector2(0f, 360f), new Vector2(1000f, 130f));
+        title.Rect.Place(Bottom, new Vector2(0f, 230f), new Vector2(1000f, 130f));
         var sub = Caption(panel.Transform, "ReleaseText", "Let go to slow down", 50f);
-        sub.Rect.Place(Bottom, new Vector2(0f, 270f), new Vector2(1000f, 80f));
+        sub.Rect.Place(Bottom, new Vector2(0f, 140f), new Vector2(1000f, 80f));
         return panel.GameObject;
     }
 
