@@ -52,11 +52,12 @@ public class LevelSceneryTests
     }
 
     [Fact]
-    public void The_finish_arch_spans_the_road_at_the_end_with_its_confetti_switched_off()
+    public void The_finish_arch_spans_the_road_just_past_the_end_with_its_confetti_switched_off()
     {
         var scenery = Build(Corner);
 
-        Assert.True(Vector3.Distance(new Vector3(50f, 0f, 50f), scenery.FinishArch.Transform.Position) < 1e-3f);
+        // The path ends eastbound at (50, 0, 50); the arch stands a few metres further on.
+        Assert.True(Vector3.Distance(new Vector3(50f + LevelScenery.FinishAhead, 0f, 50f), scenery.FinishArch.Transform.Position) < 1e-3f);
         Assert.True(Vector3.Distance(-Vector3.UnitZ, scenery.FinishArch.Transform.Right) < 1e-3f, "the arch's width runs across an eastbound road");
         Assert.Equal(scenery.FinishArch.Transform, scenery.FinishConfetti.Transform.Parent);
         Assert.False(scenery.FinishConfetti.ActiveSelf);

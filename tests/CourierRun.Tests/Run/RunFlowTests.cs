@@ -203,9 +203,11 @@ public sealed class RunFlowTests : IDisposable
     public void TheFailPanelOpensAfterTheDelayWithTheDistanceCovered()
     {
         var run = new RunHost([RunHost.Straight(length: 40f)]);
-        Assert.Equal(40f, run.Hud.FailDistanceSlider.MaxValue, 0.01f);
+        // Straight-line distance from the start to the finish arch, a little past the path's end.
+        var full = 40f + LevelScenery.FinishAhead;
+        Assert.Equal(full, run.Hud.FailDistanceSlider.MaxValue, 0.01f);
         run.Hold();
-        run.Host.StepUntil(() => run.Follower.Distance >= 20f, 600);
+        run.Host.StepUntil(() => run.Follower.Distance >= full / 2f, 600);
         run.Rider.PlayerInstantiate();
         run.Rider.OnFail();
         run.Controller.OnFail();
