@@ -46,7 +46,8 @@ public static class LevelTemplate
 
         var camera = world.CreateObject("Main Camera", root.Transform);
         camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent(new Camera { FieldOfView = 55f, FarClip = 220f });
+        // A far-ish near plane clips lamp arms and trees that swing past the lens on bends.
+        camera.AddComponent(new Camera { FieldOfView = 55f, NearClip = 3.5f, FarClip = 220f });
         camera.Transform.Position = rider.Transform.Position + CameraOffset;
         camera.Transform.Rotation = MathUtil.FromEulerDegrees(CameraPitch, 0f, 0f);
         camera.AddComponent(new CameraFollow { target = rider.Transform, offset = CameraOffset });

@@ -118,6 +118,22 @@ public static class RunHud
         var tip = Caption(panel.Transform, "Tip", "Hold to ride", 44f);
         tip.Color = Color.White.WithAlpha(0.85f);
         tip.Rect.Place(Bottom, new Vector2(0f, 120f), new Vector2(900f, 70f));
+
+        // How much of the route is behind the rider.
+        var track = Plain(panel.Transform, "RouteBar", Palette.Navy.WithAlpha(0.45f), ImageShape.Rounded);
+        track.CornerRadius = 18f;
+        track.Outline = Color.White.WithAlpha(0.9f);
+        track.OutlineWidth = 5f;
+        track.Rect.Place(Top, new Vector2(0f, -330f), new Vector2(640f, 36f));
+        var fill = Plain(track.Transform, "Fill", Palette.Go, ImageShape.Rounded);
+        fill.CornerRadius = 18f;
+        fill.Rect.Stretch();
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var flag = Plain(track.Transform, "Finish", Palette.Coin, ImageShape.Icon);
+        flag.Icon = Icon.Star;
+        flag.Rect.Place(new Vector2(1f, 0.5f), new Vector2(10f, 0f), new Vector2(76f, 76f));
+        panel.GameObject.AddComponent<RouteProgress>().Fill = fill;
         return panel.GameObject;
     }
 
@@ -317,6 +333,21 @@ public static class RunHud
         var text = UiFactory.Text(parent, name, value, size, Color.White);
         text.Outline = Palette.Navy;
         return text;
+    }
+}
+
+/// <summary>Fills the route bar with the share of the rider's path already ridden.</summary>
+public sealed class RouteProgress : Behaviour, IFrameTick
+{
+    public Image? Fill { get; set; }
+
+    public void Tick()
+    {
+        if (Fill is not null && PlayerController.instance is { Exists: true } rider
+            && rider.splineFollow is { Path: { Length: > 0f } path } follower)
+        {
+            Fill.FillAmount = Math.Clamp(follower.Distance / path.Length, 0f, 1f);
+        }
     }
 }
 
