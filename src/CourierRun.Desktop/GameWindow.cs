@@ -93,6 +93,10 @@ internal sealed class GameWindow
             {
                 ModelPreview.Build(world, preview);
             }
+            else if (world.Scenes.Find(_options.FirstScene) is not null)
+            {
+                world.StartScene(_options.FirstScene);
+            }
             else
             {
                 world.StartScene(0);

@@ -2,14 +2,16 @@ using System.Globalization;
 
 namespace CourierRun.Desktop;
 
-/// <summary>Command line: <c>[--screenshot FILE.png [--frames N]] [--hidden] [--size WxH]</c>.</summary>
+/// <summary>Command line: <c>[--screenshot FILE.png [--frames N]] [--hidden] [--size WxH] [--scene N] [--preview-models VIEW]</c>.</summary>
 internal sealed class ProgramOptions
 {
     public const string Usage =
-        "usage: CourierRun [--screenshot FILE.png [--frames N]] [--hidden] [--size WIDTHxHEIGHT]\n"
+        "usage: CourierRun [--screenshot FILE.png [--frames N]] [--hidden] [--size WIDTHxHEIGHT] [--scene N] [--preview-models VIEW]\n"
         + "  --screenshot FILE  run N frames (default 30), save the window to FILE and exit\n"
         + "  --hidden           keep the window hidden (with --screenshot, for tools and tests)\n"
-        + "  --size WxH         window size in pixels (default 540x960)";
+        + "  --size WxH         window size in pixels (default 540x960)\n"
+        + "  --scene N          start in the scene with build index N instead of the start scene\n"
+        + "  --preview-models V show the 3D models on their own: street, ride, lineup or finish";
 
     public string? ScreenshotPath { get; private set; }
 
@@ -20,6 +22,9 @@ internal sealed class ProgramOptions
     public int Width { get; private set; } = 540;
 
     public int Height { get; private set; } = 960;
+
+    /// <summary>Build index of the first scene (0, the start scene, unless --scene says otherwise).</summary>
+    public int FirstScene { get; private set; }
 
     /// <summary>Set by --preview-models VIEW: show a model preview instead of the game.</summary>
     public string? PreviewModels { get; private set; }
@@ -70,6 +75,15 @@ internal sealed class ProgramOptions
 
                     o.Width = w;
                     o.Height = h;
+                    break;
+                case "--scene":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var scene) || scene > 99)
+                    {
+                        error = "--scene needs a build index, such as 1";
+                        return null;
+                    }
+
+                    o.FirstScene = scene;
                     break;
                 case "--preview-models":
                     o.PreviewModels = Next();

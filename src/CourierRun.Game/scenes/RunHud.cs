@@ -99,11 +99,11 @@ public static class RunHud
         var panel = UiFactory.Group(parent, "HoldToPlay");
         var hand = Plain(panel.Transform, "Hand", Color.White, ImageShape.Icon);
         hand.Icon = Icon.Hand;
-        hand.Rect.Place(Bottom, new Vector2(40f, 420f), new Vector2(200f, 200f));
+        hand.Rect.Place(Bottom, new Vector2(40f, 370f), new Vector2(190f, 190f));
         hand.GameObject.AddComponent<HintBob>();
 
         var ring = Plain(panel.Transform, "Ring", Color.White.WithAlpha(0.35f), ImageShape.Circle);
-        ring.Rect.Place(Bottom, new Vector2(20f, 500f), new Vector2(110f, 110f));
+        ring.Rect.Place(Bottom, new Vector2(20f, 445f), new Vector2(104f, 104f));
 
         var title = Caption(panel.Transform, "HoldText", "HOLD TO RIDE", 96f);
         title.Rect.Place(Bottom, new Vector2(0f, 230f), new Vector2(1000f, 130f));
