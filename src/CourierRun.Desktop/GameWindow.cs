@@ -61,6 +61,9 @@ internal sealed class GameWindow
             return 1;
         }
 
+        // Synthesise the sounds and read the levels while the window and audio device open.
+        _ = Task.Run(GameSetup.WarmUp);
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
         if (_options.Hidden)

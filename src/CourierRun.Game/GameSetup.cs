@@ -22,6 +22,23 @@ public static class GameSetup
         return CreateWorld(device, input, seed);
     }
 
+    /// <summary>
+    /// Builds the game's ready-made data (synthesised sounds, level files) ahead of first use; safe on any
+    /// thread, and what it builds is shared. A level file that fails is logged when the run scene reads it.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            _ = State.SoundBank.All;
+            _ = GameplayScene.Levels;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("warming up failed: " + e.Message);
+        }
+    }
+
     /// <summary>A world with every scene registered, on whatever store <see cref="Preferences.Current"/> holds.</summary>
     public static World CreateWorld(Device device, IInputSource input, int? seed = null)
     {

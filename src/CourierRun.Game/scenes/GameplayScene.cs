@@ -11,16 +11,13 @@ namespace CourierRun.Game.Scenes;
 /// <summary>Scene 1, the delivery run: the run controller with its level and pet templates, the HUD and the coin fly-in.</summary>
 public static class GameplayScene
 {
-    private static IReadOnlyList<ObjectTemplate>? _levels;
+    private static readonly Lazy<IReadOnlyList<ObjectTemplate>> ShippedLevels = new(() => LoadLevels(LevelFile.DefaultFolder));
 
     /// <summary>Where the coins heap up before they fly: on the success panel's reward, from the screen's centre.</summary>
     public static readonly Vector2 PileCentre = new(0f, -180f);
 
-    /// <summary>Where the level files are read from; tests may point it elsewhere before the first build.</summary>
-    public static string LevelFolder { get; set; } = LevelFile.DefaultFolder;
-
-    /// <summary>The level templates, read once from <see cref="LevelFolder"/>.</summary>
-    public static IReadOnlyList<ObjectTemplate> Levels => _levels ??= LoadLevels(LevelFolder);
+    /// <summary>The shipped level templates, read once (on any thread) from the levels folder.</summary>
+    public static IReadOnlyList<ObjectTemplate> Levels => ShippedLevels.Value;
 
     public static void Build(World world) => Build(world, Levels, PetTemplates.All);
 
@@ -79,7 +76,4 @@ public static class GameplayScene
 
         return templates;
     }
-
-    /// <summary>Forgets the loaded levels (tests that change <see cref="LevelFolder"/>).</summary>
-    public static void ResetLevels() => _levels = null;
 }
