@@ -36,6 +36,42 @@ public class InputTests
     }
 
     [Fact]
+    public void The_keyboard_finger_holds_off_the_interface_through_its_release_and_never_clicks()
+    {
+        var canvas = CourierRun.Platform.UI.UiFactory.Canvas(_host.World, "Canvas");
+        var clicks = 0;
+        var button = CourierRun.Platform.UI.UiFactory.Button(canvas.Transform, "Button", "Go", CourierRun.Platform.Color.White, CourierRun.Platform.Color.Black, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 400), () => clicks++);
+        var ui = CourierRun.Platform.UI.UiSystem.For(_host.World);
+        _host.Input.MoveTo(new Vector2(540, 960));
+        _host.Step();
+        Assert.True(ui.IsPointerOverUi());
+
+        var frames = new List<string>();
+        void Frame()
+        {
+            _host.Step();
+            frames.Add($"{(Input.PrimaryDown ? "D" : "-")}{(Input.PrimaryHeld ? "H" : "-")}{(Input.PrimaryUp ? "U" : "-")}{(Input.PointerFromKeyboard ? "K" : "-")}{(ui.IsPointerOverUi() ? "O" : "-")}");
+        }
+
+        _host.Input.PressKey();
+        Frame();
+        Frame();
+        _host.Input.ReleaseKey();
+        Frame();
+        Frame();
+
+        Assert.Equal(new[] { "DH-K-", "-H-K-", "--UK-", "----O" }, frames);
+        Assert.Equal(0, clicks);
+        Assert.False(button.IsPressed);
+
+        // A mouse press while the key is down is the mouse's own: on the interface.
+        _host.Input.PressKey();
+        _host.Input.Press(new Vector2(540, 960));
+        Frame();
+        Assert.Equal("DH--O", frames[^1]);
+    }
+
+    [Fact]
     public void Mouse_style_queries_answer_for_the_primary_button_only()
     {
         _host.Input.Press(Vector2.Zero);
