@@ -1,5 +1,7 @@
 using System.Numerics;
+using CourierRun.Platform;
 using CourierRun.Platform.Input;
+using CourierRun.Platform.UI;
 using CourierRun.Tests.Support;
 using Xunit;
 
@@ -38,10 +40,10 @@ public class InputTests
     [Fact]
     public void The_keyboard_finger_holds_off_the_interface_through_its_release_and_never_clicks()
     {
-        var canvas = CourierRun.Platform.UI.UiFactory.Canvas(_host.World, "Canvas");
+        var canvas = UiFactory.Canvas(_host.World, "Canvas");
         var clicks = 0;
-        var button = CourierRun.Platform.UI.UiFactory.Button(canvas.Transform, "Button", "Go", CourierRun.Platform.Color.White, CourierRun.Platform.Color.Black, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 400), () => clicks++);
-        var ui = CourierRun.Platform.UI.UiSystem.For(_host.World);
+        var button = UiFactory.Button(canvas.Transform, "Button", "Go", Color.White, Color.Black, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 400), () => clicks++);
+        var ui = UiSystem.For(_host.World);
         _host.Input.MoveTo(new Vector2(540, 960));
         _host.Step();
         Assert.True(ui.IsPointerOverUi());
