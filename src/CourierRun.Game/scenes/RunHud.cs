@@ -222,17 +222,9 @@ public static class RunHud
 
     private static GameObject BuildGiftOffer(Transform parent)
     {
-        var (panel, card) = Overlay(parent, "GiftSendPanel", new Vector2(900f, 760f));
-        Ribbon(card.Transform, "GIFT DELIVERY", Palette.Link);
-        var gift = Plain(card.Transform, "Gift", Palette.Accent, ImageShape.Icon);
-        gift.Icon = Icon.Gift;
-        gift.Rect.Place(Top, new Vector2(0f, -300f), new Vector2(220f, 220f));
-        var text = UiFactory.Text(card.Transform, "Offer", "Carry these gifts for 500 cash!", 48f, Palette.Ink);
-        text.Rect.Place(Top, new Vector2(0f, -480f), new Vector2(800f, 120f));
-        var accept = UiFactory.Button(card.Transform, "AcceptButton", "ACCEPT", Palette.Go, Color.White, Bottom, new Vector2(-200f, 110f), new Vector2(360f, 130f), () => GameplayController.instance?.OnAcceptGiftSend(), 56f);
-        accept.GameObject.Name = "AcceptButton";
+        var (panel, card) = MessageCard(parent, "GiftSendPanel", "GIFT DELIVERY", Palette.Link, Icon.Gift, Palette.Accent, "Carry these gifts for 500 cash!");
+        UiFactory.Button(card.Transform, "AcceptButton", "ACCEPT", Palette.Go, Color.White, Bottom, new Vector2(-200f, 110f), new Vector2(360f, 130f), () => GameplayController.instance?.OnAcceptGiftSend(), 56f);
         UiFactory.Button(card.Transform, "NoThanksButton", "No thanks", Palette.Muted, Palette.Ink, Bottom, new Vector2(200f, 110f), new Vector2(360f, 130f), () => GameplayController.instance?.OnCancelGiftSend(), 48f);
-        panel.SetActive(false);
         return panel;
     }
 
@@ -247,21 +239,28 @@ public static class RunHud
 
     private static GameObject BuildContinueCard(Transform parent, string name, Icon icon, string title, string body, HUDListener hud)
     {
-        var (panel, card) = Overlay(parent, name, new Vector2(900f, 760f));
-        Ribbon(card.Transform, title.ToUpperInvariant(), Palette.Accent);
-        var picture = Plain(card.Transform, "Icon", Palette.Coin, ImageShape.Icon);
-        picture.Icon = icon;
-        picture.Rect.Place(Top, new Vector2(0f, -300f), new Vector2(220f, 220f));
-        var text = UiFactory.Text(card.Transform, "Body", body, 48f, Palette.Ink);
-        text.Rect.Place(Top, new Vector2(0f, -480f), new Vector2(800f, 120f));
+        var (panel, card) = MessageCard(parent, name, title.ToUpperInvariant(), Palette.Accent, icon, Palette.Coin, body);
         var go = UiFactory.Button(card.Transform, "ContinueButton", "CONTINUE", Palette.Go, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f), null, 64f);
         go.OnClick.AddListener(() =>
         {
             go.Interactable = false;
             hud.Reload();
         });
-        panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A hidden overlay card with a ribbon, a big icon and a line of text; the caller adds its buttons.</summary>
+    private static (GameObject Panel, Image Card) MessageCard(Transform parent, string name, string ribbon, Color ribbonColor, Icon icon, Color iconColor, string body)
+    {
+        var (panel, card) = Overlay(parent, name, new Vector2(900f, 760f));
+        Ribbon(card.Transform, ribbon, ribbonColor);
+        var picture = Plain(card.Transform, "Icon", iconColor, ImageShape.Icon);
+        picture.Icon = icon;
+        picture.Rect.Place(Top, new Vector2(0f, -300f), new Vector2(220f, 220f));
+        var text = UiFactory.Text(card.Transform, "Body", body, 48f, Palette.Ink);
+        text.Rect.Place(Top, new Vector2(0f, -480f), new Vector2(800f, 120f));
+        panel.SetActive(false);
+        return (panel, card);
     }
 
     private static GameObject BuildNoMoney(Transform parent)

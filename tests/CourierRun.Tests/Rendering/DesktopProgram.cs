@@ -17,6 +17,25 @@ internal static class DesktopProgram
             ["--screenshot", png, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--hidden"],
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["COURIERRUN_DATA_DIR"] = dataFolder });
 
+    /// <summary>
+    /// Runs the program on <paramref name="display"/> with a fresh data folder and <paramref name="args"/>, saving
+    /// frame <paramref name="frames"/>; checks it exited cleanly with no error logged and returns the picture and output.
+    /// </summary>
+    public static async Task<(PngImage Image, Run Run)> Capture(string display, IEnumerable<string> args, int frames)
+    {
+        using var data = new Support.TempFolder();
+        using var shots = new Support.TempFolder();
+        var png = shots.File("shot.png");
+        var run = await Start(
+            [.. args, "--screenshot", png, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--hidden"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["COURIERRUN_DATA_DIR"] = data.Path });
+        var report = $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}";
+        Assert.True(run.ExitCode == 0, report);
+        Assert.DoesNotContain(" ERROR ", run.Output + run.Errors, StringComparison.Ordinal);
+        Assert.True(File.Exists(png), $"no screenshot was written; {report}");
+        return (PngImage.Load(png), run);
+    }
+
     /// <summary>Runs the program with <paramref name="args"/> and environment changes (null removes a variable) until it exits.</summary>
     public static async Task<Run> Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
     {

@@ -13,20 +13,8 @@ public sealed class RunSceneRenderingTest
     [SkippableFact]
     public async Task The_first_level_shows_the_street_and_the_hold_to_ride_hint()
     {
-        var display = _display.Require();
-        using var data = new TempFolder();
-        using var shots = new TempFolder();
-        var png = shots.File("run.png");
-
-        var run = await DesktopProgram.Start(
-            ["--scene", "1", "--screenshot", png, "--frames", "40", "--hidden"],
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["COURIERRUN_DATA_DIR"] = data.Path });
-
-        var report = $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}";
-        Assert.True(run.ExitCode == 0, report);
-        Assert.DoesNotContain(" ERROR ", run.Output + run.Errors, StringComparison.Ordinal);
+        var (image, run) = await DesktopProgram.Capture(_display.Require(), ["--scene", "1"], frames: 40);
         Assert.Contains("scene 'Gameplay'", run.Output, StringComparison.Ordinal);
-        var image = PngImage.Load(png);
 
         int asphalt = 0, middle = 0, green = 0, hintLight = 0, hint = 0;
         var colours = new HashSet<uint>();

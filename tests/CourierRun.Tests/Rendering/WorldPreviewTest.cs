@@ -13,19 +13,7 @@ public sealed class WorldPreviewTest
     [SkippableFact]
     public async Task The_street_preview_draws_road_lawns_and_a_shaded_rider()
     {
-        var display = _display.Require();
-        using var data = new TempFolder();
-        using var shots = new TempFolder();
-        var png = shots.File("street.png");
-
-        var run = await DesktopProgram.Start(
-            ["--preview-models", "street", "--screenshot", png, "--frames", "20", "--hidden"],
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["COURIERRUN_DATA_DIR"] = data.Path });
-
-        var report = $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}";
-        Assert.True(run.ExitCode == 0, report);
-        Assert.DoesNotContain(" ERROR ", run.Output + run.Errors, StringComparison.Ordinal);
-        var image = PngImage.Load(png);
+        var (image, _) = await DesktopProgram.Capture(_display.Require(), ["--preview-models", "street"], frames: 20);
         Assert.Equal((540, 960), (image.Width, image.Height));
 
         int road = 0, green = 0, bottom = 0;

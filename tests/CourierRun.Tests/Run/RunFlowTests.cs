@@ -154,31 +154,22 @@ public sealed class RunFlowTests : IDisposable
         Assert.Equal(GameScenes.ShopsArea, run.World.ActiveScene!.Name);
     }
 
-    [Fact]
-    public void LeavingWithTheAdManagerOnlineAsksForAnInterstitialAndStillLeaves()
-    {
-        using var log = new LogCapture();
-        var run = new RunHost();
-        run.World.Build(() => run.World.CreateObject("AdsManager").AddComponent<AdsManager>());
-        run.Controller.mediation = run.World.FindObjectOfType<AdsManager>();
-        run.Controller.ReloadScene();
-        Assert.NotEmpty(log.Matching("interstitial"));
-        run.Host.StepSeconds(2.05f);
-        Assert.Equal(GameScenes.ShopsArea, run.World.ActiveScene!.Name);
-    }
-
-    [Fact]
-    public void OfflineNoInterstitialIsAskedFor()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LeavingAsksForAnInterstitialOnlyOnlineAndLeavesEitherWay(bool online)
     {
         using var log = new LogCapture();
         var device = Device.ForTests();
-        ((FixedNetworkReachability)device.Network).Current = NetworkReachability.NotReachable;
+        ((FixedNetworkReachability)device.Network).Current = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         var run = new RunHost(device: device);
         run.World.Build(() => run.World.CreateObject("AdsManager").AddComponent<AdsManager>());
         run.Controller.mediation = run.World.FindObjectOfType<AdsManager>();
         run.Controller.ReloadScene();
-        Assert.Empty(log.Matching("interstitial"));
-        run.Host.StepSeconds(2.05f);
+        Assert.Equal(online, log.Matching("interstitial").Count > 0);
+        run.Host.StepSeconds(1.95f);
+        Assert.Equal(GameScenes.Gameplay, run.World.ActiveScene!.Name);
+        run.Host.StepSeconds(0.1f);
         Assert.Equal(GameScenes.ShopsArea, run.World.ActiveScene!.Name);
     }
 
