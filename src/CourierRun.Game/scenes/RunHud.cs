@@ -1,5 +1,6 @@
 using System.Numerics;
 using CourierRun.Game.Run;
+using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.UI;
 
@@ -89,6 +90,7 @@ public static class RunHud
             key.Rect.Place(new Vector2(0f, 0.5f), new Vector2(55f + (i * 95f), 0f), new Vector2(80f, 80f));
         }
 
+        pill.GameObject.AddComponent<KeyCounter>();
         pill.GameObject.SetActive(false);
         return pill.GameObject;
     }
@@ -332,6 +334,22 @@ public static class RunHud
         var text = UiFactory.Text(parent, name, value, size, Color.White);
         text.Outline = Palette.Navy;
         return text;
+    }
+}
+
+/// <summary>Colours the key panel's slots: gold for every key held, grey for the rest.</summary>
+public sealed class KeyCounter : Behaviour
+{
+    protected override void Shown()
+    {
+        var held = Constants.Getprefs(Constants.Key);
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            if (Transform.GetChild(i).GameObject.GetComponent<Image>() is { } key)
+            {
+                key.Color = i < held ? Palette.Coin : Palette.Muted.WithAlpha(0.6f);
+            }
+        }
     }
 }
 
