@@ -18,7 +18,8 @@ namespace CourierRun.Game.Scenes;
 /// <item><c>bonusLevel</c>: optional, default false.</item>
 /// <item><c>roadWidth</c>: optional, metres, 3..8, default 4. The road runs centred on the path.</item>
 /// <item><c>path</c>: at least 2 control points <c>[x, y, z]</c> in metres (y up, +z forward); y within
-/// -10..30, no point repeating the previous one, grades up to 25 %, turns up to 120° at one point.</item>
+/// -10..30, no point repeating the previous one, grades up to 25 %, turns up to 120° at one point, and
+/// every stretch heading at most 70° away from +z (the camera trails the rider from a fixed direction).</item>
 /// <item><c>props</c>: optional list of <c>{ kind, at, side, offset, yaw, variant }</c>: <c>at</c> metres along
 /// the path; <c>side</c> "left", "right" or "middle" (on the road, only kinds that may stand there);
 /// <c>offset</c> metres out from the road's edge, ≥ 0, default 0 (for "middle": metres from the centre line,
@@ -72,6 +73,9 @@ public static class LevelFile
     /// <summary>Metres a prop beside the road may reach over the kerb before it counts as on the road: the
     /// polyline's corners put a kerbside prop a few centimetres in, where the ridden spline does not.</summary>
     public const float KerbTolerance = 0.25f;
+
+    /// <summary>Degrees the road may head away from +z: further, the trailing camera sees the rider from the side.</summary>
+    public const float MaxHeading = 70f;
 
     /// <summary>Most props one level may hold, rows expanded; each prop is drawn from 5-30 primitives.</summary>
     public const int MaxProps = 300;
@@ -315,6 +319,13 @@ public static class LevelFile
                     {
                         throw Fail(items[i - 1], $"turns by {Format(turn)}°, at most 120° at one point");
                     }
+                }
+
+                // The camera trails the rider from a fixed direction, looking along +z.
+                var heading = Angle(Vector2.UnitY, new Vector2(step.X, step.Z));
+                if (heading > MaxHeading)
+                {
+                    throw Fail(item, $"heads {Format(heading)}° away from +z from the previous point, at most {Format(MaxHeading)}° (the camera looks along +z)");
                 }
             }
 

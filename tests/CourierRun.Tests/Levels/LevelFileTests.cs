@@ -12,7 +12,8 @@ public sealed class LevelFileTests
         "{'name': 'Test', 'theme': 'suburb', 'followSpeed': 6, 'deliveredPoints': 10, 'path': [[0, 0, 0], [0, 0, 100]]}";
 
     /// <summary>A right-angle corner at 50 m: the second leg runs along z = 50 towards +x.</summary>
-    private const string Corner = "'path': [[0, 0, 0], [0, 0, 50], [50, 0, 50]]";
+    // A right-angle bend to the right after 50 m, turned 45° so that both legs head within reach of +z.
+    private const string Corner = "'path': [[0, 0, 0], [-35.355339, 0, 35.355339], [0, 0, 70.710678]]";
 
     private const string Kinds = "house, tree, bush, lamp, bench, hydrant, fence, flowerbed, mailbox";
 
@@ -94,6 +95,8 @@ public sealed class LevelFileTests
         { Level("'path': [[0, 0, 0], [0, 80, 100]]"), "t.json: path[1][1]: must be between -10 and 30, got 80" },
         { Level("'path': [[0, 0, 0], [0, 10, 20]]"), "t.json: path[1]: too steep from the previous point (50 %, at most 25 %)" },
         { Level("'path': [[0, 0, 0], [0, 0, 50], [5, 0, 0]]"), "t.json: path[1]: turns by 174.3°, at most 120° at one point" },
+        { Level("'path': [[0, 0, 0], [0, 0, 50], [50, 0, 60]]"), "t.json: path[2]: heads 78.7° away from +z from the previous point, at most 70° (the camera looks along +z)" },
+        { Level("'path': [[0, 0, 0], [0, 0, -50]]"), "t.json: path[1]: heads 180° away from +z from the previous point, at most 70° (the camera looks along +z)" },
 
         { Level("'props': {}"), "t.json: props: must be a list [...], got an object" },
         { Level("'props': [{'kind': 'tree', 'at': 5, 'side': 'left'}, {'kind': 'hose', 'at': 9, 'side': 'left'}]"),
