@@ -35,8 +35,14 @@ internal static class FrameBench
             // Warm up, then time frames while riding; the rider is kept short of the finish.
             var follower = PlayerController.instance!.GetComponent<PathFollower>()!;
             var length = follower.Path!.Length;
-            for (var i = 0; i < 120; i++)
+            // Long enough for the runtime to finish optimising the hot code.
+            for (var i = 0; i < 600; i++)
             {
+                if (follower.Distance > length - 10f)
+                {
+                    follower.SnapToDistance(5f);
+                }
+
                 world.Frame(1f / 60f);
             }
 
