@@ -17,7 +17,7 @@ namespace CourierRun.Game.Scenes;
 public static class LevelTemplate
 {
     /// <summary>The camera's place relative to the rider: behind and above, looking down the road.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 5.4f, -7f);
+    public static readonly Vector3 CameraOffset = new(0f, 4.9f, -6.2f);
 
     public const float CameraPitch = 26f;
 
@@ -47,7 +47,7 @@ public static class LevelTemplate
         var camera = world.CreateObject("Main Camera", root.Transform);
         camera.Tag = Camera.MainCameraTag;
         // A far-ish near plane clips lamp arms and trees that swing past the lens on bends.
-        camera.AddComponent(new Camera { FieldOfView = 55f, NearClip = 3.5f, FarClip = 220f });
+        camera.AddComponent(new Camera { FieldOfView = 62f, NearClip = 3.5f, FarClip = 220f });
         camera.Transform.Position = rider.Transform.Position + CameraOffset;
         camera.Transform.Rotation = MathUtil.FromEulerDegrees(CameraPitch, 0f, 0f);
         camera.AddComponent(new CameraFollow { target = rider.Transform, offset = CameraOffset });
