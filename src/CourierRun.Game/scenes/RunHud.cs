@@ -126,7 +126,7 @@ public static class RunHud
         track.CornerRadius = 18f;
         track.Outline = Color.White.WithAlpha(0.9f);
         track.OutlineWidth = 5f;
-        track.Rect.Place(Top, new Vector2(0f, -330f), new Vector2(640f, 36f));
+        track.Rect.Place(Top, new Vector2(0f, -360f), new Vector2(640f, 36f));
         var fill = Plain(track.Transform, "Fill", Palette.Go, ImageShape.Rounded);
         fill.CornerRadius = 18f;
         fill.Rect.Stretch();
