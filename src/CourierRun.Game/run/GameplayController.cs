@@ -58,9 +58,9 @@ public sealed class GameplayController : Behaviour, IFrameTick
         IsFail = false;
         isGiftSendBlock = false;
 
-        currentLevel = World.Instantiate(Levels[Constants.Getprefs(Constants.SelectedLevel)]);
+        currentLevel = World.Instantiate(Levels[Constants.GetIndexpref(Constants.SelectedLevel, Levels.Count)]);
         currentLevel.SetActive(true);
-        Pet = World.Instantiate(Pets[Constants.Getprefs(Constants.SelectedPet)], currentLevel.Transform);
+        Pet = World.Instantiate(Pets[Constants.GetIndexpref(Constants.SelectedPet, Pets.Count)], currentLevel.Transform);
 
         hudListener = HUDListener.instance;
         levelManager = LevelManager.instance;
@@ -192,7 +192,7 @@ public sealed class GameplayController : Behaviour, IFrameTick
         World.Destroy(Pet);
         if (currentLevel is not null)
         {
-            Pet = World.Instantiate(Pets[Constants.Getprefs(Constants.SelectedPet)], currentLevel.Transform);
+            Pet = World.Instantiate(Pets[Constants.GetIndexpref(Constants.SelectedPet, Pets.Count)], currentLevel.Transform);
         }
     }
 

@@ -58,8 +58,8 @@ public sealed class PlayerController : Behaviour, IFrameTick
         hudListener = HUDListener.instance;
         _ridigbody = GetComponent<Rigidbody>();
 
-        currentBike = Bikes[Constants.Getprefs(Constants.SelectedBike)];
-        currentPlayer = PlayerCharacters[Constants.Getprefs(Constants.SelectedCharacter)];
+        currentBike = Bikes[Constants.GetIndexpref(Constants.SelectedBike, Bikes.Count)];
+        currentPlayer = PlayerCharacters[Constants.GetIndexpref(Constants.SelectedCharacter, PlayerCharacters.Count)];
         playerAnim = currentPlayer.GetComponent<Animator>();
         currentPlayer.SetActive(true);
         currentBike.GameObject.SetActive(true);
@@ -159,14 +159,14 @@ public sealed class PlayerController : Behaviour, IFrameTick
     public void BikeChanged()
     {
         currentBike?.GameObject.SetActive(false);
-        currentBike = Bikes[Constants.Getprefs(Constants.SelectedBike)];
+        currentBike = Bikes[Constants.GetIndexpref(Constants.SelectedBike, Bikes.Count)];
         currentBike.GameObject.SetActive(true);
     }
 
     public void CharacterChanged()
     {
         currentPlayer?.SetActive(false);
-        currentPlayer = PlayerCharacters[Constants.Getprefs(Constants.SelectedCharacter)];
+        currentPlayer = PlayerCharacters[Constants.GetIndexpref(Constants.SelectedCharacter, PlayerCharacters.Count)];
         currentPlayer.SetActive(true);
         playerAnim = currentPlayer.GetComponent<Animator>();
     }
@@ -179,14 +179,14 @@ public sealed class PlayerController : Behaviour, IFrameTick
         currentBike?.GameObject.SetActive(false);
 
         var pose = currentPlayer?.Transform;
-        player = World.Instantiate(PlayerCharacterTemplates[Constants.Getprefs(Constants.SelectedCharacter)], PlayerHolder.Transform);
+        player = World.Instantiate(PlayerCharacterTemplates[Constants.GetIndexpref(Constants.SelectedCharacter, PlayerCharacterTemplates.Count)], PlayerHolder.Transform);
         if (pose is not null)
         {
             player.Transform.LocalPosition = pose.LocalPosition;
             player.Transform.LocalRotation = pose.LocalRotation;
         }
 
-        bike = World.Instantiate(BikeTemplates[Constants.Getprefs(Constants.SelectedBike)], BikeHolder.Transform);
+        bike = World.Instantiate(BikeTemplates[Constants.GetIndexpref(Constants.SelectedBike, BikeTemplates.Count)], BikeHolder.Transform);
         if (pose is not null)
         {
             // Placed like the character model, as the crash pose expects.

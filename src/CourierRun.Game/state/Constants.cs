@@ -38,6 +38,22 @@ public static class Constants
     /// <summary>The stored integer, 0 when absent.</summary>
     public static int Getprefs(string KeyName) => Preferences.Current.GetInt(KeyName);
 
+    /// <summary>
+    /// The stored index under <paramref name="KeyName"/> when it indexes a list of <paramref name="count"/>
+    /// items; otherwise 0, with a warning (a save from a build with more levels or items).
+    /// </summary>
+    public static int GetIndexpref(string KeyName, int count)
+    {
+        var index = Getprefs(KeyName);
+        if (index >= 0 && index < count)
+        {
+            return index;
+        }
+
+        CourierRun.Platform.Diagnostics.Log.Warning($"saved {KeyName} {index} is not one of the {count} there are; using 0");
+        return 0;
+    }
+
     /// <summary>Stores the integer; a failing store is ignored.</summary>
     public static void SetPref(string KeyName, int Value)
     {

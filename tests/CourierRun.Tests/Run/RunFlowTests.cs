@@ -35,6 +35,28 @@ public sealed class RunFlowTests : IDisposable
     }
 
     [Fact]
+    public void ASavedChoiceBeyondWhatThisBuildHasFallsBackToTheFirstWithAWarning()
+    {
+        using var log = new LogCapture();
+        Constants.SetPref(Constants.SelectedLevel, 7);
+        Constants.SetPref(Constants.SelectedPet, 9);
+        Constants.SetPref(Constants.SelectedBike, -1);
+        Constants.SetPref(Constants.SelectedCharacter, 40);
+        var run = new RunHost([RunHost.Straight(), RunHost.Straight(80f)]);
+
+        Assert.Equal(60f, run.Follower.Path!.Length, 0.01f);
+        Assert.Equal(PetTemplates.All[0].Name, run.Controller.Pet!.Name);
+        Assert.Same(run.Rider.Bikes[0], run.Rider.currentBike);
+        Assert.Same(run.Rider.PlayerCharacters[0], run.Rider.currentPlayer);
+        Assert.Equal(4, log.Matching("is not one of the").Count);
+
+        // The stored values are left as they are; the next-level step brings the level back in range.
+        Assert.Equal(7, Constants.Getprefs(Constants.SelectedLevel));
+        run.Hud.On_Next_Level();
+        Assert.Equal(0, Constants.Getprefs(Constants.SelectedLevel));
+    }
+
+    [Fact]
     public void RunFlagsLeftOverFromAnotherSceneAreClearedAtTheStart()
     {
         GameplayController.IsFail = true;
