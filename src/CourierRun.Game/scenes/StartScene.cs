@@ -120,7 +120,7 @@ public static class StartScene
     }
 }
 
-/// <summary>A sunny street behind the start and placeholder screens.</summary>
+/// <summary>A sunny street drawn on the canvas, behind the start screens and the shops-area stand-in.</summary>
 public static class Backdrop
 {
     public static void Build(Transform parent)
