@@ -1,8 +1,8 @@
 using System.Numerics;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
-using CourierRun.Platform;
 using CourierRun.Game.WorldActors;
+using CourierRun.Platform;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.UI;
 
