@@ -1,12 +1,5 @@
 using System.Diagnostics;
-using System.Numerics;
-using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
-using CourierRun.Game.State;
-using CourierRun.Platform;
-using CourierRun.Platform.Input;
-using CourierRun.Platform.Paths;
-using CourierRun.Platform.Services;
 using CourierRun.Platform.Storage;
 
 namespace CourierRun.Bench;
@@ -24,36 +17,21 @@ internal static class FrameBench
         Preferences.Current = new MemoryPreferenceStore();
         for (var level = 0; level < GameplayScene.Levels.Count; level++)
         {
-            Constants.SetPref(Constants.SelectedLevel, level);
-            var input = new ScriptedInput();
-            var world = new World(Device.ForTests(), input, seed: 1);
-            GameScenes.Register(world);
-            world.StartScene(1);
-            world.Frame(1f / 60f);
-            input.Press(new Vector2(world.Screen.Width / 2f, world.Screen.Height * 0.45f));
+            var riding = RidingLevel.Start(level, seed: 1);
+            var world = riding.World;
 
-            // Warm up, then time frames while riding; the rider is kept short of the finish.
-            var follower = PlayerController.instance!.GetComponent<PathFollower>()!;
-            var length = follower.Path!.Length;
-            // Long enough for the runtime to finish optimising the hot code.
+            // Warm up long enough for the runtime to finish optimising the hot code, then time frames
+            // while riding; the rider is kept short of the finish.
             for (var i = 0; i < 600; i++)
             {
-                if (follower.Distance > length - 10f)
-                {
-                    follower.SnapToDistance(5f);
-                }
-
+                riding.KeepRiding(10f, 5f);
                 world.Frame(1f / 60f);
             }
 
             var samples = new List<long>(frames);
             for (var i = 0; i < frames; i++)
             {
-                if (follower.Distance > length - 10f)
-                {
-                    follower.SnapToDistance(5f);
-                }
-
+                riding.KeepRiding(10f, 5f);
                 var start = Stopwatch.GetTimestamp();
                 world.Frame(1f / 60f);
                 samples.Add(Stopwatch.GetTimestamp() - start);

@@ -1,15 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
-using CourierRun.Game.State;
 using CourierRun.Desktop;
 using CourierRun.Desktop.Rendering;
 using CourierRun.Platform;
 using CourierRun.Platform.Diagnostics;
-using CourierRun.Platform.Input;
-using CourierRun.Platform.Paths;
 using CourierRun.Platform.Rendering;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Storage;
@@ -68,25 +63,12 @@ internal static class RenderBench
             var allMet = true;
             for (var level = 0; level < GameplayScene.Levels.Count; level++)
             {
-                Constants.SetPref(Constants.SelectedLevel, level);
-                var input = new ScriptedInput();
-                var world = new World(Device.ForTests(), input, seed: 7);
-                world.Screen.Width = Width;
-                world.Screen.Height = Height;
-                GameScenes.Register(world);
-                world.StartScene(1);
-                world.Frame(1f / 60f);
-                input.Press(new Vector2(Width / 2f, Height * 0.45f));
-                var follower = PlayerController.instance!.GetComponent<PathFollower>()!;
+                var riding = RidingLevel.Start(level, seed: 7, Width, Height);
+                var world = riding.World;
                 var shapes = world.FindObjectsOfType<MeshShape>(includeInactive: true).Count;
                 allMet &= Measure(world, frames, $"level {level} ({GameplayScene.Levels[level].Name}): {shapes} shapes", () =>
-                {
-                    // Keep riding: back to the start before the finish panel covers the view.
-                    if (follower.Distance > follower.Path!.Length - 8f)
-                    {
-                        follower.SnapToDistance(0f);
-                    }
-                });
+                    // Back to the start before the finish panel covers the view.
+                    riding.KeepRiding(8f, 0f));
             }
 
             return allMet ? 0 : 1;

@@ -1,0 +1,48 @@
+using System.Numerics;
+using CourierRun.Game.Run;
+using CourierRun.Game.Scenes;
+using CourierRun.Game.State;
+using CourierRun.Platform;
+using CourierRun.Platform.Input;
+using CourierRun.Platform.Paths;
+using CourierRun.Platform.Services;
+
+namespace CourierRun.Bench;
+
+/// <summary>A shipped level in the real run scene with the finger held down, kept riding short of the finish.</summary>
+internal sealed class RidingLevel
+{
+    private readonly PathFollower _follower;
+
+    private RidingLevel(World world, PathFollower follower)
+    {
+        World = world;
+        _follower = follower;
+    }
+
+    public World World { get; }
+
+    /// <summary>Builds level <paramref name="level"/> (on the current preference store) and presses on the play area.</summary>
+    public static RidingLevel Start(int level, int seed, int? width = null, int? height = null)
+    {
+        Constants.SetPref(Constants.SelectedLevel, level);
+        var input = new ScriptedInput();
+        var world = new World(Device.ForTests(), input, seed);
+        world.Screen.Width = width ?? world.Screen.Width;
+        world.Screen.Height = height ?? world.Screen.Height;
+        GameScenes.Register(world);
+        world.StartScene(1);
+        world.Frame(1f / 60f);
+        input.Press(new Vector2(world.Screen.Width / 2f, world.Screen.Height * 0.45f));
+        return new RidingLevel(world, PlayerController.instance!.GetComponent<PathFollower>()!);
+    }
+
+    /// <summary>Puts the rider back to <paramref name="restart"/> metres once it is within <paramref name="margin"/> of the end.</summary>
+    public void KeepRiding(float margin, float restart)
+    {
+        if (_follower.Distance > _follower.Path!.Length - margin)
+        {
+            _follower.SnapToDistance(restart);
+        }
+    }
+}
