@@ -50,3 +50,14 @@ public sealed class CapsuleCollider : Collider
 
     public float Height { get; set; } = 2f;
 }
+
+/// <summary>
+/// Pins this object's body to <see cref="ConnectedBody"/> at <see cref="Anchor"/> (this object's local space),
+/// leaving it free to swing (a ragdoll's shoulder or hip). Acts while both bodies are dynamic.
+/// </summary>
+public sealed class BallJoint : Component
+{
+    public Rigidbody? ConnectedBody { get; set; }
+
+    public Vector3 Anchor { get; set; }
+}
