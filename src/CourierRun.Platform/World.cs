@@ -47,6 +47,7 @@ public sealed class World
     private readonly List<IObjectRemovalListener> _removalListeners = new();
     private IInputSource _inputSource;
     private SceneDefinition? _pendingScene;
+    private Physics.PhysicsWorld? _physics;
     private double _physicsAccumulator;
     private long _serial;
     private int _buildDepth;
@@ -76,6 +77,9 @@ public sealed class World
     public Scheduler Scheduler { get; }
 
     public RoutineRunner Routines { get; }
+
+    /// <summary>The rigid-body simulation, made when the first body or collider is added.</summary>
+    public Physics.PhysicsWorld Physics => _physics ??= AddSystem(new Physics.PhysicsWorld(this));
 
     /// <summary>The scene built last, or null before the first.</summary>
     public SceneDefinition? ActiveScene { get; private set; }
@@ -414,6 +418,10 @@ public sealed class World
         if (component is Behaviour b)
         {
             SyncBehaviour(b);
+        }
+        else if (component is CourierRun.Platform.Physics.Rigidbody or CourierRun.Platform.Physics.Collider or CourierRun.Platform.Physics.BallJoint)
+        {
+            Physics.Register(component);
         }
     }
 

@@ -3,27 +3,96 @@ using System.Numerics;
 namespace CourierRun.Platform.Physics;
 
 /// <summary>
-/// A physics body. Kinematic bodies follow their transform; dynamic bodies are moved by the simulation.
+/// A physics body. Kinematic bodies follow their transform; dynamic bodies are moved by the simulation
+/// (and follow their transform when code moves it). Every setting may change while the body runs.
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    public bool IsKinematic { get; set; }
+    private bool _isKinematic;
+    private float _mass = 1f;
+    private bool _useGravity = true;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    /// <summary>The simulation's body while one exists (set by <see cref="PhysicsWorld"/>).</summary>
+    internal PhysicsBody? Body { get; set; }
+
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic != value)
+            {
+                _isKinematic = value;
+                Body?.MotionChanged();
+            }
+        }
+    }
 
     /// <summary>Mass in kilograms.</summary>
-    public float Mass { get; set; } = 1f;
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = MathF.Max(value, 1e-3f);
+            Body?.MassChanged();
+        }
+    }
 
-    public bool UseGravity { get; set; } = true;
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            Body?.MotionChanged();
+        }
+    }
 
     /// <summary>Linear velocity in units per second.</summary>
-    public Vector3 Velocity { get; set; }
+    public Vector3 Velocity
+    {
+        get => Body?.Velocity ?? _velocity;
+        set
+        {
+            _velocity = value;
+            Body?.SetVelocity(value);
+        }
+    }
 
-    /// <summary>Angular velocity in radians per second.</summary>
-    public Vector3 AngularVelocity { get; set; }
+    /// <summary>Angular velocity in radians per second, world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body?.AngularVelocity ?? _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            Body?.SetAngularVelocity(value);
+        }
+    }
+
+    /// <summary>Adds <paramref name="impulse"/> (kg·m/s) to a dynamic body at its centre.</summary>
+    public void AddImpulse(Vector3 impulse)
+    {
+        if (_isKinematic)
+        {
+            return;
+        }
+
+        Velocity += impulse / _mass;
+    }
+
+    internal Vector3 PendingVelocity => _velocity;
+
+    internal Vector3 PendingAngularVelocity => _angularVelocity;
 }
 
 /// <summary>A collision shape on an object. A trigger reports overlaps instead of pushing.</summary>
 public abstract class Collider : Component
 {
+    /// <summary>A switched-off collider touches nothing; its trigger overlaps end.</summary>
     public bool Enabled { get; set; } = true;
 
     public bool IsTrigger { get; set; }
@@ -53,7 +122,8 @@ public sealed class CapsuleCollider : Collider
 
 /// <summary>
 /// Pins this object's body to <see cref="ConnectedBody"/> at <see cref="Anchor"/> (this object's local space),
-/// leaving it free to swing (a ragdoll's shoulder or hip). Acts while both bodies are dynamic.
+/// leaving it free to swing (a ragdoll's shoulder or hip). Acts while both bodies are dynamic; the two
+/// bodies do not collide with each other.
 /// </summary>
 public sealed class BallJoint : Component
 {
