@@ -1,6 +1,7 @@
 using System.Numerics;
 using CourierRun.Game.Scenes.Models;
 using CourierRun.Platform;
+using CourierRun.Platform.Physics;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Rendering;
@@ -225,6 +226,11 @@ public static class LevelScenery
             var s = segment.Transform;
             var len = Vector3.Distance(a, b);
 
+            // The street is solid: loose things land on it, lawns included.
+            var floor = segment.AddComponent<BoxCollider>();
+            floor.Size = new Vector3(width + (2f * (KerbWidth + PavementWidth + LawnWidth)), 1f, len + 0.3f);
+            floor.Center = new Vector3(0f, RoadY - 0.5f, 0f);
+
             Strip(world, s, "Asphalt", PrimitiveKind.Box, 0f, width, RoadY - 0.05f, 0.1f, len, turnIn, turnOut, theme.Road);
             foreach (var side in new[] { -1f, 1f })
             {
@@ -300,6 +306,9 @@ public static class LevelScenery
             }
         }
 
+        var floor = ground.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(max.X - min.X, 1f, max.Y - min.Y);
+        floor.Center = new Vector3((min.X + max.X) / 2f, GroundY - 0.5f, (min.Y + max.Y) / 2f);
         return ground;
     }
 

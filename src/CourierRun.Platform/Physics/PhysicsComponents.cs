@@ -97,14 +97,76 @@ public abstract class Collider : Component
 
     public bool IsTrigger { get; set; }
 
+    private Vector3 _center;
+
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            CenterSet = true;
+        }
+    }
+
+    internal bool CenterSet { get; private set; }
 }
 
-/// <summary>A box collider; <see cref="Size"/> is the full size in local units.</summary>
+/// <summary>
+/// A box collider; <see cref="Size"/> is the full size in local units. A box whose size is never set fits the
+/// shapes drawn on its object and below it when the simulation takes it in (a unit box if there are none).
+/// </summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            SizeSet = true;
+        }
+    }
+
+    internal bool SizeSet { get; private set; }
+
+    /// <summary>Sets size and centre (those not set yet) to the bounds of the drawn shapes, in local units.</summary>
+    internal void FitToShapes()
+    {
+        var shapes = GameObject.GetComponentsInChildren<Rendering.MeshShape>(includeInactive: true);
+        if (shapes.Count == 0)
+        {
+            return;
+        }
+
+        Matrix4x4.Invert(Transform.LocalToWorld, out var toLocal);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var shape in shapes)
+        {
+            var m = shape.Transform.LocalToWorld * toLocal;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+                var p = Vector3.Transform(corner, m);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+
+        if (!SizeSet)
+        {
+            _size = max - min;
+        }
+
+        if (!CenterSet)
+        {
+            Center = (min + max) * 0.5f;
+        }
+    }
 }
 
 public sealed class SphereCollider : Collider

@@ -299,6 +299,11 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         switch (collider)
         {
             case BoxCollider box:
+                if (!box.SizeSet)
+                {
+                    box.FitToShapes();
+                }
+
                 var size = Vector3.Max(box.Size * scale, new Vector3(0.01f));
                 shape = new BoxShape(size.X, size.Y, size.Z);
                 break;

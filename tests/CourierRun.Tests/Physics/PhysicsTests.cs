@@ -245,6 +245,26 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void A_box_collider_added_without_a_size_fits_the_shapes_below_it_and_rests_on_them()
+    {
+        Ground();
+        var part = _host.Create("Wheel");
+        part.Transform.Position = new Vector3(0f, 2f, 0f);
+        var tyre = _host.Create("Tyre", part.Transform);
+        tyre.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        tyre.Transform.LocalScale = new Vector3(0.1f, 0.6f, 0.6f);
+        tyre.AddComponent<CourierRun.Platform.Rendering.MeshShape>();
+        part.AddComponent<Rigidbody>().Mass = 200f;
+        var box = part.AddComponent<BoxCollider>();
+
+        _host.StepSeconds(3f);
+        Assert.True(Vector3.Distance(new Vector3(0.1f, 0.6f, 0.6f), box.Size) < 1e-4f, box.Size.ToString());
+        Assert.True(Vector3.Distance(new Vector3(0f, 0.1f, 0f), box.Center) < 1e-4f, box.Center.ToString());
+        var bottom = tyre.Transform.Position.Y;
+        Assert.InRange(bottom, 0.04f, 0.35f);
+    }
+
+    [Fact]
     public void A_destroyed_object_leaves_the_simulation_without_an_exit()
     {
         var gate = Box("Gate", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
