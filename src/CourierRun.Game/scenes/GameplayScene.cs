@@ -14,7 +14,7 @@ public static class GameplayScene
     private static readonly Lazy<IReadOnlyList<ObjectTemplate>> ShippedLevels = new(() => LoadLevels(LevelFile.DefaultFolder));
 
     /// <summary>Where the coins heap up before they fly: on the success panel's reward, from the screen's centre.</summary>
-    public static readonly Vector2 PileCentre = new(0f, -180f);
+    public static readonly Vector2 PileCentre = LevelCompleteScreen.CoinsEarnedCentre;
 
     /// <summary>The shipped level templates, read once (on any thread) from the levels folder.</summary>
     public static IReadOnlyList<ObjectTemplate> Levels => ShippedLevels.Value;

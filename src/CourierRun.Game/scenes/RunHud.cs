@@ -141,38 +141,14 @@ public static class RunHud
 
     private static GameObject BuildSuccessPanel(Transform parent, HUDListener hud)
     {
-        var (panel, card) = Overlay(parent, "SuccessPanel", new Vector2(900f, 1000f));
+        var (panel, card) = Overlay(parent, "SuccessPanel", LevelCompleteScreen.CardSize);
         Ribbon(card.Transform, "LEVEL COMPLETE!", Palette.Go);
 
         hud.LevelText2 = UiFactory.Text(card.Transform, "LevelText2", "Level", 64f, Palette.Navy);
         hud.LevelText2.Rect.Place(Top, new Vector2(0f, -190f), new Vector2(800f, 90f));
 
-        for (var i = 0; i < 3; i++)
-        {
-            var star = Plain(card.Transform, "Star" + i, Palette.Coin, ImageShape.Icon);
-            star.Icon = Icon.Star;
-            var lift = i == 1 ? 40f : 0f;
-            var size = i == 1 ? 220f : 170f;
-            star.Rect.Place(Top, new Vector2((i - 1) * 230f, -400f + lift), new Vector2(size, size));
-        }
-
-        var rewardPill = Plain(card.Transform, "RewardPill", Palette.Muted, ImageShape.Rounded);
-        rewardPill.CornerRadius = 50f;
-        rewardPill.Rect.Place(Top, new Vector2(0f, -640f), new Vector2(480f, 130f));
-        var coin = Plain(rewardPill.Transform, "Coin", Palette.Coin, ImageShape.Icon);
-        coin.Icon = Icon.Coin;
-        coin.Rect.Place(new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(110f, 110f));
-        var amount = UiFactory.Text(rewardPill.Transform, "RewardText", "+0", 72f, Palette.Navy, TextAlign.Left);
-        amount.Rect.Stretch(160f, 0f, 20f, 0f);
-        panel.AddComponent<SuccessReward>().Amount = amount;
-
-        var next = UiFactory.Button(card.Transform, "NextButton", "NEXT", Palette.Go, Color.White, Bottom, new Vector2(0f, 130f), new Vector2(560f, 150f), null, 72f);
-        next.OnClick.AddListener(() =>
-        {
-            // One press moves on one level, however quickly it is pressed again.
-            next.Interactable = false;
-            hud.On_Next_Level();
-        });
+        // Coins earned, progress, the multiplier offer and "No thanks", which leads on to the next level.
+        LevelCompleteScreen.Build(panel, card.Transform);
         return panel;
     }
 
@@ -206,6 +182,7 @@ public static class RunHud
             retry.Interactable = false;
             hud.Reload();
         });
+        FailScreen.Build(panel, card.Transform);
         return panel;
     }
 
@@ -321,7 +298,7 @@ public static class RunHud
         Caption(ribbon.Transform, "Title", text, 68f);
     }
 
-    private static Image Plain(Transform parent, string name, Color color, ImageShape shape)
+    internal static Image Plain(Transform parent, string name, Color color, ImageShape shape)
     {
         var image = UiFactory.Image(parent, name, color, shape);
         image.RaycastTarget = false;
@@ -329,7 +306,7 @@ public static class RunHud
     }
 
     /// <summary>White text with a dark outline, readable over the 3D view.</summary>
-    private static Text Caption(Transform parent, string name, string value, float size)
+    internal static Text Caption(Transform parent, string name, string value, float size)
     {
         var text = UiFactory.Text(parent, name, value, size, Color.White);
         text.Outline = Palette.Navy;
@@ -364,20 +341,6 @@ public sealed class RouteProgress : Behaviour, IFrameTick
             && rider.splineFollow is { Path: { Length: > 0f } path } follower)
         {
             Fill.FillAmount = Math.Clamp(follower.Distance / path.Length, 0f, 1f);
-        }
-    }
-}
-
-/// <summary>Shows what the finish paid on the success panel: 5 cash for every payout point.</summary>
-public sealed class SuccessReward : Behaviour
-{
-    public Text? Amount { get; set; }
-
-    protected override void Shown()
-    {
-        if (Amount is not null && LevelManager.instance is { } level)
-        {
-            Amount.Value = "+" + (level.deliveredPoints * 5).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 }

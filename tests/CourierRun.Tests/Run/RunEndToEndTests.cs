@@ -48,7 +48,7 @@ public sealed class RunEndToEndTests : IDisposable
         host.Step();
         Assert.Equal("Level 1", HUDListener.instance!.LevelText.Value);
 
-        // Straight to the finish, then the player presses NEXT.
+        // Straight to the finish, then the player declines the multiplier offer.
         var follower = PlayerController.instance!.GetComponent<PathFollower>()!;
         host.Input.Press(new Vector2(host.World.Screen.Width / 2f, host.World.Screen.Height * 0.45f));
         host.Step();
@@ -56,7 +56,7 @@ public sealed class RunEndToEndTests : IDisposable
         host.StepUntil(() => HUDListener.instance!.SuccessPanel.ActiveSelf, 120);
         host.Input.Release();
         host.Step();
-        host.Tap(host.Find("NextButton"));
+        host.Tap(host.Find("NoThanks"));
         Assert.True(HUDListener.instance!.LoadingPanel.ActiveSelf);
         Assert.Equal(1, Constants.Getprefs(Constants.SelectedLevel));
         Assert.Equal(1, Constants.Getprefs(Constants.TotalLevelsPlayed));

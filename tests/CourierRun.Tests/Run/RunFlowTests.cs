@@ -124,12 +124,12 @@ public sealed class RunFlowTests : IDisposable
         Assert.False(run.Rider.playerAnim!.GetBool("moving"));
         Assert.Contains("Level_Success_0", run.Analytics.Names);
 
-        // The counter catches up when the coins have landed, 1.5 s of real time later.
+        // The counter still shows the old balance; the success screen's first frame adds its own ten a
+        // point and shows the whole at once.
         Assert.Equal("100", run.Hud.CoinsText.Value);
-        run.Host.StepSeconds(1.45f);
-        Assert.Equal("100", run.Hud.CoinsText.Value);
-        run.Host.StepSeconds(0.1f);
-        Assert.Equal("160", run.Hud.CoinsText.Value);
+        run.Step();
+        Assert.Equal(280, Constants.Getprefs(Constants.Cash));
+        Assert.Equal("280", run.Hud.CoinsText.Value);
     }
 
     [Theory]
