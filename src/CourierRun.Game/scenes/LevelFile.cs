@@ -24,6 +24,14 @@ namespace CourierRun.Game.Scenes;
 /// the path; <c>side</c> "left", "right" or "middle" (on the road, only kinds that may stand there);
 /// <c>offset</c> metres out from the road's edge, ≥ 0, default 0 (for "middle": metres from the centre line,
 /// within the half-width); <c>yaw</c> degrees, default 0; <c>variant</c> whole number ≥ 0, default 0.</item>
+/// <item>Delivery kinds: <c>papertarget</c> (left or right: a newspaper target; the rider throws with the hand on
+/// that side to the delivery point, which stands <c>offset</c> metres out from the kerb; <c>variant</c> 0..3 is
+/// the point: 0 mailbox, 1 person, 2 parked car, 3 building; its trigger reaches over the road across the rider's
+/// line); <c>giftsend</c> (left or right: a gift stall with <c>variant</c> 1..5 gifts, its trigger across the road);
+/// <c>giftrecieve</c> (left or right: the house that takes the gifts of the nearest <c>giftsend</c> before it;
+/// gift stations come in pairs, each sender followed by its receiver before the next sender; <c>variant</c> picks
+/// the house); <c>bonus</c> (middle only, <c>offset</c> across: bonus cash, collected when the rider's line passes
+/// within about a metre); <c>key</c> (middle only: the level's key, at most one per level).</item>
 /// <item><c>rows</c>: optional list of repeated props <c>{ kind, side, from, to, every, offset, yaw, variants,
 /// gaps }</c>: one prop every <c>every</c> metres (≥ 1) from <c>from</c> to <c>to</c> inclusive; <c>side</c> may
 /// also be "both" (left then right at each spot); <c>variants</c> (default [0]) are cycled over the props in
@@ -49,6 +57,11 @@ public static class LevelFile
         new("fence"),
         new("flowerbed"),
         new("mailbox"),
+        new("papertarget", MaxVariant: 3, Variants: " (the delivery point: 0 mailbox, 1 person, 2 car, 3 building)"),
+        new("giftsend", MinVariant: 1, MaxVariant: 5, Variants: " (the number of gifts)"),
+        new("giftrecieve"),
+        new("bonus", OnRoad: true, RoadOnly: true),
+        new("key", OnRoad: true, RoadOnly: true),
     ];
 
     private static readonly string[] Themes = ["suburb", "park", "downtown"];
@@ -128,8 +141,12 @@ public static class LevelFile
         }
     }
 
-    /// <summary>One entry of the kind table; <paramref name="OnRoad"/> lets it stand in the middle of the road.</summary>
-    private sealed record PropKind(string Name, bool OnRoad = false);
+    /// <summary>
+    /// One entry of the kind table; <paramref name="OnRoad"/> lets it stand in the middle of the road,
+    /// <paramref name="RoadOnly"/> allows nowhere else (pickups the rider rides through). Its variants run
+    /// from <paramref name="MinVariant"/> to <paramref name="MaxVariant"/>, which <paramref name="Variants"/> explains.
+    /// </summary>
+    private sealed record PropKind(string Name, bool OnRoad = false, bool RoadOnly = false, int MinVariant = 0, int MaxVariant = 1000, string Variants = "");
 
     /// <summary>A JSON value and its field path in the file ("props[3].kind").</summary>
     private readonly record struct Node(JsonElement Value, string Path)
@@ -219,6 +236,53 @@ public static class LevelFile
 
         public LevelFileException Fail(Node node, string reason) => new(file, node.Where, reason);
 
+        private LevelFileException Fail(string where, string reason) => new(file, where, reason);
+
+        private void CheckVariant(Node node, PropKind kind, int variant)
+        {
+            if (variant < kind.MinVariant || variant > kind.MaxVariant)
+            {
+                throw Fail(node, $"a {kind.Name} takes variant {kind.MinVariant} to {kind.MaxVariant}{kind.Variants}, got {variant}");
+            }
+        }
+
+        /// <summary>
+        /// Gift stations come in pairs along the path, each "giftsend" followed by its "giftrecieve" before
+        /// the next "giftsend"; a level holds at most one key. <paramref name="where"/> names each prop's entry.
+        /// </summary>
+        private void CheckDeliveries(IReadOnlyList<LevelProp> props, IReadOnlyList<string> where)
+        {
+            int? open = null;
+            int? key = null;
+            for (var i = 0; i < props.Count; i++)
+            {
+                var prop = props[i];
+                switch (prop.Kind)
+                {
+                    case "giftsend" when open is { } o:
+                        throw Fail(where[o], $"the giftsend at {Format(props[o].At)} m has no giftrecieve before the next giftsend at {Format(prop.At)} m");
+                    case "giftsend":
+                        open = i;
+                        break;
+                    case "giftrecieve" when open is not { } o2 || props[o2].At >= prop.At:
+                        throw Fail(where[i], $"the giftrecieve at {Format(prop.At)} m has no giftsend before it to take gifts from");
+                    case "giftrecieve":
+                        open = null;
+                        break;
+                    case "key" when key is { } k:
+                        throw Fail(where[i], $"a level holds one key, and there is one at {Format(props[k].At)} m already");
+                    case "key":
+                        key = i;
+                        break;
+                }
+            }
+
+            if (open is { } last)
+            {
+                throw Fail(where[last], $"the giftsend at {Format(props[last].At)} m has no giftrecieve after it to take its gifts");
+            }
+        }
+
         public LevelData Level(Node root)
         {
             var level = Fields(root, LevelFields);
@@ -240,12 +304,14 @@ public static class LevelFile
             _line = new Polyline(path);
 
             var props = new List<LevelProp>();
+            var sources = new List<string>();
             if (level.Optional("props") is { } propsNode)
             {
                 var items = Items(propsNode);
                 for (var i = 0; i < items.Count; i++)
                 {
                     props.Add(Prop(items[i]));
+                    sources.Add(items[i].Where);
                 }
 
                 if (props.Count > MaxProps)
@@ -258,9 +324,13 @@ public static class LevelFile
             {
                 foreach (var row in Items(rowsNode))
                 {
-                    Row(row, props);
+                    Row(row, props, sources);
                 }
             }
+
+            var order = Enumerable.Range(0, props.Count).OrderBy(i => props[i].At).ToArray();
+            var sorted = order.Select(i => props[i]).ToArray();
+            CheckDeliveries(sorted, order.Select(i => sources[i]).ToArray());
 
             return new LevelData(
                 file,
@@ -271,7 +341,7 @@ public static class LevelFile
                 bonusLevel,
                 _roadWidth,
                 theme,
-                props.OrderBy(p => p.At).ToArray());
+                sorted);
         }
 
         private Vector3[] ControlPoints(Node node)
@@ -341,7 +411,9 @@ public static class LevelFile
             var side = Side(sideNode, Choice(sideNode, "side", PropSides), kind);
             var offset = Offset(prop.Optional("offset"), side);
             var yaw = prop.Optional("yaw") is { } yawNode ? NumberIn(yawNode, -360f, 360f) : 0f;
-            var variant = prop.Optional("variant") is { } variantNode ? WholeIn(variantNode, 0, 1000) : 0;
+            var variantNode = prop.Optional("variant");
+            var variant = variantNode is { } given ? WholeIn(given, 0, 1000) : 0;
+            CheckVariant(variantNode ?? node, kind, variant);
 
             var placed = new LevelProp(kind.Name, at, side, offset, yaw, variant);
             if (OnRoad(placed) is { } reason)
@@ -352,12 +424,17 @@ public static class LevelFile
             return placed;
         }
 
-        private void Row(Node node, List<LevelProp> props)
+        private void Row(Node node, List<LevelProp> props, List<string> sources)
         {
             var row = Fields(node, RowFields);
             var kind = Kind(row.Required("kind"));
             var sideNode = row.Required("side");
             var sideName = Choice(sideNode, "side", RowSides);
+            if (sideName == "both" && kind.RoadOnly)
+            {
+                throw Fail(sideNode, $"a {kind.Name} stands on the road (middle), where the rider rides through it");
+            }
+
             PropSide[] sides = sideName == "both"
                 ? [PropSide.Left, PropSide.Right]
                 : [Side(sideNode, sideName, kind)];
@@ -384,6 +461,14 @@ public static class LevelFile
                 }
 
                 variants = items.Select(v => WholeIn(v, 0, 1000)).ToArray();
+                for (var i = 0; i < items.Count; i++)
+                {
+                    CheckVariant(items[i], kind, variants[i]);
+                }
+            }
+            else
+            {
+                CheckVariant(node, kind, 0);
             }
 
             var gaps = new List<(float From, float To)>();
@@ -431,6 +516,7 @@ public static class LevelFile
                     }
 
                     props.Add(prop);
+                    sources.Add(node.Where);
                     placed++;
                 }
             }
@@ -461,6 +547,7 @@ public static class LevelFile
 
         private PropSide Side(Node node, string name, PropKind kind) => name switch
         {
+            _ when kind.RoadOnly && name != "middle" => throw Fail(node, $"a {kind.Name} stands on the road (middle), where the rider rides through it"),
             "left" => PropSide.Left,
             "right" => PropSide.Right,
             _ when kind.OnRoad => PropSide.Middle,

@@ -187,6 +187,11 @@ public static class LevelScenery
             "fence" => SceneryModels.Fence(world, parent),
             "flowerbed" => SceneryModels.FlowerBed(world, parent, prop.Variant),
             "mailbox" => SceneryModels.Mailbox(world, parent),
+            "papertarget" => DeliveryProps.PaperTarget(world, parent, prop, width),
+            "giftsend" => DeliveryProps.GiftSend(world, parent, prop, width),
+            "giftrecieve" => DeliveryProps.GiftRecieve(world, parent, prop, width),
+            "bonus" => DeliveryProps.Bonus(world, parent),
+            "key" => DeliveryProps.Key(world, parent),
             _ => null,
         };
         if (built is null)

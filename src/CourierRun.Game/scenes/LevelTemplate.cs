@@ -42,6 +42,7 @@ public static class LevelTemplate
         manager.FinishConfetti = scenery.FinishConfetti;
         manager.BusinessZoneColliders = BusinessZone(world, root.Transform, path);
         manager.DowntownText = DowntownHint(world, root.Transform);
+        manager.Key = DeliveryProps.FindKey(scenery.Props);
         follower.EndReached += manager.GameFinished;
 
         var camera = world.CreateObject("Main Camera", root.Transform);

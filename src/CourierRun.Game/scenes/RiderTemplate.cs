@@ -80,6 +80,7 @@ public static class RiderTemplate
         controller.PlayerHolder = world.CreateObject("PlayerHolder", root.Transform);
         controller.BikeHolder = world.CreateObject("BikeHolder", root.Transform);
 
+        DeliveryTemplates.EquipRider(world, controller);
         root.AddComponent<RiderSeat>();
         return controller;
     }
@@ -115,7 +116,7 @@ public static class RiderTemplate
     private static GameObject BuildCrashCharacter(World world, CharacterStyle style)
     {
         var holder = BuildRidingCharacter(world, null, style);
-        holder.AddComponent<RagdollScript>();
+        DeliveryTemplates.RigCrashRagdoll(holder);
         holder.GetComponent<Animator>()!.SetTrigger(RiderPose.Hit);
         return holder;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CourierRun.Game.Run;
-using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.UI;
 
@@ -72,27 +71,10 @@ public static class RunHud
         hud.CoinsText.Alignment = TextAlign.Right;
         hud.CoinsText.Rect.Stretch(120f, 0f, 30f, 0f);
 
-        hud.KeyPanel = BuildKeyPanel(parent);
+        hud.KeyPanel = KeyPanelView.Build(parent);
         hud.BusinessZoneNextButton = UiFactory.Group(parent, "BusinessZoneNextButton").GameObject;
         hud.BusinessZoneNextButton.SetActive(false);
         return icon.Rect;
-    }
-
-    private static GameObject BuildKeyPanel(Transform parent)
-    {
-        var pill = Plain(parent, "KeyPanel", Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded);
-        pill.CornerRadius = 50f;
-        pill.Rect.Place(new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(300f, 100f), new Vector2(0f, 1f));
-        for (var i = 0; i < 3; i++)
-        {
-            var key = Plain(pill.Transform, "Key" + i, Palette.Coin, ImageShape.Icon);
-            key.Icon = Icon.Key;
-            key.Rect.Place(new Vector2(0f, 0.5f), new Vector2(55f + (i * 95f), 0f), new Vector2(80f, 80f));
-        }
-
-        pill.GameObject.AddComponent<KeyCounter>();
-        pill.GameObject.SetActive(false);
-        return pill.GameObject;
     }
 
     /// <summary>The hint before the first touch. It catches no rays, so the first touch reaches the play area.</summary>
@@ -202,8 +184,9 @@ public static class RunHud
     private static GameObject BuildGiftOffer(Transform parent)
     {
         var (panel, card) = MessageCard(parent, "GiftSendPanel", "GIFT DELIVERY", Palette.Link, Icon.Gift, Palette.Accent, "Carry these gifts for 500 cash!");
+        var answers = panel.AddComponent<AcceptGiftBar>();
         UiFactory.Button(card.Transform, "AcceptButton", "ACCEPT", Palette.Go, Color.White, Bottom, new Vector2(-200f, 110f), new Vector2(360f, 130f), () => GameplayController.instance?.OnAcceptGiftSend(), 56f);
-        UiFactory.Button(card.Transform, "NoThanksButton", "No thanks", Palette.Muted, Palette.Ink, Bottom, new Vector2(200f, 110f), new Vector2(360f, 130f), () => GameplayController.instance?.OnCancelGiftSend(), 48f);
+        UiFactory.Button(card.Transform, "NoThanksButton", "No thanks", Palette.Muted, Palette.Ink, Bottom, new Vector2(200f, 110f), new Vector2(360f, 130f), answers.AcceptGiftSend, 48f);
         return panel;
     }
 
@@ -311,22 +294,6 @@ public static class RunHud
         var text = UiFactory.Text(parent, name, value, size, Color.White);
         text.Outline = Palette.Navy;
         return text;
-    }
-}
-
-/// <summary>Colours the key panel's slots: gold for every key held, grey for the rest.</summary>
-public sealed class KeyCounter : Behaviour
-{
-    protected override void Shown()
-    {
-        var held = Constants.Getprefs(Constants.Key);
-        for (var i = 0; i < Transform.ChildCount; i++)
-        {
-            if (Transform.GetChild(i).GameObject.GetComponent<Image>() is { } key)
-            {
-                key.Color = i < held ? Palette.Coin : Palette.Muted.WithAlpha(0.6f);
-            }
-        }
     }
 }
 

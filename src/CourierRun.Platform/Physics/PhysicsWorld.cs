@@ -39,7 +39,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     private readonly Dictionary<long, (Collider Trigger, Collider Other)> _triggerPairs = new();
     private readonly Dictionary<long, (Collider Trigger, Collider Other)> _seenPairs = new();
     private readonly List<long> _enterOrder = new();
-    private readonly List<Arbiter> _newArbiters = new();
+    private readonly List<(Arbiter Arbiter, PhysicsBody A, PhysicsBody B)> _newArbiters = new();
     private readonly HashSet<Arbiter> _newArbiterSet = new();
     private readonly List<Component> _handlerBuffer = new();
     private readonly Action<Arbiter> _onBeginCollide;
@@ -548,9 +548,10 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
 
     private void OnBeginCollide(Arbiter arbiter)
     {
-        if (_newArbiterSet.Add(arbiter))
+        // Arbiters are pooled: take the bodies now, they may be gone from it by the end of the step.
+        if (arbiter.Body1?.Tag is PhysicsBody a && arbiter.Body2?.Tag is PhysicsBody b && _newArbiterSet.Add(arbiter))
         {
-            _newArbiters.Add(arbiter);
+            _newArbiters.Add((arbiter, a, b));
         }
     }
 
@@ -593,9 +594,9 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
             var arbiters = _newArbiters.ToArray();
             _newArbiters.Clear();
             _newArbiterSet.Clear();
-            foreach (var arbiter in arbiters)
+            foreach (var (arbiter, a, b) in arbiters)
             {
-                SendCollision(arbiter);
+                SendCollision(arbiter, a, b);
             }
         }
     }
@@ -625,10 +626,9 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         Deliver<ITriggerExit, Collider>(other.GameObject, trigger, static (h, c) => h.TriggerExit(c), "trigger exit");
     }
 
-    private void SendCollision(Arbiter arbiter)
+    private void SendCollision(Arbiter arbiter, PhysicsBody a, PhysicsBody b)
     {
-        if (arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b ||
-            !a.Owner.Exists || !b.Owner.Exists || a.FirstSolid() is not { } ca || b.FirstSolid() is not { } cb)
+        if (!a.Owner.Exists || !b.Owner.Exists || a.FirstSolid() is not { } ca || b.FirstSolid() is not { } cb)
         {
             return;
         }
@@ -637,7 +637,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         var pb = ToNumerics(b.Jitter.Position);
         var point = (pa + pb) * 0.5f;
         var normal = pa - pb;
-        if (arbiter.Handle.Data.UsageMask != 0)
+        if (ReferenceEquals(arbiter.Body1, a.Jitter) && ReferenceEquals(arbiter.Body2, b.Jitter) && arbiter.Handle.Data.UsageMask != 0)
         {
             ref var contact = ref arbiter.Handle.Data.Contact0;
             point = pa + ToNumerics(contact.RelativePosition1);
