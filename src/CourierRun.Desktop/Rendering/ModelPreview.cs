@@ -15,7 +15,7 @@ namespace CourierRun.Desktop.Rendering;
 /// </summary>
 internal static class ModelPreview
 {
-    public static readonly string[] Views = ["street", "ride", "lineup", "finish"];
+    public static readonly string[] Views = ["street", "ride", "lineup", "finish", "hazards", "crossing"];
 
     /// <summary>Builds <paramref name="view"/> into <paramref name="world"/>; false for an unknown view.</summary>
     public static bool Build(World world, string view)
@@ -35,6 +35,10 @@ internal static class ModelPreview
                 return true;
             case "finish":
                 Finish(world);
+                return true;
+            case "hazards":
+            case "crossing":
+                HazardPreview.Build(world, view);
                 return true;
             default:
                 return false;

@@ -37,6 +37,15 @@ namespace CourierRun.Game.Scenes;
 /// also be "both" (left then right at each spot); <c>variants</c> (default [0]) are cycled over the props in
 /// the order they are placed; <c>gaps</c> is a list of <c>[from, to]</c> stretches where the row places nothing.</item>
 /// </list>
+/// <para>Hazards end the ride when the rider runs into them. They stand beside the road like other props ("left" or
+/// "right", never "middle"), with <c>offset</c> how far out from the kerb they start, and cross the road from there:
+/// <c>pedestrian</c> (a zebra crossing and a passer-by walking to and fro across it, starting from the named kerb;
+/// <c>variant</c> the look: 0 shopper, 1 jogger, 2 dog walker, 3 commuter, 4 grandpa), <c>animals</c> (wandering to
+/// and fro across the road; <c>variant</c> 0 ducks, 1 sheep, 2 goats), <c>train</c> (a level crossing whose track runs
+/// across the road at <c>at</c> and 110 m out either side, with lamps and barriers; a train comes from the named side
+/// about every 19 s, the lamps turning red 4 s before it reaches the road; <c>yaw</c> slants the track, up to 60°;
+/// <c>variant</c> the train's livery; keep houses and trees off the track) and <c>ball</c> (two children, one on
+/// each pavement, kicking a ball across the road; the first stands on the named side; <c>variant</c> their looks).</para>
 /// <para>Distances along the path are measured on the polyline through the control points; the ridden spline
 /// differs a little, so props may reach 5 m past the polyline's end. A prop beside the road must not land on
 /// any part of the road (a house on the inside of a tight bend), placed from the polyline at <c>at</c> and
@@ -62,6 +71,10 @@ public static class LevelFile
         new("giftrecieve"),
         new("bonus", OnRoad: true, RoadOnly: true),
         new("key", OnRoad: true, RoadOnly: true),
+        new("pedestrian"),
+        new("animals"),
+        new("train"),
+        new("ball"),
     ];
 
     private static readonly string[] Themes = ["suburb", "park", "downtown"];

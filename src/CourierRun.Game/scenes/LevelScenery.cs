@@ -192,6 +192,10 @@ public static class LevelScenery
             "giftrecieve" => DeliveryProps.GiftRecieve(world, parent, prop, width),
             "bonus" => DeliveryProps.Bonus(world, parent),
             "key" => DeliveryProps.Key(world, parent),
+            "pedestrian" => HazardTemplates.Pedestrian(world, parent, prop.Variant, RoadSpan.Of(prop, width)),
+            "animals" => HazardTemplates.Animals(world, parent, prop.Variant, RoadSpan.Of(prop, width)),
+            "train" => HazardTemplates.RailCrossing(world, parent, prop.Variant, RoadSpan.Of(prop, width)),
+            "ball" => HazardTemplates.BallGame(world, parent, prop.Variant, RoadSpan.Of(prop, width)),
             _ => null,
         };
         if (built is null)

@@ -1,0 +1,112 @@
+using System.Numerics;
+using CourierRun.Game.Run;
+using CourierRun.Game.Scenes;
+using CourierRun.Game.State;
+using CourierRun.Game.WorldActors;
+using CourierRun.Platform;
+using CourierRun.Platform.Animation;
+using CourierRun.Platform.Paths;
+using CourierRun.Platform.Physics;
+using CourierRun.Platform.Storage;
+using Xunit;
+
+namespace CourierRun.Tests.Run;
+
+/// <summary>The rider runs into each hazard on a real street; the simulation reports the contact.</summary>
+[Collection("Global state")]
+public sealed class HazardCrashEndToEndTests : IDisposable
+{
+    private readonly IPreferenceStore _previous = Preferences.Current;
+
+    public HazardCrashEndToEndTests() => Preferences.Current = new MemoryPreferenceStore();
+
+    public void Dispose() => Preferences.Current = _previous;
+
+    private static RunHost Street(string kind) => new([LevelFile.Parse("hazard.json", $$"""
+        {
+          "name": "Hazard", "theme": "suburb", "followSpeed": 6, "deliveredPoints": 10,
+          "path": [[0, 0, 0], [0, 0, 80]],
+          "props": [ { "kind": "{{kind}}", "at": 30, "side": "left" } ],
+        }
+        """)]);
+
+    private static PlayerTriggerListener Listener(RunHost run) => run.Rider.GetComponent<PlayerTriggerListener>()!;
+
+    /// <summary>Holds until the rider crashes or reaches <paramref name="z"/>.</summary>
+    private static void RideInto(RunHost run, float z = 60f)
+    {
+        run.Hold();
+        for (var i = 0; i < 20 * 60 && !GameplayController.IsFail && run.Rider.Transform.Position.Z < z; i++)
+        {
+            run.Step();
+        }
+    }
+
+    [Theory]
+    [InlineData("pedestrian", "Predestrian")]
+    [InlineData("animals", "AnimalGroup")]
+    [InlineData("ball", "BallObstacle")]
+    public void Riding_into_a_hazard_standing_on_the_road_crashes_and_the_fail_panel_opens_after_a_second_and_a_half(string kind, string tag)
+    {
+        var run = Street(kind);
+        var hazard = run.World.FindObjectsOfType<Transform>().Single(t => t.CompareTag(tag)).GameObject;
+
+        // Hold it still in the middle of the road at 30 m, where the rider must pass.
+        foreach (var follower in hazard.GetComponentsInChildren<PathFollower>())
+        {
+            follower.Follow = false;
+        }
+
+        foreach (var animator in hazard.GetComponentsInChildren<Animator>())
+        {
+            animator.Enabled = false;
+        }
+
+        hazard.Transform.Position = new Vector3(0f, hazard.Transform.Position.Y, 30f);
+        RideInto(run);
+
+        Assert.True(GameplayController.IsFail, $"the rider rode through the {kind}");
+        Assert.Same(hazard, Listener(run).CollisionObject);
+        Assert.InRange(run.Rider.Transform.Position.Z, 27f, 31f);
+        Assert.False(run.Hud.FailPanel.ActiveSelf);
+        run.Host.StepSeconds(1.6f);
+        Assert.True(run.Hud.FailPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_crossing_lights_turn_red_before_the_train_and_a_rider_who_goes_on_red_hits_the_train()
+    {
+        var run = Street("train");
+        var lights = run.World.FindObjectsOfType<TrainHurdle>().First().TrainLightsAnim!;
+        var timetable = run.World.FindObjectsOfType<TrainTimetable>().Single();
+        var train = timetable.Train!;
+
+        // Ride up to the crossing and wait there for the lights: the train's front marker meets the approach volume.
+        RideInto(run, z: 24f);
+        run.Release();
+        run.Host.StepSeconds(1f);
+        Assert.False(GameplayController.IsFail);
+        var roadAt30 = new Vector3(0f, 0f, 30f);
+        var red = run.Host.StepUntil(() => lights.GetBool(TrainHurdle.Red), maxFrames: 60 * 60);
+        Assert.True(red > 0, "the lights were red from the start");
+        var trainGap = DistanceToRoad(train, roadAt30);
+        Assert.True(trainGap > 20f, $"the train was only {trainGap} m away when the lights turned red");
+
+        // Go on red, a few seconds in: the train is on the crossing by the time the rider gets there.
+        run.Host.StepSeconds(3.5f);
+        RideInto(run);
+        Assert.True(GameplayController.IsFail, "the rider rode through the train");
+        Assert.True(Listener(run).CollisionObject!.CompareTag("Train"));
+    }
+
+    private static float DistanceToRoad(GameObject train, Vector3 road)
+    {
+        var best = float.MaxValue;
+        foreach (var c in train.GetComponentsInChildren<Collider>())
+        {
+            best = MathF.Min(best, Vector3.Distance(c.Transform.Position, road));
+        }
+
+        return best;
+    }
+}
