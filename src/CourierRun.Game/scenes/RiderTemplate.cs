@@ -34,7 +34,7 @@ public static class RiderTemplate
     public static int CharacterCount => CharacterStyle.All.Count;
 
     public static IReadOnlyList<ObjectTemplate> BikeTemplates { get; } =
-        BikeKinds.Select((k, i) => new ObjectTemplate("Bike" + i + "Crash", w => BuildBike(w, null, k).GameObject)).ToArray();
+        BikeKinds.Select((k, i) => new ObjectTemplate("Bike" + i + "Crash", w => BuildCrashBike(w, k))).ToArray();
 
     public static IReadOnlyList<ObjectTemplate> CharacterTemplates { get; } =
         CharacterStyle.All.Select((s, i) => new ObjectTemplate("Character" + i + "Crash", w => BuildCrashCharacter(w, s))).ToArray();
@@ -111,6 +111,20 @@ public static class RiderTemplate
         DefineStates(animator);
         rig.Root.AddComponent(new RiderPose { Animator = animator });
         return holder;
+    }
+
+    /// <summary>A riderless copy of a bike that topples over; its loose parts fly off on bodies of their own.</summary>
+    private static GameObject BuildCrashBike(World world, BikeKind kind)
+    {
+        var bike = BuildBike(world, null, kind).GameObject;
+        var body = bike.AddComponent<Rigidbody>();
+        body.Mass = 60f;
+        // Tipping sideways and pitching a little, so it never stands on its own.
+        body.AngularVelocity = new Vector3(0.6f, 0f, 2.4f);
+        var frame = bike.AddComponent<BoxCollider>();
+        frame.Size = new Vector3(0.12f, 0.9f, 1.5f);
+        frame.Center = new Vector3(0f, 0.45f, 0f);
+        return bike;
     }
 
     private static GameObject BuildCrashCharacter(World world, CharacterStyle style)

@@ -110,3 +110,41 @@ public sealed class HazardCrashEndToEndTests : IDisposable
         return best;
     }
 }
+
+/// <summary>What a crash leaves on the road once the simulation has had its way.</summary>
+[Collection("Global state")]
+public sealed class CrashDebrisTests : IDisposable
+{
+    private readonly IPreferenceStore _previous = Preferences.Current;
+
+    public CrashDebrisTests() => Preferences.Current = new MemoryPreferenceStore();
+
+    public void Dispose() => Preferences.Current = _previous;
+
+    [Fact]
+    public void The_loose_bike_parts_and_the_limp_courier_fall_and_come_to_rest_on_the_road()
+    {
+        var run = new RunHost([RunHost.Straight(80f, 6f)]);
+        run.Hold();
+        run.Host.StepSeconds(2f);
+        var walker = run.World.CreateObject("Walker");
+        walker.Tag = "Predestrian";
+        walker.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.6f, 1.8f, 0.6f), Center = new Vector3(0f, 0.9f, 0f) });
+        walker.AddComponent<PathFollower>();
+        walker.AddComponent<Animator>();
+        walker.Transform.Position = run.Rider.Transform.Position + new Vector3(0f, 0f, 1.5f);
+        run.Host.StepUntil(() => GameplayController.IsFail, maxFrames: 60);
+
+        run.Host.StepSeconds(5f);
+        var bodies = run.Rider.PlayerHolder.GetComponentsInChildren<Rigidbody>()
+            .Concat(run.Rider.BikeHolder.GetComponentsInChildren<Rigidbody>())
+            .ToList();
+        Assert.NotEmpty(bodies);
+        Assert.All(bodies, b =>
+        {
+            Assert.False(b.IsKinematic, $"{b.Name} is still held");
+            Assert.InRange(b.Transform.Position.Y, -0.3f, 1.2f);
+            Assert.True(b.Velocity.Length() < 0.5f, $"{b.Name} still moves at {b.Velocity.Length()} m/s");
+        });
+    }
+}
