@@ -23,14 +23,25 @@ internal sealed class RidingLevel
     public World World { get; }
 
     /// <summary>Builds level <paramref name="level"/> (on the current preference store) and presses on the play area.</summary>
-    public static RidingLevel Start(int level, int seed, int? width = null, int? height = null)
+    /// <param name="levels">The run scene's levels instead of the shipped ones.</param>
+    public static RidingLevel Start(int level, int seed, int? width = null, int? height = null, IReadOnlyList<ObjectTemplate>? levels = null)
     {
         Constants.SetPref(Constants.SelectedLevel, level);
         var input = new ScriptedInput();
         var world = new World(Device.ForTests(), input, seed);
         world.Screen.Width = width ?? world.Screen.Width;
         world.Screen.Height = height ?? world.Screen.Height;
-        GameScenes.Register(world);
+        if (levels is null)
+        {
+            GameScenes.Register(world);
+        }
+        else
+        {
+            world.Scenes.Register(GameScenes.Start, 0, StartScene.Build);
+            world.Scenes.Register(GameScenes.Gameplay, 1, w => GameplayScene.Build(w, levels, PetTemplates.All));
+            world.Scenes.Register(GameScenes.ShopsArea, 2, ShopsAreaScene.Build);
+        }
+
         world.StartScene(1);
         world.Frame(1f / 60f);
         input.Press(new Vector2(world.Screen.Width / 2f, world.Screen.Height * 0.45f));

@@ -4,11 +4,12 @@ namespace CourierRun.Platform;
 public abstract class Component
 {
     private GameObject? _gameObject;
+    private Transform? _transform;
 
     /// <summary>The object this component is on; null only before it is added.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not on an object yet");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? throw new InvalidOperationException($"{GetType().Name} is not on an object yet");
 
     public World World => GameObject.World;
 
@@ -32,7 +33,13 @@ public abstract class Component
     public T? GetComponentInParent<T>()
         where T : class => GameObject.GetComponentInParent<T>();
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+
+        // Kept here: behaviours reach for their transform every tick.
+        _transform = owner.Transform;
+    }
 
     internal GameObject? GameObjectOrNull => _gameObject;
 }

@@ -8,14 +8,21 @@ public sealed class Routine
     internal Routine(Behaviour owner, IEnumerator steps)
     {
         Owner = owner;
-        Stack.Push(steps);
+        Top = steps;
     }
 
     public bool IsRunning { get; internal set; } = true;
 
     internal Behaviour Owner { get; }
 
-    internal Stack<IEnumerator> Stack { get; } = new();
+    /// <summary>The iterator being stepped; null once the routine has run out.</summary>
+    internal IEnumerator? Top { get; set; }
+
+    /// <summary>The iterators that yielded the ones above them, innermost on top (made for the first nested iterator).</summary>
+    internal Stack<IEnumerator>? Outer { get; set; }
+
+    /// <summary>Where the routine sits in its owner's list, so that stopping it does not search the list.</summary>
+    internal int OwnerSlot { get; set; } = -1;
 
     internal double ResumeAt { get; set; } = double.NegativeInfinity;
 
@@ -37,7 +44,22 @@ public sealed class RoutineRunner
     internal RoutineRunner(World world) => _world = world;
 
     /// <summary>Routines neither finished nor stopped (stopped ones leave the list at the next resume pass).</summary>
-    public int RunningCount => _running.Count(static r => r.IsRunning);
+    public int RunningCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var r in _running)
+            {
+                if (r.IsRunning)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
 
     internal Routine Start(Behaviour owner, IEnumerator steps)
     {
@@ -49,7 +71,9 @@ public sealed class RoutineRunner
             return routine;
         }
 
-        (owner.Routines ??= new List<Routine>()).Add(routine);
+        var owned = owner.Routines ??= new List<Routine>();
+        routine.OwnerSlot = owned.Count;
+        owned.Add(routine);
         _running.Add(routine);
         Step(routine);
         return routine;
@@ -63,7 +87,20 @@ public sealed class RoutineRunner
         }
 
         routine.IsRunning = false;
-        routine.Owner.Routines?.Remove(routine);
+
+        // Swap the last one into its slot: an owner may drive thousands of routines (one per car).
+        var owned = routine.Owner.Routines;
+        var slot = routine.OwnerSlot;
+        routine.OwnerSlot = -1;
+        if (owned is null || slot < 0 || slot >= owned.Count || owned[slot] != routine)
+        {
+            return;
+        }
+
+        var last = owned[^1];
+        owned[slot] = last;
+        last.OwnerSlot = slot;
+        owned.RemoveAt(owned.Count - 1);
     }
 
     internal void StopAll(Behaviour owner)
@@ -76,6 +113,7 @@ public sealed class RoutineRunner
         foreach (var r in owner.Routines)
         {
             r.IsRunning = false;
+            r.OwnerSlot = -1;
         }
 
         owner.Routines.Clear();
@@ -83,17 +121,35 @@ public sealed class RoutineRunner
 
     internal void ResumeDue()
     {
+        // One pass steps the due routines and packs the running ones down over the finished ones; routines
+        // started during the pass are appended past the end and wait for the next frame.
+        var frame = _world.Time.FrameCount;
         var count = _running.Count;
+        var kept = 0;
         for (var i = 0; i < count; i++)
         {
             var r = _running[i];
-            if (r.IsRunning && r.LastStepFrame != _world.Time.FrameCount && IsDue(r))
+            if (r.IsRunning && r.LastStepFrame != frame && IsDue(r))
             {
                 Step(r);
             }
+
+            if (r.IsRunning)
+            {
+                _running[kept++] = r;
+            }
         }
 
-        _running.RemoveAll(static r => !r.IsRunning);
+        for (var i = count; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (r.IsRunning)
+            {
+                _running[kept++] = r;
+            }
+        }
+
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private bool IsDue(Routine r)
@@ -119,9 +175,8 @@ public sealed class RoutineRunner
         r.Awaited = null;
         r.Condition = null;
         r.ResumeAt = double.NegativeInfinity;
-        while (r.IsRunning && r.Stack.Count > 0)
+        while (r.IsRunning && r.Top is { } top)
         {
-            var top = r.Stack.Peek();
             bool moved;
             try
             {
@@ -141,7 +196,7 @@ public sealed class RoutineRunner
 
             if (!moved)
             {
-                r.Stack.Pop();
+                r.Top = r.Outer is { Count: > 0 } outer ? outer.Pop() : null;
                 continue;
             }
 
@@ -171,14 +226,15 @@ public sealed class RoutineRunner
                     r.Awaited = other;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    (r.Outer ??= new Stack<IEnumerator>()).Push(top);
+                    r.Top = nested;
                     continue;
                 default:
                     return;
             }
         }
 
-        if (r.Stack.Count == 0)
+        if (r.Top is null)
         {
             Stop(r);
         }

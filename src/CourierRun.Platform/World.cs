@@ -411,7 +411,16 @@ public sealed class World
 
     internal void AddRoot(GameObject go) => _roots.Add(go);
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        // From the back: a new object is made a root and moved under its parent at once, so it is the last root
+        // (a scene may hold thousands of roots, one per car).
+        var i = _roots.LastIndexOf(go);
+        if (i >= 0)
+        {
+            _roots.RemoveAt(i);
+        }
+    }
 
     internal void ComponentAdded(Component component)
     {
@@ -855,65 +864,5 @@ public sealed class World
         {
             ReportHandlerError(e, $"{what} of {target?.GetType().Name}");
         }
-    }
-}
-
-/// <summary>Behaviours of one kind kept in execution order; removal during a pass leaves a hole that is skipped.</summary>
-internal sealed class OrderedBehaviours<T>
-    where T : class
-{
-    private readonly List<(T Item, Behaviour Owner)?> _items = new();
-    private readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
-    private bool _dirty;
-
-    public int Count => _items.Count;
-
-    public T? this[int i] => _items[i]?.Item;
-
-    public Behaviour? OwnerAt(int i) => _items[i]?.Owner;
-
-    public void Add(T item, Behaviour owner)
-    {
-        if (_index.ContainsKey(item))
-        {
-            return;
-        }
-
-        _index[item] = _items.Count;
-        _items.Add((item, owner));
-        _dirty = true;
-    }
-
-    public void Remove(T item)
-    {
-        if (_index.Remove(item, out var i))
-        {
-            _items[i] = null;
-            _dirty = true;
-        }
-    }
-
-    /// <summary>Sorts and drops holes before a pass; items added during the pass wait for the next one.</summary>
-    public void Prepare()
-    {
-        if (!_dirty)
-        {
-            return;
-        }
-
-        _items.RemoveAll(static x => x is null);
-        _items.Sort(static (a, b) =>
-        {
-            var x = a!.Value.Owner;
-            var y = b!.Value.Owner;
-            return x.ExecutionOrder != y.ExecutionOrder ? x.ExecutionOrder.CompareTo(y.ExecutionOrder) : x.Serial.CompareTo(y.Serial);
-        });
-        _index.Clear();
-        for (var i = 0; i < _items.Count; i++)
-        {
-            _index[_items[i]!.Value.Item] = i;
-        }
-
-        _dirty = false;
     }
 }

@@ -24,6 +24,10 @@ public sealed class Bike : Behaviour
         }
     }
 
+    /// <summary>The crash copies' pieces (bike, parts, limp courier) pass through each other: 200 kg parts on a
+    /// 2 kg forearm would shake the ragdoll apart.</summary>
+    public const int CrashGroup = 1;
+
     /// <summary>Gives every loose part a heavy body and a box so that it falls apart.</summary>
     public void LoosenParts()
     {
@@ -34,7 +38,9 @@ public sealed class Bike : Behaviour
                 continue;
             }
 
-            part.AddComponent<Rigidbody>().Mass = 200f;
+            var body = part.AddComponent<Rigidbody>();
+            body.Mass = 200f;
+            body.CollisionGroup = CrashGroup;
             part.AddComponent<BoxCollider>();
         }
     }

@@ -463,7 +463,7 @@ public static class DeliveryTemplates
         }
 
         var go = limb.GameObject;
-        go.AddComponent(new Rigidbody { IsKinematic = true, Mass = mass });
+        go.AddComponent(new Rigidbody { IsKinematic = true, Mass = mass, CollisionGroup = Bike.CrashGroup });
         collider.Enabled = false;
         go.AddComponent(collider);
         if (limb.Parent?.GameObject.GetComponentInParent<Rigidbody>() is { } parentBody)

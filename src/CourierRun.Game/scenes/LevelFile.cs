@@ -46,6 +46,22 @@ namespace CourierRun.Game.Scenes;
 /// about every 19 s, the lamps turning red 4 s before it reaches the road; <c>yaw</c> slants the track, up to 60°;
 /// <c>variant</c> the train's livery; keep houses and trees off the track) and <c>ball</c> (two children, one on
 /// each pavement, kicking a ball across the road; the first stands on the named side; <c>variant</c> their looks).</para>
+/// <para>Cross streets and moving props:</para>
+/// <list type="bullet">
+/// <item><c>traffic</c>: a side road crossing the path at <c>at</c>, side "middle" only (<c>offset</c> shifts it,
+/// <c>yaw</c> skews it), with cars coming both ways from 70 m out; the rider stops (releases the hold) to let them by.
+/// <c>variant</c>: 0 calm (8 m/s, a pair every 4 s), 1 busy (10 m/s, 3 s), 2 rush (12 m/s, 2.5 s), 3 heavy vans and
+/// buses (6 m/s, 5 s); wraps around. The street runs 80 m out either side and is 6.4 m wide: leave other props
+/// (rows' <c>gaps</c>) about 8 m clear of <c>at</c>.</item>
+/// <item><c>flyingbox</c>: a fenced yard whose top parcel is tossed every 5 s onto the world point (0, 0, 10), where
+/// it drops through the road; that is the road 10 m from the start of a path starting at the origin heading +z, so
+/// place it beside the road at about 5-15 m. <c>variant</c> shades the parcels.</item>
+/// <item><c>launch</c>: launched once as the level starts (the physics carries it): even variants a ball kicked away
+/// from the road into a garden goal (about 9 m deep), odd variants party balloons rising from a table.</item>
+/// <item><c>card</c>: a billboard whose poster and emblem pick a look at random; <c>variant</c> colours its frame.</item>
+/// <item><c>shop</c>: a corner shop (5 m wide, 4 m deep) that closes 5 × (<c>variant</c> + 1) s after the level
+/// starts: its awning, "open" light and fruit stall go.</item>
+/// </list>
 /// <para>Distances along the path are measured on the polyline through the control points; the ridden spline
 /// differs a little, so props may reach 5 m past the polyline's end. A prop beside the road must not land on
 /// any part of the road (a house on the inside of a tight bend), placed from the polyline at <c>at</c> and
@@ -75,6 +91,11 @@ public static class LevelFile
         new("animals"),
         new("train"),
         new("ball"),
+        new("traffic", OnRoad: true, Across: true),
+        new("flyingbox"),
+        new("launch"),
+        new("card"),
+        new("shop"),
     ];
 
     private static readonly string[] Themes = ["suburb", "park", "downtown"];
@@ -156,10 +177,11 @@ public static class LevelFile
 
     /// <summary>
     /// One entry of the kind table; <paramref name="OnRoad"/> lets it stand in the middle of the road,
-    /// <paramref name="RoadOnly"/> allows nowhere else (pickups the rider rides through). Its variants run
-    /// from <paramref name="MinVariant"/> to <paramref name="MaxVariant"/>, which <paramref name="Variants"/> explains.
+    /// <paramref name="RoadOnly"/> allows nowhere else (pickups the rider rides through), <paramref name="Across"/>
+    /// lets it stand nowhere else either (it spans the road). Its variants run from <paramref name="MinVariant"/> to
+    /// <paramref name="MaxVariant"/>, which <paramref name="Variants"/> explains.
     /// </summary>
-    private sealed record PropKind(string Name, bool OnRoad = false, bool RoadOnly = false, int MinVariant = 0, int MaxVariant = 1000, string Variants = "");
+    private sealed record PropKind(string Name, bool OnRoad = false, bool RoadOnly = false, int MinVariant = 0, int MaxVariant = 1000, string Variants = "", bool Across = false);
 
     /// <summary>A JSON value and its field path in the file ("props[3].kind").</summary>
     private readonly record struct Node(JsonElement Value, string Path)
@@ -448,7 +470,7 @@ public static class LevelFile
                 throw Fail(sideNode, $"a {kind.Name} stands on the road (middle), where the rider rides through it");
             }
 
-            PropSide[] sides = sideName == "both"
+            PropSide[] sides = sideName == "both" && !kind.Across
                 ? [PropSide.Left, PropSide.Right]
                 : [Side(sideNode, sideName, kind)];
 
@@ -561,6 +583,7 @@ public static class LevelFile
         private PropSide Side(Node node, string name, PropKind kind) => name switch
         {
             _ when kind.RoadOnly && name != "middle" => throw Fail(node, $"a {kind.Name} stands on the road (middle), where the rider rides through it"),
+            not "middle" when kind.Across => throw Fail(node, $"a {kind.Name} prop spans the road: its side must be middle"),
             "left" => PropSide.Left,
             "right" => PropSide.Right,
             _ when kind.OnRoad => PropSide.Middle,

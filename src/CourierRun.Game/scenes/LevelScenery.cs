@@ -196,6 +196,11 @@ public static class LevelScenery
             "animals" => HazardTemplates.Animals(world, parent, prop.Variant, RoadSpan.Of(prop, width)),
             "train" => HazardTemplates.RailCrossing(world, parent, prop.Variant, RoadSpan.Of(prop, width)),
             "ball" => HazardTemplates.BallGame(world, parent, prop.Variant, RoadSpan.Of(prop, width)),
+            "traffic" => TrafficTemplates.CrossStreet(world, parent, prop.Variant, width, theme),
+            "flyingbox" => MovingProps.FlyingBox(world, parent, prop.Variant),
+            "launch" => MovingProps.Launch(world, parent, prop.Variant),
+            "card" => MovingProps.Billboard(world, parent, prop.Variant),
+            "shop" => MovingProps.Shop(world, parent, prop.Variant),
             _ => null,
         };
         if (built is null)

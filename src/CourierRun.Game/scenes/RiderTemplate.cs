@@ -119,6 +119,7 @@ public static class RiderTemplate
         var bike = BuildBike(world, null, kind).GameObject;
         var body = bike.AddComponent<Rigidbody>();
         body.Mass = 60f;
+        body.CollisionGroup = Bike.CrashGroup;
         // Tipping sideways and pitching a little, so it never stands on its own.
         body.AngularVelocity = new Vector3(0.6f, 0f, 2.4f);
         var frame = bike.AddComponent<BoxCollider>();

@@ -37,6 +37,9 @@ internal sealed class PhysicsBody
 
     public List<(BallSocket Socket, PhysicsBody Other)> Joints { get; } = new();
 
+    /// <summary>The bodies joined to this one, directly or through others (a ragdoll); they never collide.</summary>
+    public List<PhysicsBody>? Articulation { get; set; }
+
     /// <summary>The transform pose last taken in or written out.</summary>
     public Vector3 LastPosition { get; set; }
 
@@ -56,6 +59,14 @@ internal sealed class PhysicsBody
     public Vector3 KeptAngularVelocity { get; set; }
 
     public int Depth { get; set; }
+
+    /// <summary>Where the simulated body's origin (its centre of mass) sits from the object's origin, in the
+    /// object's axes at world scale. The simulation turns bodies about their origin, so it must be the centre.</summary>
+    public Vector3 Com { get; set; }
+
+    public Vector3 BodyPosition(Vector3 position, Quaternion rotation) => position + Vector3.Transform(Com, rotation);
+
+    public Vector3 ObjectPosition(Vector3 bodyPosition, Quaternion rotation) => bodyPosition - Vector3.Transform(Com, rotation);
 
     public int Index { get; set; } = -1;
 

@@ -73,6 +73,13 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Bodies sharing a group other than 0 never collide with each other (the pieces of one wreck).</summary>
+    public int CollisionGroup { get; set; }
+
+    /// <summary>The fastest a dynamic body may spin, radians per second: thin light parts (a forearm, a note)
+    /// would otherwise pick up spin from the solver and twirl for ever.</summary>
+    public float MaxAngularVelocity { get; set; } = 7f;
+
     /// <summary>Adds <paramref name="impulse"/> (kg·m/s) to a dynamic body at its centre.</summary>
     public void AddImpulse(Vector3 impulse)
     {

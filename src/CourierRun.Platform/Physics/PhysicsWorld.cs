@@ -53,8 +53,8 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         {
             Gravity = new JVector(0f, Gravity, 0f),
             AllowDeactivation = false,
-            SubstepCount = 1,
-            SolverIterations = (6, 2),
+            SubstepCount = 2,
+            SolverIterations = (8, 4),
         };
         _jitter.BroadPhaseFilter = this;
         _onBeginCollide = OnBeginCollide;
@@ -105,6 +105,8 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         {
             j.Other.Joints.RemoveAll(x => ReferenceEquals(x.Other, body));
         }
+
+        body.Articulation?.Remove(body);
 
         body.Jitter.BeginCollide -= _onBeginCollide;
         _jitter.Remove(body.Jitter);
@@ -223,6 +225,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
                     socket.Initialize(ToJitter(joint.Transform.TransformPoint(joint.Anchor)));
                     a.Joints.Add((socket, b));
                     b.Joints.Add((socket, a));
+                    Join(a, b);
                     _pendingJoints.RemoveAt(i);
                 }
             }
@@ -242,31 +245,61 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
             };
             _bodies.Add(body);
             _byObject.Add(go, body);
-            jb.Position = ToJitter(t.Position);
             jb.Orientation = ToJitter(Quaternion.Normalize(t.Rotation));
             jb.BeginCollide += _onBeginCollide;
             jb.Friction = 0.6f;
             jb.Restitution = 0.1f;
+            // A little more spin damping than the library default settles limbs and notes without dulling a tumble.
+            jb.Damping = (0.002f, 0.015f);
         }
 
         body.LastPosition = t.Position;
         body.LastRotation = t.Rotation;
 
-        // Colliders added since the body was made.
-        var scale = Abs(t.LossyScale);
-        foreach (var c in go.GetComponents<Collider>())
+        // Colliders added since the body was made: the shapes are laid out again about their common centre.
+        var colliders = go.GetComponents<Collider>();
+        if (colliders.Count != body.Colliders.Count)
         {
-            if (body.Colliders.Contains(c))
+            var scale = Abs(t.LossyScale);
+            foreach (var shape in body.Shapes)
             {
-                continue;
+                body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             }
 
-            var shape = MakeShape(c, scale);
-            body.Colliders.Add(c);
-            body.Shapes.Add(shape);
-            body.ColliderIds.Add(_nextColliderId++);
-            body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.Shapes.Clear();
+            var weights = 0f;
+            var centre = Vector3.Zero;
+            foreach (var c in colliders)
+            {
+                if (c is BoxCollider { SizeSet: false } box)
+                {
+                    box.FitToShapes();
+                }
+
+                var w = MathF.Max(Volume(c, scale), 1e-6f);
+                centre += c.Center * scale * w;
+                weights += w;
+            }
+
+            body.Com = centre / weights;
+            foreach (var c in colliders)
+            {
+                if (!body.Colliders.Contains(c))
+                {
+                    body.Colliders.Add(c);
+                    body.ColliderIds.Add(_nextColliderId++);
+                }
+            }
+
+            foreach (var c in body.Colliders)
+            {
+                var shape = MakeShape(c, scale, body.Com);
+                body.Shapes.Add(shape);
+                body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
         }
+
+        body.Jitter.Position = ToJitter(body.BodyPosition(t.Position, t.Rotation));
 
         var rb = go.GetComponent<Rigidbody>();
         if (rb is not null && body.Component is null)
@@ -293,17 +326,20 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         }
     }
 
-    private static RigidBodyShape MakeShape(Collider collider, Vector3 scale)
+    private static float Volume(Collider collider, Vector3 scale) => collider switch
+    {
+        BoxCollider box => MathF.Abs(box.Size.X * scale.X * box.Size.Y * scale.Y * box.Size.Z * scale.Z),
+        SphereCollider sphere => 4.19f * MathF.Pow(sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 3f),
+        CapsuleCollider capsule => MathF.PI * MathF.Pow(capsule.Radius * MathF.Max(scale.X, scale.Z), 2f) * capsule.Height * scale.Y,
+        _ => 1f,
+    };
+
+    private static RigidBodyShape MakeShape(Collider collider, Vector3 scale, Vector3 com)
     {
         RigidBodyShape shape;
         switch (collider)
         {
             case BoxCollider box:
-                if (!box.SizeSet)
-                {
-                    box.FitToShapes();
-                }
-
                 var size = Vector3.Max(box.Size * scale, new Vector3(0.01f));
                 shape = new BoxShape(size.X, size.Y, size.Z);
                 break;
@@ -319,8 +355,8 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
                 throw new NotSupportedException($"collider {collider.GetType().Name}");
         }
 
-        var centre = collider.Center * scale;
-        return centre == Vector3.Zero ? shape : new TransformedShape(shape, ToJitter(centre));
+        var centre = (collider.Center * scale) - com;
+        return centre.LengthSquared() < 1e-12f ? shape : new TransformedShape(shape, ToJitter(centre));
     }
 
     private void TakeInTransforms(float dt)
@@ -402,13 +438,14 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     {
         var jb = body.Jitter;
         var current = ToNumerics(jb.Position);
-        if (Vector3.DistanceSquared(position, current) > TeleportDistance * TeleportDistance)
+        var target = body.BodyPosition(position, rotation);
+        if (Vector3.DistanceSquared(target, current) > TeleportDistance * TeleportDistance)
         {
             Place(body, position, rotation);
             return;
         }
 
-        jb.Velocity = ToJitter((position - current) * inverseDt);
+        jb.Velocity = ToJitter((target - current) * inverseDt);
         var delta = Quaternion.Normalize(rotation) * Quaternion.Inverse(ToNumerics(jb.Orientation));
         if (delta.W < 0f)
         {
@@ -431,7 +468,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     private static void Place(PhysicsBody body, Vector3 position, Quaternion rotation)
     {
         var jb = body.Jitter;
-        jb.Position = ToJitter(position);
+        jb.Position = ToJitter(body.BodyPosition(position, rotation));
         jb.Orientation = ToJitter(Quaternion.Normalize(rotation));
         if (jb.MotionType != MotionType.Static)
         {
@@ -478,15 +515,31 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
                 body.Driven = false;
             }
 
-            var position = ToNumerics(jb.Position);
-            var rotation = ToNumerics(jb.Orientation);
-            if (Vector3.DistanceSquared(position, body.LastPosition) <= PositionTolerance * PositionTolerance * 0.01f &&
-                1f - MathF.Abs(Quaternion.Dot(rotation, body.LastRotation)) <= RotationTolerance * 0.01f)
+            if (body.Component is { } rb)
             {
+                var w = jb.AngularVelocity;
+                var max = rb.MaxAngularVelocity;
+                var spin = (w.X * w.X) + (w.Y * w.Y) + (w.Z * w.Z);
+                if (spin > max * max)
+                {
+                    jb.AngularVelocity = w * (max / MathF.Sqrt(spin));
+                }
+            }
+
+            var rotation = ToNumerics(jb.Orientation);
+            var position = body.ObjectPosition(ToNumerics(jb.Position), rotation);
+            var t = body.Owner.Transform;
+
+            // A root keeps the pose last written; a child may have been carried off by its parent's write just now.
+            var (heldPosition, heldRotation) = body.Depth == 0 ? (body.LastPosition, body.LastRotation) : (t.Position, t.Rotation);
+            if (Vector3.DistanceSquared(position, heldPosition) <= PositionTolerance * PositionTolerance * 0.01f &&
+                1f - MathF.Abs(Quaternion.Dot(rotation, heldRotation)) <= RotationTolerance * 0.01f)
+            {
+                body.LastPosition = heldPosition;
+                body.LastRotation = heldRotation;
                 continue;
             }
 
-            var t = body.Owner.Transform;
             t.Position = position;
             t.Rotation = rotation;
             body.LastPosition = position;
@@ -521,9 +574,41 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         }
     }
 
+    /// <summary>Puts two jointed bodies, and everything already joined to either, into one articulation.</summary>
+    private static void Join(PhysicsBody a, PhysicsBody b)
+    {
+        if (a.Articulation is not null && ReferenceEquals(a.Articulation, b.Articulation))
+        {
+            return;
+        }
+
+        var into = a.Articulation ?? b.Articulation ?? new List<PhysicsBody>();
+        foreach (var body in new[] { a, b })
+        {
+            if (body.Articulation is { } old && !ReferenceEquals(old, into))
+            {
+                foreach (var member in old)
+                {
+                    member.Articulation = into;
+                    into.Add(member);
+                }
+            }
+            else if (body.Articulation is null)
+            {
+                body.Articulation = into;
+                into.Add(body);
+            }
+        }
+    }
+
     private static bool Related(PhysicsBody a, PhysicsBody b)
     {
-        if (a.Joints.Count > 0 && a.IsJoinedTo(b))
+        if (a.Component is { CollisionGroup: not 0 and var group } && b.Component?.CollisionGroup == group)
+        {
+            return true;
+        }
+
+        if (a.Articulation is not null && ReferenceEquals(a.Articulation, b.Articulation))
         {
             return true;
         }

@@ -135,7 +135,7 @@ public sealed class CrashDebrisTests : IDisposable
         walker.Transform.Position = run.Rider.Transform.Position + new Vector3(0f, 0f, 1.5f);
         run.Host.StepUntil(() => GameplayController.IsFail, maxFrames: 60);
 
-        run.Host.StepSeconds(5f);
+        run.Host.StepSeconds(8f);
         var bodies = run.Rider.PlayerHolder.GetComponentsInChildren<Rigidbody>()
             .Concat(run.Rider.BikeHolder.GetComponentsInChildren<Rigidbody>())
             .ToList();

@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Numerics;
+using CourierRun.Platform;
+
+namespace CourierRun.Game.WorldActors;
+
+/// <summary>
+/// Fills a road with traffic: from its first frame, a pair of cars every <see cref="spawnInterval"/> seconds, one at
+/// each spawn point, each driven straight ahead along its spawn point's facing at <see cref="carSpeed"/>. The cars
+/// are top-level objects that live until the scene ends; each is moved by a routine of this spawner, so hiding or
+/// destroying the spawner stops the spawning and leaves every car standing where it is (showing it again does not
+/// restart anything). The spawner keeps no list of its cars.
+/// </summary>
+public sealed class CarSpawner : Behaviour
+{
+    /// <summary>Every car drives along its own forward axis.</summary>
+    private static readonly Vector3 Ahead = Vector3.UnitZ;
+
+    public ObjectTemplate? carTemplate;
+
+    /// <summary>Position and facing of the first car of each pair.</summary>
+    public Transform? leftSpawnPoint;
+
+    /// <summary>Position and facing of the second car of each pair.</summary>
+    public Transform? rightSpawnPoint;
+
+    /// <summary>Units per second; read by every car on every frame.</summary>
+    public float carSpeed = 10f;
+
+    /// <summary>Scaled seconds between two pairs, read after each pair; 0 spawns a pair every frame.</summary>
+    public float spawnInterval = 3f;
+
+    protected override void FirstFrame() => StartRoutine(SpawnCars());
+
+    private IEnumerator SpawnCars()
+    {
+        while (true)
+        {
+            var first = Spawn(leftSpawnPoint);
+            var second = Spawn(rightSpawnPoint);
+            if (first is not null)
+            {
+                StartRoutine(MoveCar(first, Ahead));
+            }
+
+            if (second is not null)
+            {
+                StartRoutine(MoveCar(second, Ahead));
+            }
+
+            yield return Wait.Seconds(spawnInterval);
+        }
+    }
+
+    /// <summary>A car at the spawn point's place, or none without a template or a spawn point.</summary>
+    private GameObject? Spawn(Transform? point)
+    {
+        if (carTemplate is null || point is null || !point.Exists)
+        {
+            return null;
+        }
+
+        return World.Instantiate(carTemplate, point.Position, point.Rotation);
+    }
+
+    /// <summary>Moves the car by <paramref name="direction"/> (in its own axes) × speed each frame until it is gone.</summary>
+    private IEnumerator MoveCar(GameObject car, Vector3 direction)
+    {
+        var t = car.Transform;
+        while (car.Exists)
+        {
+            var step = direction * (carSpeed * Time.FrameDeltaTime);
+
+            // A top-level car's local placement is its world placement: no matrices to rebuild.
+            if (t.Parent is null)
+            {
+                t.LocalPosition += Vector3.Transform(step, t.LocalRotation);
+            }
+            else
+            {
+                t.Translate(step);
+            }
+
+            yield return null;
+        }
+    }
+}
