@@ -16,7 +16,7 @@ namespace CourierRun.Bench;
 /// car template (body, collider, idle path follower, two spinning axles, ~18 shapes), spawned by a real
 /// <see cref="CarSpawner"/> and each driven by its own routine; the spawner keeps sending a pair every 3 s while
 /// frames are timed. Then the first shipped level ridden as shipped and with a cross street and one of each moving
-/// prop added. Reports mean and p99 per frame (the physics simulation is not counted).
+/// prop added. Reports mean and p99 per frame, physics ticks included.
 /// Goal: cost growing no faster than the cars; 1,000 cars under 1 ms a frame, 10,000 under 8 ms.
 /// Args: [timed frames (2000)] [car counts, comma-separated (100,1000,10000)].
 /// </summary>
@@ -33,7 +33,7 @@ internal static class TrafficBench
             : [100, 1000, 10000];
 
         Log.ToConsole = false;
-        Console.WriteLine("frames of 1/60 s, the physics simulation not included");
+        Console.WriteLine("frames of 1/60 s, the physics simulation included");
 
         // A quiet pass first, so that the runtime has optimised the hot code before anything is timed.
         Cars(1000, frames, quiet: true);
@@ -73,7 +73,10 @@ internal static class TrafficBench
         spawner.leftSpawnPoint = Point(world, new Vector3(-100f, 0f, 1.6f), 90f);
         spawner.rightSpawnPoint = Point(world, new Vector3(100f, 0f, -1.6f), -90f);
 
-        // A pair a frame until the count is reached; then the cars drive on while the runtime warms up.
+        // A pair a frame until the count is reached, driven 30 m a frame meanwhile: the line of cars a spawner
+        // leaves behind after a long play (a pair every 3 s at 10 m/s), without overlapping cars that a
+        // pair-a-frame fill at the real speed would pile up. Then they drive on at 10 m/s while the runtime warms up.
+        spawner.carSpeed = 30f / Dt;
         var fill = Stopwatch.StartNew();
         while (built < count)
         {
@@ -86,6 +89,7 @@ internal static class TrafficBench
         }
 
         fill.Stop();
+        spawner.carSpeed = 10f;
         for (var i = 0; i < WarmUp; i++)
         {
             world.Frame(Dt);

@@ -93,6 +93,21 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>World position and rotation; a root answers from its local values without building its matrix.</summary>
+    internal void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        if (Parent is null)
+        {
+            position = _localPosition;
+            rotation = _localRotation;
+            return;
+        }
+
+        Refresh();
+        position = _world.Translation;
+        rotation = _worldRotation;
+    }
+
     public Vector3 EulerAngles
     {
         get => MathUtil.ToEulerDegrees(Rotation);

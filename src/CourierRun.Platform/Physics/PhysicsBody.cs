@@ -56,6 +56,9 @@ internal sealed class PhysicsBody
 
     public Vector3 KeptVelocity { get; set; }
 
+    /// <summary>The velocity set to carry a driven body to its transform this tick.</summary>
+    public Vector3 DrivenVelocity { get; set; }
+
     public Vector3 KeptAngularVelocity { get; set; }
 
     public int Depth { get; set; }
@@ -69,6 +72,8 @@ internal sealed class PhysicsBody
     public Vector3 ObjectPosition(Vector3 bodyPosition, Quaternion rotation) => bodyPosition - Vector3.Transform(Com, rotation);
 
     public int Index { get; set; } = -1;
+
+    public bool InDynamicList { get; set; }
 
     public bool IsDynamic => Component is { IsKinematic: false } && !Suspended;
 

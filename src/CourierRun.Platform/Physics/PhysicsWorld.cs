@@ -44,7 +44,6 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     private readonly List<Component> _handlerBuffer = new();
     private readonly Action<Arbiter> _onBeginCollide;
     private int _nextColliderId;
-    private bool _dynamicOrderDirty;
 
     public PhysicsWorld(World world)
     {
@@ -53,7 +52,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         {
             Gravity = new JVector(0f, Gravity, 0f),
             AllowDeactivation = false,
-            SubstepCount = 2,
+            SubstepCount = 1,
             SolverIterations = (8, 4),
         };
         _jitter.BroadPhaseFilter = this;
@@ -120,9 +119,9 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         last.Index = body.Index;
         _bodies.RemoveAt(_bodies.Count - 1);
         body.Index = -1;
-        if (_dynamic.Remove(body))
+        if (body.InDynamicList)
         {
-            _dynamicOrderDirty = true;
+            RemoveDynamic(body);
         }
 
         // Overlaps of a destroyed object end without an exit.
@@ -166,15 +165,29 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     internal void MotionChanged(PhysicsBody body)
     {
         var dynamic = body.Jitter.MotionType == MotionType.Dynamic;
-        var listed = _dynamic.Contains(body);
-        if (dynamic && !listed)
+        if (dynamic && !body.InDynamicList)
         {
-            _dynamic.Add(body);
-            _dynamicOrderDirty = true;
+            // Kept ordered by depth (parents first) without sorting: after the last body no deeper than this one.
+            int lo = 0, hi = _dynamic.Count;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >> 1;
+                if (_dynamic[mid].Depth <= body.Depth)
+                {
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+
+            _dynamic.Insert(lo, body);
+            body.InDynamicList = true;
         }
-        else if (!dynamic && listed)
+        else if (!dynamic && body.InDynamicList)
         {
-            _dynamic.Remove(body);
+            RemoveDynamic(body);
         }
 
         // A body switched to kinematic holds where its transform is.
@@ -376,9 +389,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
                 continue;
             }
 
-            var t = go.Transform;
-            var position = t.Position;
-            var rotation = t.Rotation;
+            go.Transform.GetWorldPose(out var position, out var rotation);
             if (body.Suspended)
             {
                 body.Suspended = false;
@@ -445,7 +456,15 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
             return;
         }
 
-        jb.Velocity = ToJitter((target - current) * inverseDt);
+        var velocity = (target - current) * inverseDt;
+        jb.Velocity = ToJitter(velocity);
+        body.DrivenVelocity = velocity;
+        if (1f - MathF.Abs(Quaternion.Dot(rotation, ToNumerics(jb.Orientation))) <= RotationTolerance)
+        {
+            jb.AngularVelocity = JVector.Zero;
+            return;
+        }
+
         var delta = Quaternion.Normalize(rotation) * Quaternion.Inverse(ToNumerics(jb.Orientation));
         if (delta.W < 0f)
         {
@@ -497,22 +516,24 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
 
     private void WriteOutDynamic()
     {
-        if (_dynamicOrderDirty)
-        {
-            // Parents first, so a child's world pose is written against its parent's new one.
-            _dynamic.Sort(static (x, y) => x.Depth.CompareTo(y.Depth));
-            _dynamicOrderDirty = false;
-        }
-
+        // Parents first (the list is ordered by depth), so a child's world pose is written against its parent's new one.
         for (var i = 0; i < _dynamic.Count; i++)
         {
             var body = _dynamic[i];
             var jb = body.Jitter;
             if (body.Driven)
             {
+                body.Driven = false;
+                var after = ToNumerics(jb.Velocity);
                 jb.Velocity = ToJitter(body.KeptVelocity);
                 jb.AngularVelocity = ToJitter(body.KeptAngularVelocity);
-                body.Driven = false;
+
+                // Nothing touched it on the way (its velocity is the one set, less damping): it ended where the code
+                // put it, so the transform stands as it is.
+                if (Vector3.DistanceSquared(after, body.DrivenVelocity) <= (1e-4f * body.DrivenVelocity.LengthSquared()) + 1e-8f)
+                {
+                    continue;
+                }
             }
 
             if (body.Component is { } rb)
@@ -814,6 +835,21 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         {
             _triggerPairs.Remove(key);
         }
+    }
+
+    private void RemoveDynamic(PhysicsBody body)
+    {
+        // Bodies of one depth are interchangeable: find this one among them from the back, where new ones go.
+        for (var i = _dynamic.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_dynamic[i], body))
+            {
+                _dynamic.RemoveAt(i);
+                break;
+            }
+        }
+
+        body.InDynamicList = false;
     }
 
     private static int DepthOf(Transform t)
