@@ -399,7 +399,8 @@ public sealed class PlayerTriggerListener : Behaviour, ITriggerEnter, ICollision
                     gift.AddComponent<Rigidbody>();
                 }
 
-                FitBox(gift, gift.AddComponent<BoxCollider>());
+                // A box added without a size fits the gift's drawn shapes.
+                gift.AddComponent<BoxCollider>();
                 break;
             default:
                 if (body is not null)
@@ -408,31 +409,6 @@ public sealed class PlayerTriggerListener : Behaviour, ITriggerEnter, ICollision
                 }
 
                 break;
-        }
-    }
-
-    /// <summary>Sizes a box to the object's drawn shapes, in its own space (a unit box when it draws nothing).</summary>
-    internal static void FitBox(GameObject go, BoxCollider box)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        var inverse = Matrix4x4.Invert(go.Transform.LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
-        foreach (var shape in go.GetComponentsInChildren<MeshShape>())
-        {
-            var toRoot = shape.Transform.LocalToWorld * inverse;
-            for (var i = 0; i < 8; i++)
-            {
-                var corner = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
-                var p = Vector3.Transform(corner, toRoot);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-        }
-
-        if (min.X <= max.X)
-        {
-            box.Center = (min + max) / 2f;
-            box.Size = max - min;
         }
     }
 

@@ -122,7 +122,8 @@ public abstract class Collider : Component
 
 /// <summary>
 /// A box collider; <see cref="Size"/> is the full size in local units. A box whose size is never set fits the
-/// shapes drawn on its object and below it when the simulation takes it in (a unit box if there are none).
+/// shapes drawn on its object and below it (the active ones) when the simulation takes it in (a unit box if
+/// there are none).
 /// </summary>
 public sealed class BoxCollider : Collider
 {
@@ -143,7 +144,7 @@ public sealed class BoxCollider : Collider
     /// <summary>Sets size and centre (those not set yet) to the bounds of the drawn shapes, in local units.</summary>
     internal void FitToShapes()
     {
-        var shapes = GameObject.GetComponentsInChildren<Rendering.MeshShape>(includeInactive: true);
+        var shapes = GameObject.GetComponentsInChildren<Rendering.MeshShape>();
         if (shapes.Count == 0)
         {
             return;

@@ -239,7 +239,8 @@ public sealed class ContactsTests : IDisposable
                 Assert.Equal(2, boxed.GetComponents<BoxCollider>().Count);
                 Assert.False(Assert.Single(bare.GetComponents<Rigidbody>()).IsKinematic);
                 Assert.Single(bare.GetComponents<BoxCollider>());
-                // Sized to the gift, not a unit box.
+                // Sized to the gift, not a unit box, when the simulation takes it in at its next tick.
+                run.Step(2);
                 var added = boxed.GetComponents<BoxCollider>()[1];
                 Assert.InRange(added.Size.X, DeliveryModels.GiftSize, 0.4f);
                 Assert.InRange(added.Size.Y, DeliveryModels.GiftSize, 0.4f);
