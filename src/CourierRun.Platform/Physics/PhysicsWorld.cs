@@ -25,6 +25,9 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     /// <summary>Metres a kinematic body may be asked to cover in one tick before it is placed there instead.</summary>
     public const float TeleportDistance = 4f;
 
+    /// <summary>Bodies from which a step is spread over worker threads; below it the threads cost more than they save.</summary>
+    public const int ThreadedBodies = 3000;
+
     private const float PositionTolerance = 1e-3f;
     private const float RotationTolerance = 1e-6f;
 
@@ -88,7 +91,9 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         TakeInTransforms(dt);
         _seenPairs.Clear();
         _enterOrder.Clear();
-        _jitter.Step(dt, multiThread: false);
+        // Thousands of bodies (a long-lived traffic jam) are stepped on the library's worker threads; the
+        // filter and collision callbacks below lock what they record.
+        _jitter.Step(dt, multiThread: _bodies.Count >= ThreadedBodies);
         WriteOutDynamic();
         DeliverContacts();
     }
@@ -589,9 +594,12 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     private void RecordTrigger(Collider trigger, Collider other, int idA, int idB)
     {
         var key = idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
-        if (_seenPairs.TryAdd(key, (trigger, other)) && !_triggerPairs.ContainsKey(key))
+        lock (_seenPairs)
         {
-            _enterOrder.Add(key);
+            if (_seenPairs.TryAdd(key, (trigger, other)) && !_triggerPairs.ContainsKey(key))
+            {
+                _enterOrder.Add(key);
+            }
         }
     }
 
@@ -655,9 +663,15 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     private void OnBeginCollide(Arbiter arbiter)
     {
         // Arbiters are pooled: take the bodies now, they may be gone from it by the end of the step.
-        if (arbiter.Body1?.Tag is PhysicsBody a && arbiter.Body2?.Tag is PhysicsBody b && _newArbiterSet.Add(arbiter))
+        if (arbiter.Body1?.Tag is PhysicsBody a && arbiter.Body2?.Tag is PhysicsBody b)
         {
-            _newArbiters.Add((arbiter, a, b));
+            lock (_newArbiters)
+            {
+                if (_newArbiterSet.Add(arbiter))
+                {
+                    _newArbiters.Add((arbiter, a, b));
+                }
+            }
         }
     }
 

@@ -265,6 +265,29 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void Contacts_are_the_same_when_thousands_of_bodies_make_the_step_run_on_worker_threads()
+    {
+        for (var i = 0; i < PhysicsWorld.ThreadedBodies; i++)
+        {
+            Box("Car" + i, new Vector3(20f + (i % 100 * 6f), 1f, i / 100 * 8f), new Vector3(1.8f, 1.4f, 4f), kinematic: false, gravity: false);
+        }
+
+        var car = Box("Car", new Vector3(0f, 1f, 3f), new Vector3(2f, 1.4f, 4f), kinematic: false, gravity: false);
+        var gate = Box("Gate", new Vector3(0f, 1f, -4f), new Vector3(4f, 2f, 1f), trigger: true);
+        var rider = Box("Rider", new Vector3(0f, 1f, -8f), new Vector3(0.8f, 1.6f, 0.8f), kinematic: true);
+        var log = rider.AddComponent<ContactLog>();
+        for (var i = 0; i < 110; i++)
+        {
+            rider.Transform.Position += new Vector3(0f, 0f, 0.1f);
+            _host.Step();
+        }
+
+        Assert.True(_host.World.Physics.BodyCount > PhysicsWorld.ThreadedBodies);
+        Assert.Equal(["enter Gate", "exit Gate", "hit Car"], log.Events.Take(3));
+        Assert.True(car.Transform.Position.Z > 3.2f, "the car was not pushed");
+    }
+
+    [Fact]
     public void A_destroyed_object_leaves_the_simulation_without_an_exit()
     {
         var gate = Box("Gate", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
