@@ -707,7 +707,15 @@ public sealed class World
 
                 foreach (var s in _physicsSteps)
                 {
-                    s.Step(GameTime.PhysicsTickLength);
+                    // A failed step is logged and the game goes on: the next tick tries again.
+                    try
+                    {
+                        s.Step(GameTime.PhysicsTickLength);
+                    }
+                    catch (Exception e) when (!RethrowHandlerErrors)
+                    {
+                        ReportHandlerError(e, "physics step");
+                    }
                 }
             }
             finally

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CourierRun.Platform;
+using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Physics;
 using CourierRun.Tests.Support;
 
@@ -285,6 +286,33 @@ public sealed class PhysicsTests
         Assert.True(_host.World.Physics.BodyCount > PhysicsWorld.ThreadedBodies);
         Assert.Equal(["enter Gate", "exit Gate", "hit Car"], log.Events.Take(3));
         Assert.True(car.Transform.Position.Z > 3.2f, "the car was not pushed");
+    }
+
+    private sealed class FailingStep : IPhysicsStepSystem
+    {
+        public int Calls { get; private set; }
+
+        public void Step(float dt)
+        {
+            Calls++;
+            throw new InvalidOperationException("solver blew up");
+        }
+    }
+
+    [Fact]
+    public void A_physics_step_that_throws_is_logged_and_the_frames_go_on()
+    {
+        _host.World.RethrowHandlerErrors = false;
+        var failing = _host.World.AddSystem(new FailingStep());
+        var crate = Box("Crate", new Vector3(0f, 3f, 0f), Vector3.One, kinematic: false);
+
+        using var log = new LogCapture();
+        _host.StepSeconds(0.5f);
+
+        Assert.True(failing.Calls >= 20);
+        Assert.Equal(failing.Calls, _host.World.HandlerErrorCount);
+        Assert.Contains(log.Matching("physics step failed: System.InvalidOperationException: solver blew up"), l => l.Level == LogLevel.Error);
+        Assert.True(crate.Transform.Position.Y < 3f, "the other step stopped too");
     }
 
     [Fact]
