@@ -28,6 +28,8 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     /// <summary>Bodies from which a step is spread over worker threads; below it the threads cost more than they save.</summary>
     public const int ThreadedBodies = 3000;
 
+    private const int ChunkSize = 512;
+
     private const float PositionTolerance = 1e-3f;
     private const float RotationTolerance = 1e-6f;
 
@@ -45,6 +47,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     private readonly List<(Arbiter Arbiter, PhysicsBody A, PhysicsBody B)> _newArbiters = new();
     private readonly HashSet<Arbiter> _newArbiterSet = new();
     private readonly List<Component> _handlerBuffer = new();
+    private List<PhysicsBody>[] _deferred = [];
     private readonly Action<Arbiter> _onBeginCollide;
     private int _nextColliderId;
 
@@ -380,76 +383,135 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     private void TakeInTransforms(float dt)
     {
         var inverseDt = 1f / dt;
-        for (var i = 0; i < _bodies.Count; i++)
+        if (_bodies.Count < ThreadedBodies)
         {
-            var body = _bodies[i];
-            var go = body.Owner;
-            if (!go.ActiveInHierarchy)
+            for (var i = 0; i < _bodies.Count; i++)
             {
-                if (!body.Suspended)
+                TakeIn(_bodies[i], inverseDt, onWorker: false);
+            }
+
+            return;
+        }
+
+        // Many bodies: the plain cases (an active root that moved a little, or not at all) on worker threads,
+        // each body on its own; everything that touches shared state afterwards, here.
+        var chunks = (_bodies.Count + ChunkSize - 1) / ChunkSize;
+        if (_deferred.Length < chunks)
+        {
+            _deferred = new List<PhysicsBody>[chunks];
+        }
+
+        Parallel.For(0, chunks, c =>
+        {
+            var later = _deferred[c] ??= new List<PhysicsBody>();
+            later.Clear();
+            var end = Math.Min(_bodies.Count, (c + 1) * ChunkSize);
+            for (var i = c * ChunkSize; i < end; i++)
+            {
+                if (!TakeIn(_bodies[i], inverseDt, onWorker: true))
                 {
-                    Suspend(body);
+                    later.Add(_bodies[i]);
                 }
-
-                continue;
             }
+        });
 
-            go.Transform.GetWorldPose(out var position, out var rotation);
-            if (body.Suspended)
+        for (var c = 0; c < chunks; c++)
+        {
+            foreach (var body in _deferred[c])
             {
-                body.Suspended = false;
-                Place(body, position, rotation);
-                body.MotionChanged();
-                continue;
+                TakeIn(body, inverseDt, onWorker: false);
             }
-
-            var moved = Vector3.DistanceSquared(position, body.LastPosition) > PositionTolerance * PositionTolerance ||
-                        1f - MathF.Abs(Quaternion.Dot(rotation, body.LastRotation)) > RotationTolerance;
-            var jb = body.Jitter;
-            switch (jb.MotionType)
-            {
-                case MotionType.Static:
-                    if (!moved)
-                    {
-                        break;
-                    }
-
-                    // It has moved once: follow it by velocity from now on.
-                    body.Moving = true;
-                    jb.MotionType = MotionType.Kinematic;
-                    jb.SetActivationState(true);
-                    Follow(body, position, rotation, inverseDt);
-                    break;
-                case MotionType.Kinematic:
-                    if (moved)
-                    {
-                        Follow(body, position, rotation, inverseDt);
-                    }
-                    else if (jb.Velocity != JVector.Zero || jb.AngularVelocity != JVector.Zero)
-                    {
-                        jb.Velocity = JVector.Zero;
-                        jb.AngularVelocity = JVector.Zero;
-                    }
-
-                    break;
-                case MotionType.Dynamic:
-                    if (moved)
-                    {
-                        body.KeptVelocity = ToNumerics(jb.Velocity);
-                        body.KeptAngularVelocity = ToNumerics(jb.AngularVelocity);
-                        body.Driven = true;
-                        Follow(body, position, rotation, inverseDt);
-                    }
-
-                    break;
-            }
-
-            body.LastPosition = position;
-            body.LastRotation = rotation;
         }
     }
 
-    /// <summary>Sets the velocities that carry the body to the pose in one tick, or places it there if far.</summary>
+    /// <summary>
+    /// Takes in one body's transform. On a worker thread it handles only what touches nothing but this body and
+    /// returns false for the rest (going inactive or coming back, a first move, a child, a jump), untouched.
+    /// </summary>
+    private bool TakeIn(PhysicsBody body, float inverseDt, bool onWorker)
+    {
+        var go = body.Owner;
+        if (onWorker && (go.Transform.Parent is not null || body.Suspended || !go.ActiveInHierarchy))
+        {
+            return false;
+        }
+
+        if (!go.ActiveInHierarchy)
+        {
+            if (!body.Suspended)
+            {
+                Suspend(body);
+            }
+
+            return true;
+        }
+
+        go.Transform.GetWorldPose(out var position, out var rotation);
+        if (body.Suspended)
+        {
+            body.Suspended = false;
+            Place(body, position, rotation);
+            body.MotionChanged();
+            return true;
+        }
+
+        var moved = Vector3.DistanceSquared(position, body.LastPosition) > PositionTolerance * PositionTolerance ||
+                    1f - MathF.Abs(Quaternion.Dot(rotation, body.LastRotation)) > RotationTolerance;
+        var jb = body.Jitter;
+        var motion = jb.MotionType;
+        if (onWorker && moved &&
+            (motion == MotionType.Static ||
+             Vector3.DistanceSquared(body.BodyPosition(position, rotation), ToNumerics(jb.Position)) > TeleportDistance * TeleportDistance))
+        {
+            return false;
+        }
+
+        switch (motion)
+        {
+            case MotionType.Static:
+                if (!moved)
+                {
+                    break;
+                }
+
+                // It has moved once: follow it by velocity from now on.
+                body.Moving = true;
+                jb.MotionType = MotionType.Kinematic;
+                jb.SetActivationState(true);
+                Follow(body, position, rotation, inverseDt);
+                break;
+            case MotionType.Kinematic:
+                if (moved)
+                {
+                    Follow(body, position, rotation, inverseDt);
+                }
+                else if (jb.Velocity != JVector.Zero || jb.AngularVelocity != JVector.Zero)
+                {
+                    jb.Data.Velocity = JVector.Zero;
+                    jb.Data.AngularVelocity = JVector.Zero;
+                }
+
+                break;
+            case MotionType.Dynamic:
+                if (moved)
+                {
+                    body.KeptVelocity = ToNumerics(jb.Velocity);
+                    body.KeptAngularVelocity = ToNumerics(jb.AngularVelocity);
+                    body.Driven = true;
+                    Follow(body, position, rotation, inverseDt);
+                }
+
+                break;
+        }
+
+        body.LastPosition = position;
+        body.LastRotation = rotation;
+        return true;
+    }
+
+    /// <summary>Sets the velocities that carry the body to the pose in one tick, or places it there if far. The
+    /// velocities go straight into the body's data: the library's setters also refresh its broad-phase entry and
+    /// queue a wake-up, which every body costs every tick for nothing (bodies never sleep here).</summary>
     private static void Follow(PhysicsBody body, Vector3 position, Quaternion rotation, float inverseDt)
     {
         var jb = body.Jitter;
@@ -462,11 +524,11 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         }
 
         var velocity = (target - current) * inverseDt;
-        jb.Velocity = ToJitter(velocity);
+        jb.Data.Velocity = ToJitter(velocity);
         body.DrivenVelocity = velocity;
         if (1f - MathF.Abs(Quaternion.Dot(rotation, ToNumerics(jb.Orientation))) <= RotationTolerance)
         {
-            jb.AngularVelocity = JVector.Zero;
+            jb.Data.AngularVelocity = JVector.Zero;
             return;
         }
 
@@ -479,13 +541,13 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
         if (sinHalf < 1e-6f)
         {
-            jb.AngularVelocity = JVector.Zero;
+            jb.Data.AngularVelocity = JVector.Zero;
         }
         else
         {
             var angle = 2f * MathF.Atan2(sinHalf, delta.W);
             var axis = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf;
-            jb.AngularVelocity = ToJitter(axis * (angle * inverseDt));
+            jb.Data.AngularVelocity = ToJitter(axis * (angle * inverseDt));
         }
     }
 
@@ -521,56 +583,87 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
 
     private void WriteOutDynamic()
     {
-        // Parents first (the list is ordered by depth), so a child's world pose is written against its parent's new one.
+        if (_dynamic.Count < ThreadedBodies)
+        {
+            // Parents first (the list is ordered by depth), so a child's world pose is written against its parent's new one.
+            for (var i = 0; i < _dynamic.Count; i++)
+            {
+                WriteOut(_dynamic[i]);
+            }
+
+            return;
+        }
+
+        // Many bodies: roots own their subtrees, so they are written on worker threads; then the children, in order.
+        var chunks = (_dynamic.Count + ChunkSize - 1) / ChunkSize;
+        Parallel.For(0, chunks, c =>
+        {
+            var end = Math.Min(_dynamic.Count, (c + 1) * ChunkSize);
+            for (var i = c * ChunkSize; i < end; i++)
+            {
+                if (_dynamic[i].Owner.Transform.Parent is null)
+                {
+                    WriteOut(_dynamic[i]);
+                }
+            }
+        });
+
         for (var i = 0; i < _dynamic.Count; i++)
         {
-            var body = _dynamic[i];
-            var jb = body.Jitter;
-            if (body.Driven)
+            if (_dynamic[i].Owner.Transform.Parent is not null)
             {
-                body.Driven = false;
-                var after = ToNumerics(jb.Velocity);
-                jb.Velocity = ToJitter(body.KeptVelocity);
-                jb.AngularVelocity = ToJitter(body.KeptAngularVelocity);
-
-                // Nothing touched it on the way (its velocity is the one set, less damping): it ended where the code
-                // put it, so the transform stands as it is.
-                if (Vector3.DistanceSquared(after, body.DrivenVelocity) <= (1e-4f * body.DrivenVelocity.LengthSquared()) + 1e-8f)
-                {
-                    continue;
-                }
+                WriteOut(_dynamic[i]);
             }
-
-            if (body.Component is { } rb)
-            {
-                var w = jb.AngularVelocity;
-                var max = rb.MaxAngularVelocity;
-                var spin = (w.X * w.X) + (w.Y * w.Y) + (w.Z * w.Z);
-                if (spin > max * max)
-                {
-                    jb.AngularVelocity = w * (max / MathF.Sqrt(spin));
-                }
-            }
-
-            var rotation = ToNumerics(jb.Orientation);
-            var position = body.ObjectPosition(ToNumerics(jb.Position), rotation);
-            var t = body.Owner.Transform;
-
-            // A root keeps the pose last written; a child may have been carried off by its parent's write just now.
-            var (heldPosition, heldRotation) = body.Depth == 0 ? (body.LastPosition, body.LastRotation) : (t.Position, t.Rotation);
-            if (Vector3.DistanceSquared(position, heldPosition) <= PositionTolerance * PositionTolerance * 0.01f &&
-                1f - MathF.Abs(Quaternion.Dot(rotation, heldRotation)) <= RotationTolerance * 0.01f)
-            {
-                body.LastPosition = heldPosition;
-                body.LastRotation = heldRotation;
-                continue;
-            }
-
-            t.Position = position;
-            t.Rotation = rotation;
-            body.LastPosition = position;
-            body.LastRotation = rotation;
         }
+    }
+
+    private void WriteOut(PhysicsBody body)
+    {
+        var jb = body.Jitter;
+        if (body.Driven)
+        {
+            body.Driven = false;
+            var after = ToNumerics(jb.Velocity);
+            jb.Data.Velocity = ToJitter(body.KeptVelocity);
+            jb.Data.AngularVelocity = ToJitter(body.KeptAngularVelocity);
+
+            // Nothing touched it on the way (its velocity is the one set, less damping): it ended where the code
+            // put it, so the transform stands as it is.
+            if (Vector3.DistanceSquared(after, body.DrivenVelocity) <= (1e-4f * body.DrivenVelocity.LengthSquared()) + 1e-8f)
+            {
+                return;
+            }
+        }
+
+        if (body.Component is { } rb)
+        {
+            var w = jb.AngularVelocity;
+            var max = rb.MaxAngularVelocity;
+            var spin = (w.X * w.X) + (w.Y * w.Y) + (w.Z * w.Z);
+            if (spin > max * max)
+            {
+                jb.Data.AngularVelocity = w * (max / MathF.Sqrt(spin));
+            }
+        }
+
+        var rotation = ToNumerics(jb.Orientation);
+        var position = body.ObjectPosition(ToNumerics(jb.Position), rotation);
+        var t = body.Owner.Transform;
+
+        // A root keeps the pose last written; a child may have been carried off by its parent's write just now.
+        var (heldPosition, heldRotation) = t.Parent is null ? (body.LastPosition, body.LastRotation) : (t.Position, t.Rotation);
+        if (Vector3.DistanceSquared(position, heldPosition) <= PositionTolerance * PositionTolerance * 0.01f &&
+            1f - MathF.Abs(Quaternion.Dot(rotation, heldRotation)) <= RotationTolerance * 0.01f)
+        {
+            body.LastPosition = heldPosition;
+            body.LastRotation = heldRotation;
+            return;
+        }
+
+        t.Position = position;
+        t.Rotation = rotation;
+        body.LastPosition = position;
+        body.LastRotation = rotation;
     }
 
     private static bool Overlaps(RigidBodyShape sa, PhysicsBody a, RigidBodyShape sb, PhysicsBody b)
