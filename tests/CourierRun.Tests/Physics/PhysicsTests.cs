@@ -276,16 +276,21 @@ public sealed class PhysicsTests
         var car = Box("Car", new Vector3(0f, 1f, 3f), new Vector3(2f, 1.4f, 4f), kinematic: false, gravity: false);
         var gate = Box("Gate", new Vector3(0f, 1f, -4f), new Vector3(4f, 2f, 1f), trigger: true);
         var rider = Box("Rider", new Vector3(0f, 1f, -8f), new Vector3(0.8f, 1.6f, 0.8f), kinematic: true);
+        var mover = Box("Mover", new Vector3(-30f, 1f, 0f), new Vector3(1.8f, 1.4f, 4f), kinematic: false, gravity: false);
+        var crate = Box("Crate", new Vector3(-60f, 4f, 0f), Vector3.One, kinematic: false);
         var log = rider.AddComponent<ContactLog>();
         for (var i = 0; i < 110; i++)
         {
             rider.Transform.Position += new Vector3(0f, 0f, 0.1f);
+            mover.Transform.Position += new Vector3(0f, 0f, 0.2f);
             _host.Step();
         }
 
         Assert.True(_host.World.Physics.BodyCount > PhysicsWorld.ThreadedBodies);
         Assert.Equal(["enter Gate", "exit Gate", "hit Car"], log.Events.Take(3));
         Assert.True(car.Transform.Position.Z > 3.2f, "the car was not pushed");
+        Assert.True(Vector3.Distance(new Vector3(-30f, 1f, 22f), mover.Transform.Position) < 1e-3f, mover.Transform.Position.ToString());
+        Assert.True(crate.Transform.Position.Y < 0f, "a falling body stood still");
     }
 
     private sealed class FailingStep : IPhysicsStepSystem
