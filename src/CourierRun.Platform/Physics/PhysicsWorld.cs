@@ -28,8 +28,6 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     /// <summary>Bodies from which a step is spread over worker threads; below it the threads cost more than they save.</summary>
     public const int ThreadedBodies = 3000;
 
-    private const int ChunkSize = 512;
-
     private const float PositionTolerance = 1e-3f;
     private const float RotationTolerance = 1e-6f;
 
@@ -47,7 +45,6 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     private readonly List<(Arbiter Arbiter, PhysicsBody A, PhysicsBody B)> _newArbiters = new();
     private readonly HashSet<Arbiter> _newArbiterSet = new();
     private readonly List<Component> _handlerBuffer = new();
-    private List<PhysicsBody>[] _deferred = [];
     private readonly Action<Arbiter> _onBeginCollide;
     private int _nextColliderId;
 
@@ -383,59 +380,15 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     private void TakeInTransforms(float dt)
     {
         var inverseDt = 1f / dt;
-        if (_bodies.Count < ThreadedBodies)
+        for (var i = 0; i < _bodies.Count; i++)
         {
-            for (var i = 0; i < _bodies.Count; i++)
-            {
-                TakeIn(_bodies[i], inverseDt, onWorker: false);
-            }
-
-            return;
-        }
-
-        // Many bodies: the plain cases (an active root that moved a little, or not at all) on worker threads,
-        // each body on its own; everything that touches shared state afterwards, here.
-        var chunks = (_bodies.Count + ChunkSize - 1) / ChunkSize;
-        if (_deferred.Length < chunks)
-        {
-            _deferred = new List<PhysicsBody>[chunks];
-        }
-
-        Parallel.For(0, chunks, c =>
-        {
-            var later = _deferred[c] ??= new List<PhysicsBody>();
-            later.Clear();
-            var end = Math.Min(_bodies.Count, (c + 1) * ChunkSize);
-            for (var i = c * ChunkSize; i < end; i++)
-            {
-                if (!TakeIn(_bodies[i], inverseDt, onWorker: true))
-                {
-                    later.Add(_bodies[i]);
-                }
-            }
-        });
-
-        for (var c = 0; c < chunks; c++)
-        {
-            foreach (var body in _deferred[c])
-            {
-                TakeIn(body, inverseDt, onWorker: false);
-            }
+            TakeIn(_bodies[i], inverseDt);
         }
     }
 
-    /// <summary>
-    /// Takes in one body's transform. On a worker thread it handles only what touches nothing but this body and
-    /// returns false for the rest (going inactive or coming back, a first move, a child, a jump), untouched.
-    /// </summary>
-    private bool TakeIn(PhysicsBody body, float inverseDt, bool onWorker)
+    private void TakeIn(PhysicsBody body, float inverseDt)
     {
         var go = body.Owner;
-        if (onWorker && (go.Transform.Parent is not null || body.Suspended || !go.ActiveInHierarchy))
-        {
-            return false;
-        }
-
         if (!go.ActiveInHierarchy)
         {
             if (!body.Suspended)
@@ -443,7 +396,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
                 Suspend(body);
             }
 
-            return true;
+            return;
         }
 
         go.Transform.GetWorldPose(out var position, out var rotation);
@@ -452,21 +405,13 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
             body.Suspended = false;
             Place(body, position, rotation);
             body.MotionChanged();
-            return true;
+            return;
         }
 
         var moved = Vector3.DistanceSquared(position, body.LastPosition) > PositionTolerance * PositionTolerance ||
                     1f - MathF.Abs(Quaternion.Dot(rotation, body.LastRotation)) > RotationTolerance;
         var jb = body.Jitter;
-        var motion = jb.MotionType;
-        if (onWorker && moved &&
-            (motion == MotionType.Static ||
-             Vector3.DistanceSquared(body.BodyPosition(position, rotation), ToNumerics(jb.Position)) > TeleportDistance * TeleportDistance))
-        {
-            return false;
-        }
-
-        switch (motion)
+        switch (jb.MotionType)
         {
             case MotionType.Static:
                 if (!moved)
@@ -506,7 +451,6 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
 
         body.LastPosition = position;
         body.LastRotation = rotation;
-        return true;
     }
 
     /// <summary>Sets the velocities that carry the body to the pose in one tick, or places it there if far. The
@@ -583,37 +527,10 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
 
     private void WriteOutDynamic()
     {
-        if (_dynamic.Count < ThreadedBodies)
-        {
-            // Parents first (the list is ordered by depth), so a child's world pose is written against its parent's new one.
-            for (var i = 0; i < _dynamic.Count; i++)
-            {
-                WriteOut(_dynamic[i]);
-            }
-
-            return;
-        }
-
-        // Many bodies: roots own their subtrees, so they are written on worker threads; then the children, in order.
-        var chunks = (_dynamic.Count + ChunkSize - 1) / ChunkSize;
-        Parallel.For(0, chunks, c =>
-        {
-            var end = Math.Min(_dynamic.Count, (c + 1) * ChunkSize);
-            for (var i = c * ChunkSize; i < end; i++)
-            {
-                if (_dynamic[i].Owner.Transform.Parent is null)
-                {
-                    WriteOut(_dynamic[i]);
-                }
-            }
-        });
-
+        // Parents first (the list is ordered by depth), so a child's world pose is written against its parent's new one.
         for (var i = 0; i < _dynamic.Count; i++)
         {
-            if (_dynamic[i].Owner.Transform.Parent is not null)
-            {
-                WriteOut(_dynamic[i]);
-            }
+            WriteOut(_dynamic[i]);
         }
     }
 
