@@ -11,8 +11,8 @@ namespace CourierRun.Desktop.Rendering;
 /// A look at the run's hazards on a straight street, from where the game's camera would be:
 /// passers-by, a dog walker, animals and children with a ball ("hazards"; the first passer-by is
 /// run into 2.5 s in and falls), or the level crossing with its train on the way ("crossing": the
-/// lights turn red 1.5 s in and the train reaches the road 5.5 s in). Stand-ins for the physics
-/// step's contacts work the crossing lights.
+/// lights turn red 1.5 s in and the train reaches the road 5.5 s in). The simulation's trigger
+/// contacts work the crossing lights, as in the game.
 /// </summary>
 internal static class HazardPreview
 {
@@ -62,7 +62,6 @@ internal static class HazardPreview
             }
         }
 
-        world.CreateObject("PreviewTriggers").AddComponent<PreviewTriggers>();
         if (view == "hazards")
         {
             world.CreateObject("PreviewCrash").AddComponent<PreviewCrash>();
@@ -77,64 +76,6 @@ internal static class HazardPreview
         camera.Background = Palette.Sky;
         go.Transform.Position = new Vector3(0f, 0f, riderAt) + LevelTemplate.CameraOffset;
         go.Transform.Rotation = MathUtil.FromEulerDegrees(LevelTemplate.CameraPitch, 0f, 0f);
-    }
-
-    /// <summary>
-    /// Stands in for the physics step's trigger contacts between the crossings' volumes and the
-    /// trains' front and back markers (boxes, compared in the volume's frame), so the lights work here.
-    /// </summary>
-    private sealed class PreviewTriggers : Behaviour, IFrameTick
-    {
-        private readonly HashSet<(BoxCollider, BoxCollider)> _touching = new();
-
-        public void Tick()
-        {
-            var volumes = World.FindObjectsOfType<TrainHurdle>();
-            var markers = World.FindObjectsOfType<BoxCollider>()
-                .Where(c => c.CompareTag(TrainHurdle.FrontTag) || c.CompareTag(TrainHurdle.BackTag))
-                .ToList();
-            foreach (var hurdle in volumes)
-            {
-                if (hurdle.GetComponent<BoxCollider>() is not { } volume)
-                {
-                    continue;
-                }
-
-                foreach (var marker in markers)
-                {
-                    var pair = (volume, marker);
-                    if (!Overlap(volume, marker))
-                    {
-                        _touching.Remove(pair);
-                    }
-                    else if (_touching.Add(pair))
-                    {
-                        hurdle.TriggerEnter(marker);
-                    }
-                }
-            }
-        }
-
-        private static bool Overlap(BoxCollider volume, BoxCollider marker)
-        {
-            if (!marker.GameObject.ActiveInHierarchy)
-            {
-                return false;
-            }
-
-            var half = volume.Size / 2f;
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            for (var i = 0; i < 8; i++)
-            {
-                var corner = marker.Center + (marker.Size * new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f));
-                var p = volume.Transform.InverseTransformPoint(marker.Transform.TransformPoint(corner)) - volume.Center;
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-
-            return min.X < half.X && max.X > -half.X && min.Y < half.Y && max.Y > -half.Y && min.Z < half.Z && max.Z > -half.Z;
-        }
     }
 
     /// <summary>Does to the first passer-by what a crash does, 2.5 s in: the walker stops and gets "hit".</summary>

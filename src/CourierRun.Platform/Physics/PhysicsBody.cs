@@ -124,19 +124,6 @@ internal sealed class PhysicsBody
         return Colliders.Count > 0 ? Colliders[0] : null;
     }
 
-    public bool IsJoinedTo(PhysicsBody other)
-    {
-        foreach (var j in Joints)
-        {
-            if (ReferenceEquals(j.Other, other))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     public MotionType WantedMotion()
     {
         if (Suspended)

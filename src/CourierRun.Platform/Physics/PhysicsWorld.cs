@@ -68,8 +68,6 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     /// <summary>Objects with a body or colliders in the simulation (created at the first tick after they were added).</summary>
     public int BodyCount => _bodies.Count;
 
-    /// <summary>Trigger overlaps that currently hold.</summary>
-    public int TriggerOverlapCount => _triggerPairs.Count;
 
     internal void Register(Component component)
     {
