@@ -34,6 +34,7 @@ internal static class IconPainter
             case Icon.Music: Music(d, color); break;
             case Icon.Vibrate: Vibrate(d, color); break;
             case Icon.Newspaper: Newspaper(d, color); break;
+            case Icon.Slash: Slash(d, color); break;
         }
     }
 
@@ -235,6 +236,13 @@ internal static class IconPainter
         }
 
         d.Rect(0.17f, 0.76f, 0.58f, 0.035f, ink);
+    }
+
+    /// <summary>A bar across the box with a pale rim, so it stands off the icon it crosses out.</summary>
+    private static void Slash(Box d, Color c)
+    {
+        d.Line(0.17f, 0.17f, 0.83f, 0.83f, 0.19f, Lighter(c, 0.85f));
+        d.Line(0.17f, 0.17f, 0.83f, 0.83f, 0.11f, c);
     }
 
     /// <summary>The icon's square: unit coordinates (0..1, y down) to drawing units.</summary>

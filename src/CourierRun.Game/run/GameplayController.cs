@@ -119,13 +119,17 @@ public sealed class GameplayController : Behaviour, IFrameTick
         hudListener?.OnFailDelay(1.5f);
     }
 
-    /// <summary>True when the pointer (the first touch, else the mouse) lies on any ray-catching interface element.</summary>
+    /// <summary>
+    /// True when the pointer (the first touch, else the mouse) lies on any ray-catching interface element.
+    /// The keyboard finger is on the street, off the interface, except while a panel has paused the run
+    /// (time scale 0): then it lands on that panel like any touch.
+    /// </summary>
     public bool IsPointerOverUIObject()
     {
         var input = World.Input;
         if (input.PointerFromKeyboard)
         {
-            return false;
+            return Time.TimeScale == 0f;
         }
 
         var point = input.TouchCount > 0 ? input.GetTouch(0).Position : input.PointerPosition;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
+using CourierRun.Game.Startup;
 using CourierRun.Game.WorldActors;
 using CourierRun.Platform;
 using CourierRun.Platform.Diagnostics;
@@ -30,6 +31,7 @@ public static class GameplayScene
         var controller = controllerObject.AddComponent<GameplayController>();
         controller.Levels = levels.ToList();
         controller.Pets = pets.ToList();
+        world.CreateObject("RewardHandler").AddComponent<RewardHandler>();
 
         BuildCoinPile(hud);
         WireHooks();

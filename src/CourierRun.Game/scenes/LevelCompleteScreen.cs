@@ -1,6 +1,7 @@
 using System.Numerics;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
+using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.Animation;
@@ -50,12 +51,6 @@ public static class LevelCompleteScreen
         ("2", 51f, 90f, Palette.Link),
     ];
 
-    /// <summary>
-    /// Asks for the rewarded video that pays <see cref="LevelCompleteListener.DoubleMyCoins"/>; the
-    /// double-coins control calls it with "DoubleCoins". Until the reward dispatch is wired in it only logs.
-    /// </summary>
-    public static Action<string> RequestRewardedVideo = code => Log.Info($"rewarded video '{code}' requested: no reward handler yet");
-
     /// <summary>Fills the success card (below its ribbon and level caption) and puts the screen on <paramref name="panel"/>.</summary>
     public static LevelCompleteListener Build(GameObject panel, Transform card)
     {
@@ -89,7 +84,7 @@ public static class LevelCompleteScreen
         screen.coinRewardText.Wrap = false;
         screen.coinRewardText.Rect.Stretch(130f, 0f, 30f, 0f);
         offer.GameObject.AddComponent(new HintBob { Amplitude = 0f, Pulse = 0.05f, Rate = 1f });
-        offer.OnClick.AddListener(() => RequestRewardedVideo(DoubleCoinsCode));
+        offer.OnClick.AddListener(() => RewardHandler.instance?.RewardedStringHandler(DoubleCoinsCode));
         screen.DoubleCoinsBtn = offer.GameObject;
 
         var noThanks = UiFactory.Button(card, "NoThanks", "No thanks", Color.Clear, Palette.Ink.WithAlpha(0.75f), Top, new Vector2(0f, -1318f), new Vector2(420f, 90f), null, 50f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CourierRun.Game.Run;
+using CourierRun.Game.Startup;
 using CourierRun.Platform;
 using CourierRun.Platform.UI;
 
@@ -12,6 +13,9 @@ public static class RunHud
     public const int TopBarSortOrder = 5;
     public const int CoinsSortOrder = 10;
     public const int LoadingSortOrder = 30;
+
+    /// <summary>How far the bottom hints sit above the banner strip at the bottom of the screen.</summary>
+    public const float BannerClearance = 110f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -31,6 +35,7 @@ public static class RunHud
         var loading = UiFactory.Canvas(world, "LoadingCanvas", LoadingSortOrder);
 
         var coinIcon = BuildTopBar(topBar.Transform, hud);
+        SettingsPanelView.Build(UiFactory.Canvas(world, "SettingsCanvas", SettingsPanelView.SortOrder).Transform);
         hud.HoldToPlay = BuildHoldToPlay(panels.Transform);
         hud.GameplayPanel = BuildGameplayPanel(panels.Transform);
         hud.SuccessPanel = BuildSuccessPanel(panels.Transform, hud);
@@ -71,10 +76,34 @@ public static class RunHud
         hud.CoinsText.Alignment = TextAlign.Right;
         hud.CoinsText.Rect.Stretch(120f, 0f, 30f, 0f);
 
+        BuildFreeCoins(parent);
+        SettingsPanelView.BuildGear(parent);
+
         hud.KeyPanel = KeyPanelView.Build(parent);
         hud.BusinessZoneNextButton = UiFactory.Group(parent, "BusinessZoneNextButton").GameObject;
         hud.BusinessZoneNextButton.SetActive(false);
         return icon.Rect;
+    }
+
+    /// <summary>"+50" under the cash counter: a rewarded video that pays 50 cash with the coin fly-in.</summary>
+    private static void BuildFreeCoins(Transform parent)
+    {
+        var button = UiFactory.Button(parent, "FreeCoinsButton", string.Empty, Palette.Go, Color.White, new Vector2(1f, 1f), new Vector2(-40f, -160f), new Vector2(300f, 100f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.FreeCoins));
+        button.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
+        button.GetComponent<Image>()!.Outline = Color.White;
+        VideoBadge(button.Transform, 70f);
+        var text = Caption(button.Transform, "Amount", "+" + RewardHandler.FreeCoinsAmount.ToString(System.Globalization.CultureInfo.InvariantCulture), 54f);
+        text.Wrap = false;
+        text.Rect.Stretch(90f, 0f, 20f, 0f);
+    }
+
+    /// <summary>The "watch a video" mark on a rewarded button, at its left end.</summary>
+    internal static Image VideoBadge(Transform button, float size)
+    {
+        var play = Plain(button, "VideoIcon", Color.White, ImageShape.Icon);
+        play.Icon = Icon.Play;
+        play.Rect.Place(new Vector2(0f, 0.5f), new Vector2(20f + (size / 2f), 0f), new Vector2(size, size));
+        return play;
     }
 
     /// <summary>The hint before the first touch. It catches no rays, so the first touch reaches the play area.</summary>
@@ -83,16 +112,16 @@ public static class RunHud
         var panel = UiFactory.Group(parent, "HoldToPlay");
         var hand = Plain(panel.Transform, "Hand", Color.White, ImageShape.Icon);
         hand.Icon = Icon.Hand;
-        hand.Rect.Place(Bottom, new Vector2(40f, 370f), new Vector2(190f, 190f));
+        hand.Rect.Place(Bottom, new Vector2(40f, 370f + BannerClearance), new Vector2(190f, 190f));
         hand.GameObject.AddComponent<HintBob>();
 
         var ring = Plain(panel.Transform, "Ring", Color.White.WithAlpha(0.35f), ImageShape.Circle);
-        ring.Rect.Place(Bottom, new Vector2(20f, 445f), new Vector2(104f, 104f));
+        ring.Rect.Place(Bottom, new Vector2(20f, 445f + BannerClearance), new Vector2(104f, 104f));
 
         var title = Caption(panel.Transform, "HoldText", "HOLD TO RIDE", 96f);
-        title.Rect.Place(Bottom, new Vector2(0f, 230f), new Vector2(1000f, 130f));
+        title.Rect.Place(Bottom, new Vector2(0f, 230f + BannerClearance), new Vector2(1000f, 130f));
         var sub = Caption(panel.Transform, "ReleaseText", "Let go to slow down", 50f);
-        sub.Rect.Place(Bottom, new Vector2(0f, 140f), new Vector2(1000f, 80f));
+        sub.Rect.Place(Bottom, new Vector2(0f, 140f + BannerClearance), new Vector2(1000f, 80f));
         return panel.GameObject;
     }
 
@@ -101,7 +130,7 @@ public static class RunHud
         var panel = UiFactory.Group(parent, "GameplayPanel");
         var tip = Caption(panel.Transform, "Tip", "Hold to ride", 44f);
         tip.Color = Color.White.WithAlpha(0.85f);
-        tip.Rect.Place(Bottom, new Vector2(0f, 120f), new Vector2(900f, 70f));
+        tip.Rect.Place(Bottom, new Vector2(0f, 120f + BannerClearance), new Vector2(900f, 70f));
 
         // How much of the route is behind the rider.
         var track = Plain(panel.Transform, "RouteBar", Palette.Navy.WithAlpha(0.45f), ImageShape.Rounded);
@@ -118,6 +147,8 @@ public static class RunHud
         flag.Icon = Icon.Star;
         flag.Rect.Place(new Vector2(1f, 0.5f), new Vector2(10f, 0f), new Vector2(76f, 76f));
         panel.GameObject.AddComponent<RouteProgress>().Fill = fill;
+        // The banner rides along while the play panel shows.
+        panel.GameObject.AddComponent<Show_Banner>();
         return panel.GameObject;
     }
 
@@ -136,7 +167,7 @@ public static class RunHud
 
     private static GameObject BuildFailPanel(Transform parent, HUDListener hud)
     {
-        var (panel, card) = Overlay(parent, "FailPanel", new Vector2(900f, 900f));
+        var (panel, card) = Overlay(parent, "FailPanel", new Vector2(900f, 1040f));
         Ribbon(card.Transform, "OUCH!", Palette.Accent);
 
         hud.LevelTextOnFail = UiFactory.Text(card.Transform, "LevelTextOnFail", "Level", 64f, Palette.Navy);
@@ -164,6 +195,12 @@ public static class RunHud
             retry.Interactable = false;
             hud.Reload();
         });
+        var revive = UiFactory.Button(card.Transform, "ReviveButton", string.Empty, Palette.Go, Color.White, Bottom, new Vector2(0f, 400f), new Vector2(560f, 150f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.SaveLife));
+        revive.GetComponent<Image>()!.Outline = Palette.Go.Shade(0.8f);
+        VideoBadge(revive.Transform, 90f);
+        var reviveText = Caption(revive.Transform, "Caption", "REVIVE", 68f);
+        reviveText.Rect.Stretch(110f, 0f, 20f, 0f);
+        revive.GameObject.AddComponent(new HintBob { Amplitude = 0f, Pulse = 0.05f, Rate = 1f });
         FailScreen.Build(panel, card.Transform);
         return panel;
     }
@@ -185,7 +222,10 @@ public static class RunHud
     {
         var (panel, card) = MessageCard(parent, "GiftSendPanel", "GIFT DELIVERY", Palette.Link, Icon.Gift, Palette.Accent, "Carry these gifts for 500 cash!");
         var answers = panel.AddComponent<AcceptGiftBar>();
-        UiFactory.Button(card.Transform, "AcceptButton", "ACCEPT", Palette.Go, Color.White, Bottom, new Vector2(-200f, 110f), new Vector2(360f, 130f), () => GameplayController.instance?.OnAcceptGiftSend(), 56f);
+        var accept = UiFactory.Button(card.Transform, "AcceptButton", string.Empty, Palette.Go, Color.White, Bottom, new Vector2(-200f, 110f), new Vector2(360f, 130f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.AcceptDelivery));
+        VideoBadge(accept.Transform, 70f);
+        var acceptText = Caption(accept.Transform, "Caption", "ACCEPT", 56f);
+        acceptText.Rect.Stretch(90f, 0f, 10f, 0f);
         UiFactory.Button(card.Transform, "NoThanksButton", "No thanks", Palette.Muted, Palette.Ink, Bottom, new Vector2(200f, 110f), new Vector2(360f, 130f), answers.AcceptGiftSend, 48f);
         return panel;
     }
@@ -259,7 +299,7 @@ public static class RunHud
     }
 
     /// <summary>A dimmed full-screen panel (it catches touches) with a white card in the middle.</summary>
-    private static (GameObject Panel, Image Card) Overlay(Transform parent, string name, Vector2 cardSize)
+    internal static (GameObject Panel, Image Card) Overlay(Transform parent, string name, Vector2 cardSize)
     {
         var dim = UiFactory.Image(parent, name, Palette.Navy.WithAlpha(0.55f));
         dim.Rect.Stretch();
@@ -270,7 +310,7 @@ public static class RunHud
         return (dim.GameObject, card);
     }
 
-    private static void Ribbon(Transform card, string text, Color color)
+    internal static void Ribbon(Transform card, string text, Color color)
     {
         var ribbon = Plain(card, "Ribbon", color, ImageShape.Rounded);
         ribbon.CornerRadius = 40f;

@@ -1,16 +1,19 @@
 using System.Numerics;
+using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.UI;
 
 namespace CourierRun.Game.Scenes;
 
-/// <summary>The shops area until its own content exists: the player's cash and one button back to the run.</summary>
+/// <summary>The shops area until its own content exists: the player's cash and one button back to the run (through an interstitial).</summary>
 public static class ShopsAreaScene
 {
     public static void Build(World world)
     {
+        var handler = world.CreateObject("RewardHandler").AddComponent<RewardHandler>();
         var canvas = UiFactory.Canvas(world, "ShopsAreaCanvas");
+        canvas.GameObject.AddComponent<Show_Banner>();
         Backdrop.Build(canvas.Transform);
         var card = UiFactory.Image(canvas.Transform, "Card", Palette.Card, ImageShape.Rounded);
         card.CornerRadius = 56f;
@@ -44,7 +47,8 @@ public static class ShopsAreaScene
                 sounds.HapticFeedback();
             }
 
-            world.LoadScene(GameScenes.Gameplay);
+            // An interstitial, then the run (scene 1).
+            handler.ShowInterstitialAd();
         });
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform;
+using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.UI;
 
 namespace CourierRun.Game.Scenes;
@@ -14,6 +15,13 @@ public static class StartScene
     public static void Build(World world)
     {
         SoundsManager.Create(world);
+
+        // The ad manager comes first: the consent controller looks it up when it is created.
+        var ads = world.CreateObject("AdsManager").AddComponent<AdsManager>();
+        ads.Configure(AdSettings.Current);
+        ads.SetUpPlacementFormats = true;
+        // Banner 1 sits at the bottom, clear of the run's level caption and cash counter.
+        ads._BannerPosition = BannerPosition.BottomCenter;
 
         var controllerObject = world.CreateObject("AdsConsentFirstController");
         var controller = controllerObject.AddComponent<AdsConsentFirstController>();

@@ -34,6 +34,8 @@ public sealed class Device
 
     public IAttributionSink Attribution { get; set; } = NoAnalytics.Instance;
 
+    public CourierRun.Platform.Services.Ads.IAdNetwork Ads { get; set; } = null!;
+
     public NetworkReachability InternetReachability => Network.Current;
 
     public bool IsNetworkReachable => InternetReachability != NetworkReachability.NotReachable;

@@ -49,6 +49,9 @@ public enum Icon
     Music,
     Vibrate,
     Newspaper,
+
+    /// <summary>A "no" bar from corner to corner, laid over another icon to show it switched off.</summary>
+    Slash,
 }
 
 public enum FillMethod

@@ -2,6 +2,7 @@ using System.Globalization;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
+using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.Animation;
@@ -16,7 +17,6 @@ namespace CourierRun.Tests.Rewards;
 public sealed class LevelCompleteTests : IDisposable
 {
     private readonly IPreferenceStore _previous = Preferences.Current;
-    private readonly Action<string> _previousRequest = LevelCompleteScreen.RequestRewardedVideo;
     private readonly Func<Action?>? _previousShopRefresh = coinReward.ShopHudCashRefresh;
 
     public LevelCompleteTests()
@@ -28,7 +28,6 @@ public sealed class LevelCompleteTests : IDisposable
     public void Dispose()
     {
         Preferences.Current = _previous;
-        LevelCompleteScreen.RequestRewardedVideo = _previousRequest;
         coinReward.ShopHudCashRefresh = _previousShopRefresh;
         Needle.MultiplierIndex = 0;
     }
@@ -215,16 +214,15 @@ public sealed class LevelCompleteTests : IDisposable
     }
 
     [Fact]
-    public void The_offer_asks_for_the_double_coins_video_and_pays_nothing_by_itself()
+    public void Without_an_ad_manager_the_offer_pays_nothing_and_the_screen_stays()
     {
-        var asked = new List<string>();
-        LevelCompleteScreen.RequestRewardedVideo = asked.Add;
         var run = new RunHost([RunHost.Straight(length: 8f, points: 12)]);
         var screen = Finish(run);
         var cash = Constants.Getprefs(Constants.Cash);
         run.Host.Tap(screen.DoubleCoinsBtn!);
+        run.Step(120);
 
-        Assert.Equal(["DoubleCoins"], asked);
+        Assert.Equal(string.Empty, RewardHandler.instance!._RewardType);
         Assert.Equal(cash, Constants.Getprefs(Constants.Cash));
         Assert.True(screen.DoubleCoinsBtn!.ActiveSelf);
         Assert.True(screen.MultiplierAnim!.Enabled);

@@ -3,6 +3,7 @@ using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.State;
 using CourierRun.Platform;
+using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
@@ -43,7 +44,7 @@ public sealed class DeliveryTests : IDisposable
 
     public void Dispose() => Preferences.Current = _previous;
 
-    private static RunHost Run(bool sounds = false, string json = Street) => new([LevelFile.Parse("deliveries.json", json)], withSounds: sounds);
+    private static RunHost Run(bool sounds = false, string json = Street, bool ads = false) => new([LevelFile.Parse("deliveries.json", json)], withSounds: sounds, withAds: ads);
 
     private static string Gifts(int count) => $$"""
         {
@@ -320,7 +321,8 @@ public sealed class DeliveryTests : IDisposable
     [Fact]
     public void A_gift_offer_stops_the_rider_and_accepting_loads_the_gifts_one_by_one_above_the_notes()
     {
-        var run = Run();
+        var run = Run(ads: true);
+        run.WaitForVideo();
         var listener = Listener(run);
         var sender = Along<GiftSender>(run)[0];
         run.Host.Tap(run.PlayArea);
@@ -342,7 +344,11 @@ public sealed class DeliveryTests : IDisposable
         run.Release();
         run.Step();
         var stopped = run.Follower.Distance;
+        // ACCEPT plays a rewarded video; the gifts load once it has paid.
         run.Host.Tap(run.Host.Find("AcceptButton"));
+        Assert.True(GameplayController.isGiftSendBlock);
+        Assert.Equal(AdFormat.Rewarded, run.Ads.Presenting?.Format);
+        run.WatchAdvert();
         Assert.False(GameplayController.isGiftSendBlock);
         Assert.False(run.Hud.GiftSendPanel.ActiveSelf);
         Assert.True(run.Hud.DummyPanel.ActiveSelf);

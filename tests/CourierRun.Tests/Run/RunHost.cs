@@ -1,11 +1,13 @@
 using System.Numerics;
 using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
+using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Services;
+using CourierRun.Platform.Services.Ads;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Run;
@@ -16,8 +18,13 @@ namespace CourierRun.Tests.Run;
 /// </summary>
 public sealed class RunHost
 {
-    public RunHost(IReadOnlyList<LevelData>? levels = null, bool withSounds = false, Device? device = null)
+    public RunHost(IReadOnlyList<LevelData>? levels = null, bool withSounds = false, Device? device = null, bool withAds = false)
     {
+        // The ad manager's statics outlive worlds: a manager left by an earlier test must not serve this one.
+        AdsManager.instance = null;
+        AdsManager.NotifyReward = null;
+        AdsManager.TimeForAppOpenAds = DateTime.MinValue;
+
         var data = levels ?? [Straight()];
         var templates = data.Select(LevelTemplate.For).ToList();
         Host = new TestHost(device: device, makeWorld: (d, i, s) =>
@@ -32,6 +39,12 @@ public sealed class RunHost
         if (withSounds)
         {
             Host.World.Build(() => SoundsManager.Create(Host.World));
+            Host.Step();
+        }
+
+        if (withAds)
+        {
+            Host.World.Build(() => AddAdsManager(Host.World));
             Host.Step();
         }
 
@@ -53,6 +66,12 @@ public sealed class RunHost
 
     public PathFollower Follower => Rider.GetComponent<PathFollower>()!;
 
+    public AdsManager AdsManager => AdsManager.instance!;
+
+    public SimulatedAdNetwork Ads => (SimulatedAdNetwork)Host.Device.Ads;
+
+    public RewardHandler Rewards => RewardHandler.instance!;
+
     public RecordingAnalytics Analytics => (RecordingAnalytics)Host.Device.Analytics;
 
     /// <summary>A point on the play area, clear of every control.</summary>
@@ -61,6 +80,35 @@ public sealed class RunHost
     /// <summary>A straight level along +Z.</summary>
     public static LevelData Straight(float length = 60f, float speed = 5f, int points = 10, bool bonus = false) =>
         new("test.json", "Test", [Vector3.Zero, new Vector3(0f, 0f, length)], speed, points, bonus, 4f, "suburb", []);
+
+    /// <summary>The shipped advertising account.</summary>
+    public static AdSettings AdAccount { get; } = AdSettings.Parse(File.ReadAllText(AdSettings.DefaultPath));
+
+    /// <summary>An ad manager as the start scene makes it: every placement format set up, banner at the bottom.</summary>
+    public static AdsManager AddAdsManager(World world)
+    {
+        var manager = world.CreateObject("AdsManager").AddComponent<AdsManager>();
+        manager.Configure(AdAccount);
+        manager.SetUpPlacementFormats = true;
+        manager._BannerPosition = BannerPosition.BottomCenter;
+        return manager;
+    }
+
+    /// <summary>Steps until a rewarded video is loaded.</summary>
+    public void WaitForVideo() => Host.StepUntil(() => Ads.IsRewardedAdReady(AdsManager.RewardId), 600);
+
+    /// <summary>Steps until the full-screen advert on show has closed (a rewarded video runs to its end).</summary>
+    public void WatchAdvert()
+    {
+        Host.StepUntil(() => Ads.Presenting is null || Ads.Presenting.CanClose || Ads.Presenting.Format == AdFormat.Rewarded, 60);
+        if (Ads.Presenting is { HasCloseControl: true })
+        {
+            Host.StepUntil(() => Ads.Presenting!.CanClose, 600);
+            Assert.True(Ads.PressClose());
+        }
+
+        Host.StepUntil(() => Ads.Presenting is null, 900);
+    }
 
     public void Hold() => Input.Press(PlayArea);
 
