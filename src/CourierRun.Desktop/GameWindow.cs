@@ -3,11 +3,13 @@ using System.Runtime.InteropServices;
 using CourierRun.Desktop.Audio;
 using CourierRun.Desktop.Rendering;
 using CourierRun.Game;
+using CourierRun.Game.Startup;
 using CourierRun.Platform;
 using CourierRun.Platform.Analytics;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Services;
+using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.Storage;
 using Raylib_cs;
 
@@ -53,6 +55,8 @@ internal sealed class GameWindow
             device.Attribution = _events;
             device.Haptics = new ScreenShake();
             world = GameSetup.CreateWorld(device, new RaylibInputSource(), dataFolder);
+            // Read once the log is open, so a bad settings file is logged to it.
+            device.Ads = new SimulatedAdNetwork(new SimulatedAdOptions { FillRate = AdSettings.Current.FillRate }, () => device.IsNetworkReachable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -92,6 +96,11 @@ internal sealed class GameWindow
             Log.Info($"font: {renderer.Font.Source}");
 
             UpdateScreen(world);
+            if (_options.ShowAd is { } format)
+            {
+                AdDemo.Start(world.Device, format);
+            }
+
             if (_options.PreviewModels is { } preview)
             {
                 ModelPreview.Build(world, preview);

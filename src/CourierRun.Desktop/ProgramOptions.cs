@@ -2,16 +2,17 @@ using System.Globalization;
 
 namespace CourierRun.Desktop;
 
-/// <summary>Command line: <c>[--screenshot FILE.png [--frames N]] [--hidden] [--size WxH] [--scene N] [--preview-models VIEW]</c>.</summary>
+/// <summary>Command line: <c>[--screenshot FILE.png [--frames N]] [--hidden] [--size WxH] [--scene N] [--preview-models VIEW] [--show-ad FORMAT]</c>.</summary>
 internal sealed class ProgramOptions
 {
     public const string Usage =
-        "usage: CourierRun [--screenshot FILE.png [--frames N]] [--hidden] [--size WIDTHxHEIGHT] [--scene N] [--preview-models VIEW]\n"
+        "usage: CourierRun [--screenshot FILE.png [--frames N]] [--hidden] [--size WIDTHxHEIGHT] [--scene N] [--preview-models VIEW] [--show-ad FORMAT]\n"
         + "  --screenshot FILE  run N frames (default 30), save the window to FILE and exit\n"
         + "  --hidden           keep the window hidden (with --screenshot, for tools and tests)\n"
         + "  --size WxH         window size in pixels (default 540x960)\n"
         + "  --scene N          start in the scene with build index N instead of the start scene\n"
-        + "  --preview-models V show the 3D models on their own: street, ride, lineup, finish, hazards or crossing";
+        + "  --preview-models V show the 3D models on their own: street, ride, lineup, finish, hazards or crossing\n"
+        + "  --show-ad FORMAT   keep an advert on screen: rewarded, interstitial, app-open, banner or mrec";
 
     public string? ScreenshotPath { get; private set; }
 
@@ -28,6 +29,9 @@ internal sealed class ProgramOptions
 
     /// <summary>Set by --preview-models VIEW: show a model preview instead of the game.</summary>
     public string? PreviewModels { get; private set; }
+
+    /// <summary>Set by --show-ad FORMAT: an advert of that format is shown over the game as soon as it loads.</summary>
+    public string? ShowAd { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a message.</summary>
     public static ProgramOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -90,6 +94,15 @@ internal sealed class ProgramOptions
                     if (o.PreviewModels is null || !Rendering.ModelPreview.Views.Contains(o.PreviewModels))
                     {
                         error = "--preview-models needs one of: " + string.Join(", ", Rendering.ModelPreview.Views);
+                        return null;
+                    }
+
+                    break;
+                case "--show-ad":
+                    o.ShowAd = Next();
+                    if (o.ShowAd is null || !AdDemo.Formats.Contains(o.ShowAd))
+                    {
+                        error = "--show-ad needs one of: " + string.Join(", ", AdDemo.Formats);
                         return null;
                     }
 

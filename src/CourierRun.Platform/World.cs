@@ -2,6 +2,8 @@ using System.Numerics;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Services;
+using CourierRun.Platform.Services.Ads;
+using CourierRun.Platform.UI;
 
 namespace CourierRun.Platform;
 
@@ -22,7 +24,8 @@ public sealed class ScreenInfo
 
 /// <summary>
 /// The running game: its objects, clocks, scenes and services. One frame (<see cref="Frame"/>) runs:
-/// sample input and the interface's pointer events; first frames of newly active behaviours;
+/// sample input; the ad network (while a full-screen advert shows, the game gets no input and its
+/// time stands still); the interface's pointer events; first frames of newly active behaviours;
 /// zero or more physics ticks of 0.02 s scaled time (tick handlers, then the physics step and its
 /// contacts); frame ticks; due delayed calls, routines and tweens; late ticks; then deferred
 /// destroys and a pending scene load. Everything runs on the thread that calls <see cref="Frame"/>.
@@ -358,11 +361,23 @@ public sealed class World
             // Real time is counted in full; game time counts a long stall as one short frame.
             var unscaled = float.IsFinite(realDelta) ? Math.Max(0f, realDelta) : 0f;
             Time.UnscaledDeltaTime = unscaled;
-            Time.FrameDeltaTime = Math.Min(unscaled, GameTime.MaxFrameLength) * Time.TimeScale;
             Time.UnscaledTime += unscaled;
-            Time.Time += Time.FrameDeltaTime;
 
             Input.Sample(_inputSource);
+
+            // A full-screen advert takes the pointer and stops the game under it. The frame it closes on
+            // gets no input either: the release that closed it is the advert's.
+            var advertBefore = Device.Ads.Presenting is not null;
+            UpdateAds(unscaled);
+            var advertShowing = Device.Ads.Presenting is not null;
+            if (advertBefore || advertShowing)
+            {
+                Input.Suppress();
+            }
+
+            Time.FrameDeltaTime = advertShowing ? 0f : Math.Min(unscaled, GameTime.MaxFrameLength) * Time.TimeScale;
+            Time.Time += Time.FrameDeltaTime;
+
             // By index: a system may add another one while it runs.
             for (var i = 0; i < _afterInput.Count; i++)
             {
@@ -722,6 +737,22 @@ public sealed class World
             {
                 Time.InPhysicsTick = false;
             }
+        }
+    }
+
+    /// <summary>Hands the ad network the frame's real time and the primary pointer in canvas units (a keyboard stand-in is no pointer).</summary>
+    private void UpdateAds(float unscaled)
+    {
+        var pointer = Input.PointerFromKeyboard
+            ? AdPointer.None
+            : new AdPointer(Input.PrimaryDown, Input.PrimaryHeld, Input.PrimaryUp, CanvasScaler.ScreenToCanvas(Input.PointerPosition, Screen.Width, Screen.Height));
+        try
+        {
+            Device.Ads.Update(unscaled, pointer);
+        }
+        catch (Exception e) when (!RethrowHandlerErrors || e is not InvalidOperationException { InnerException: not null })
+        {
+            ReportHandlerError(e, "ad network");
         }
     }
 

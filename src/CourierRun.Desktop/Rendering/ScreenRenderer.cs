@@ -8,8 +8,9 @@ namespace CourierRun.Desktop.Rendering;
 
 /// <summary>
 /// One frame's picture: the world, then the interface, letterboxed with darker bars outside the
-/// viewport. The interface is drawn at twice the resolution into a texture and scaled down, so
-/// shape edges are smooth even where the GPU (or the software renderer) gives no multisampling.
+/// viewport, then the adverts on top of it all. The interface and the adverts are drawn at twice the
+/// resolution into a texture and scaled down, so shape edges are smooth even where the GPU (or the
+/// software renderer) gives no multisampling.
 /// </summary>
 internal sealed class ScreenRenderer : IDisposable
 {
@@ -27,6 +28,7 @@ internal sealed class ScreenRenderer : IDisposable
     private readonly UiFont _font;
     private readonly WorldRenderer _world = new();
     private readonly CanvasRenderer _canvas;
+    private readonly AdOverlayRenderer _ads;
     private RenderTexture2D _layer;
     private bool _hasLayer;
     private (int W, int H) _refusedSize;
@@ -34,7 +36,15 @@ internal sealed class ScreenRenderer : IDisposable
     public ScreenRenderer(UiFont font)
     {
         _font = font;
-        _canvas = new CanvasRenderer(new TextPainter(font));
+        var text = new TextPainter(font);
+        _canvas = new CanvasRenderer(text);
+        _ads = new AdOverlayRenderer(text);
+    }
+
+    private enum Layer
+    {
+        Interface,
+        Adverts,
     }
 
     public UiFont Font => _font;
@@ -51,7 +61,7 @@ internal sealed class ScreenRenderer : IDisposable
         var top = (int)MathF.Floor(viewport.Y);
         var right = (int)MathF.Ceiling(viewport.X + viewport.Width);
         var bottom = (int)MathF.Ceiling(viewport.Y + viewport.Height);
-        DrawInterface(world, width, height, left, top, right - left, bottom - top);
+        DrawLayer(Layer.Interface, world, width, height, left, top, right - left, bottom - top);
 
         // Nothing drawn outside the viewport shows: cover it with the bars.
         var bar = Paint.Rl(BarColor);
@@ -74,6 +84,14 @@ internal sealed class ScreenRenderer : IDisposable
         {
             Raylib.DrawRectangle(0, bottom, width, height - bottom, bar);
         }
+
+        // A full-screen advert darkens everything, bars included, under its card.
+        var ads = world.Device.Ads;
+        if (AdOverlayRenderer.HasContent(ads))
+        {
+            AdOverlayRenderer.DrawBackdrop(ads, width, height);
+            DrawLayer(Layer.Adverts, world, width, height, left, top, right - left, bottom - top);
+        }
     }
 
     public void Dispose()
@@ -88,12 +106,13 @@ internal sealed class ScreenRenderer : IDisposable
         _font.Dispose();
     }
 
-    private void DrawInterface(World world, int width, int height, int x, int y, int w, int h)
+    /// <summary>Draws one layer's content over the viewport (x, y, w, h in window pixels), supersampled when a texture can be had.</summary>
+    private void DrawLayer(Layer layer, World world, int width, int height, int x, int y, int w, int h)
     {
         var toWindow = CanvasRenderer.CanvasToWindow(width, height);
         if (w <= 0 || h <= 0 || !EnsureLayer(w * Supersample, h * Supersample))
         {
-            _canvas.Draw(world, toWindow, width, height);
+            DrawContent(layer, world, toWindow, width, height);
             return;
         }
 
@@ -105,7 +124,7 @@ internal sealed class ScreenRenderer : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         var toLayer = toWindow * Matrix3x2.CreateTranslation(-x, -y) * Matrix3x2.CreateScale(Supersample);
-        _canvas.Draw(world, toLayer, lw, lh);
+        DrawContent(layer, world, toLayer, lw, lh);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
@@ -113,6 +132,18 @@ internal sealed class ScreenRenderer : IDisposable
         // Render textures come out upside down: read the source with a negative height.
         Raylib.DrawTexturePro(_layer.Texture, new Rectangle(0, 0, lw, -lh), new Rectangle(x, y, w, h), Vector2.Zero, 0f, Paint.Rl(Color.White));
         Raylib.EndBlendMode();
+    }
+
+    private void DrawContent(Layer layer, World world, Matrix3x2 canvasToTarget, int targetWidth, int targetHeight)
+    {
+        if (layer == Layer.Interface)
+        {
+            _canvas.Draw(world, canvasToTarget, targetWidth, targetHeight);
+        }
+        else
+        {
+            _ads.Draw(world.Device.Ads, canvasToTarget);
+        }
     }
 
     /// <summary>Keeps a layer of exactly this size; false when it would be too large (the interface is then drawn directly).</summary>

@@ -88,7 +88,7 @@ public static class RunHud
     /// <summary>"+50" under the cash counter: a rewarded video that pays 50 cash with the coin fly-in.</summary>
     private static void BuildFreeCoins(Transform parent)
     {
-        var button = UiFactory.Button(parent, "FreeCoinsButton", string.Empty, Palette.Go, Color.White, new Vector2(1f, 1f), new Vector2(-40f, -160f), new Vector2(300f, 100f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.FreeCoins));
+        var button = UiFactory.Button(parent, "FreeCoinsButton", string.Empty, Palette.Go, Color.White, new Vector2(1f, 1f), new Vector2(-40f, -300f), new Vector2(300f, 100f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.FreeCoins));
         button.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
         button.GetComponent<Image>()!.Outline = Color.White;
         VideoBadge(button.Transform, 70f);

@@ -88,6 +88,18 @@ public sealed class InputState
 
     public Vector2 MousePosition => PointerPosition;
 
+    /// <summary>
+    /// Takes this frame's pointer and touches away (something over the game has them). What was held is still
+    /// remembered, so a button or finger that stays down afterwards does not read as a new press.
+    /// </summary>
+    internal void Suppress()
+    {
+        PrimaryDown = false;
+        PrimaryHeld = false;
+        PrimaryUp = false;
+        _touches.Clear();
+    }
+
     internal void Sample(IInputSource source)
     {
         _raw.Clear();

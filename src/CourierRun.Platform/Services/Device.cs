@@ -1,11 +1,14 @@
 using System.Reflection;
 using CourierRun.Platform.Audio;
+using CourierRun.Platform.Services.Ads;
 
 namespace CourierRun.Platform.Services;
 
-/// <summary>The machine the game runs on: network, browser, clock, quitting and version.</summary>
+/// <summary>The machine the game runs on: network, browser, clock, quitting, version and the ad network.</summary>
 public sealed class Device
 {
+    private IAdNetwork _ads;
+
     public Device(INetworkReachability network, IUrlOpener urlOpener, IClock clock, IAppLifetime lifetime, string version)
     {
         Network = network ?? throw new ArgumentNullException(nameof(network));
@@ -13,6 +16,7 @@ public sealed class Device
         Clock = clock ?? throw new ArgumentNullException(nameof(clock));
         Lifetime = lifetime ?? throw new ArgumentNullException(nameof(lifetime));
         Version = version ?? throw new ArgumentNullException(nameof(version));
+        _ads = new SimulatedAdNetwork(new SimulatedAdOptions(), () => IsNetworkReachable);
     }
 
     public INetworkReachability Network { get; }
@@ -34,7 +38,12 @@ public sealed class Device
 
     public IAttributionSink Attribution { get; set; } = NoAnalytics.Instance;
 
-    public CourierRun.Platform.Services.Ads.IAdNetwork Ads { get; set; } = null!;
+    /// <summary>The ad mediation layer; an in-process simulation that follows this device's reachability unless the host attaches another.</summary>
+    public IAdNetwork Ads
+    {
+        get => _ads;
+        set => _ads = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public NetworkReachability InternetReachability => Network.Current;
 
@@ -61,17 +70,20 @@ public sealed class Device
     /// A device built from test doubles: <see cref="FixedNetworkReachability"/> (LAN),
     /// <see cref="RecordingUrlOpener"/>, <see cref="ManualClock"/>, <see cref="AppLifetime"/>,
     /// <see cref="RecordingAudio"/>, <see cref="RecordingHaptics"/>, one <see cref="RecordingAnalytics"/>
-    /// for analytics and attribution, and version "test". Cast the properties to reach the doubles.
+    /// for analytics and attribution, a <see cref="SimulatedAdNetwork"/> with a fixed seed, and version "test".
+    /// Cast the properties to reach the doubles.
     /// </summary>
     public static Device ForTests()
     {
         var analytics = new RecordingAnalytics();
-        return new(new FixedNetworkReachability(), new RecordingUrlOpener(), new ManualClock(), new AppLifetime(), "test")
+        var device = new Device(new FixedNetworkReachability(), new RecordingUrlOpener(), new ManualClock(), new AppLifetime(), "test")
         {
             Audio = new RecordingAudio(),
             Haptics = new RecordingHaptics(),
             Analytics = analytics,
             Attribution = analytics,
         };
+        device.Ads = new SimulatedAdNetwork(new SimulatedAdOptions { Seed = 1 }, () => device.IsNetworkReachable);
+        return device;
     }
 }

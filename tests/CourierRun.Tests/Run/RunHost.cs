@@ -100,7 +100,6 @@ public sealed class RunHost
     /// <summary>Steps until the full-screen advert on show has closed (a rewarded video runs to its end).</summary>
     public void WatchAdvert()
     {
-        Host.StepUntil(() => Ads.Presenting is null || Ads.Presenting.CanClose || Ads.Presenting.Format == AdFormat.Rewarded, 60);
         if (Ads.Presenting is { HasCloseControl: true })
         {
             Host.StepUntil(() => Ads.Presenting!.CanClose, 600);

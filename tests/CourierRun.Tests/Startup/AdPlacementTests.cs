@@ -10,6 +10,7 @@ using CourierRun.Platform.Services;
 using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.Storage;
 using CourierRun.Tests.Run;
+using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Startup;
 

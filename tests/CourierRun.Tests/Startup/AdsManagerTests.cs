@@ -17,7 +17,8 @@ public sealed class AdsManagerTests : IDisposable
     [Fact]
     public void Failed_rewarded_loads_are_retried_after_2_4_8_16_32_64_and_again_64_seconds()
     {
-        var (host, _, _) = Start(fill: 0d, latency: 0f);
+        // Only the video loads: the interstitial's failures would count on the same retry counter.
+        var (host, _, _) = Start(fill: 0d, latency: 0f, setUpPlacements: false);
         var failures = new List<double>();
         host.Device.Ads.Rewarded.LoadFailed += (_, _) => failures.Add(host.World.Time.Time);
 
@@ -72,7 +73,7 @@ public sealed class AdsManagerTests : IDisposable
         Resume(host);
         Assert.Equal(host.Device.UtcNow, AdsManager.TimeForAppOpenAds);
         Assert.NotNull(ads.Presenting);
-        host.StepSeconds(ads.Presenting!.CloseAfter);
+        host.StepUntil(() => ads.Presenting!.CanClose, 300);
         Assert.True(ads.PressClose());
         host.StepUntil(() => ads.IsAppOpenAdReady(manager.AppOpenId), 120);
         var offered = AdsManager.TimeForAppOpenAds;
@@ -144,7 +145,7 @@ public sealed class AdsManagerTests : IDisposable
         manager.ShowRewardedVideo(() => { });
         host.StepUntil(() => ads.Presenting is null, 600);
         manager.ShowInterstitial();
-        host.StepSeconds(ads.Presenting!.CloseAfter);
+        host.StepUntil(() => ads.Presenting!.CanClose, 300);
         Assert.True(ads.PressClose());
         manager.ShowBanner();
         host.StepUntil(() => ads.Strips.Count == 1, 120);

@@ -3,6 +3,7 @@ using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Game;
 using CourierRun.Platform.Services;
+using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;
 using CourierRun.Tests.Support;
@@ -16,9 +17,18 @@ public sealed class StartSceneTests : IDisposable
     private readonly IPreferenceStore _previous = Preferences.Current;
     private readonly MemoryPreferenceStore _store = new();
 
-    public StartSceneTests() => Preferences.Current = _store;
+    public StartSceneTests()
+    {
+        Preferences.Current = _store;
+        AdsManager.instance = null;
+        AdsManager.TimeForAppOpenAds = DateTime.MinValue;
+    }
 
-    public void Dispose() => Preferences.Current = _previous;
+    public void Dispose()
+    {
+        Preferences.Current = _previous;
+        AdsManager.instance = null;
+    }
 
     [Fact]
     public void FirstStartWaitsOnTheConsentPanel()
@@ -42,6 +52,9 @@ public sealed class StartSceneTests : IDisposable
         var host = Start();
         host.Tap(host.Find("AcceptButton"));
         Assert.Equal(1, Constants.Getprefs(Constants.UserConsent));
+
+        // Offline from here, so no app-open advert stops the clock at 9 s (the next test has one).
+        ((FixedNetworkReachability)host.Device.Network).Current = NetworkReachability.NotReachable;
 
         var controller = host.World.FindObjectOfType<AdsConsentFirstController>()!;
         Assert.False(controller.ConsentPanel!.ActiveInHierarchy);
@@ -72,11 +85,23 @@ public sealed class StartSceneTests : IDisposable
         Assert.True(controller.UserSplash!.ActiveInHierarchy);
         Assert.True(controller.IsScheduled(nameof(AdsConsentFirstController.Appopen)));
 
+        // The app-open advert set up on the first frame is offered at 9 s; the splash waits under it.
+        var ads = (SimulatedAdNetwork)host.Device.Ads;
+        host.StepUntil(() => host.World.Time.Time >= 8.95, 800);
+        Assert.Null(ads.Presenting);
+        host.StepSeconds(0.1f);
+        Assert.Equal(AdFormat.AppOpen, ads.Presenting?.Format);
+        Assert.False(controller.IsScheduled(nameof(AdsConsentFirstController.Appopen)));
+        Assert.Equal(DateTime.MinValue, AdsManager.TimeForAppOpenAds);
+        host.StepSeconds(5f);
+        Assert.Equal(GameScenes.Start, host.World.ActiveScene!.Name);
+        Assert.True(ads.PressClose());
+
         host.StepUntil(() => host.World.Time.Time >= 10.95, 800);
         Assert.Equal(GameScenes.Start, host.World.ActiveScene!.Name);
-        Assert.False(controller.IsScheduled(nameof(AdsConsentFirstController.Appopen)));
         host.StepSeconds(0.1f);
         Assert.Equal(1, host.World.ActiveScene!.BuildIndex);
+        Assert.True(AdsManager.instance!.Exists);
     }
 
     [Fact]
