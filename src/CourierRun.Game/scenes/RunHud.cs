@@ -38,6 +38,9 @@ public static class RunHud
         SettingsPanelView.Build(UiFactory.Canvas(world, "SettingsCanvas", SettingsPanelView.SortOrder).Transform);
         hud.HoldToPlay = BuildHoldToPlay(panels.Transform);
         hud.GameplayPanel = BuildGameplayPanel(panels.Transform);
+        // Free coins are offered while riding or about to ride, not over the other panels.
+        BuildFreeCoins(hud.HoldToPlay.Transform);
+        BuildFreeCoins(hud.GameplayPanel.Transform);
         hud.SuccessPanel = BuildSuccessPanel(panels.Transform, hud);
         hud.FailPanel = BuildFailPanel(panels.Transform, hud);
         hud.JoyStick = BuildJoystick(panels.Transform, hud);
@@ -76,7 +79,6 @@ public static class RunHud
         hud.CoinsText.Alignment = TextAlign.Right;
         hud.CoinsText.Rect.Stretch(120f, 0f, 30f, 0f);
 
-        BuildFreeCoins(parent);
         SettingsPanelView.BuildGear(parent);
 
         hud.KeyPanel = KeyPanelView.Build(parent);
@@ -85,10 +87,10 @@ public static class RunHud
         return icon.Rect;
     }
 
-    /// <summary>"+50" under the cash counter: a rewarded video that pays 50 cash with the coin fly-in.</summary>
+    /// <summary>"+50" at the right, below the route bar, on a play panel: a rewarded video that pays 50 cash with the coin fly-in.</summary>
     private static void BuildFreeCoins(Transform parent)
     {
-        var button = UiFactory.Button(parent, "FreeCoinsButton", string.Empty, Palette.Go, Color.White, new Vector2(1f, 1f), new Vector2(-40f, -300f), new Vector2(300f, 100f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.FreeCoins));
+        var button = UiFactory.Button(parent, "FreeCoinsButton", string.Empty, Palette.Go, Color.White, new Vector2(1f, 1f), new Vector2(-40f, -430f), new Vector2(300f, 100f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.FreeCoins));
         button.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
         button.GetComponent<Image>()!.Outline = Color.White;
         VideoBadge(button.Transform, 70f);
