@@ -80,6 +80,7 @@ public static class LevelCompleteScreen
         var play = RunHud.Plain(offer.Transform, "VideoIcon", Color.White, ImageShape.Icon);
         play.Icon = Icon.Play;
         play.Rect.Place(new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(90f, 90f));
+        offer.GameObject.AddComponent<VideoReadyLook>();
         screen.coinRewardText = RunHud.Caption(offer.Transform, "OfferText", "GET 0X 0", 64f);
         screen.coinRewardText.Wrap = false;
         screen.coinRewardText.Rect.Stretch(130f, 0f, 30f, 0f);

@@ -102,6 +102,7 @@ public static class RunHud
     /// <summary>The "watch a video" mark on a rewarded button, at its left end.</summary>
     internal static Image VideoBadge(Transform button, float size)
     {
+        button.GameObject.AddComponent<VideoReadyLook>();
         var play = Plain(button, "VideoIcon", Color.White, ImageShape.Icon);
         play.Icon = Icon.Play;
         play.Rect.Place(new Vector2(0f, 0.5f), new Vector2(20f + (size / 2f), 0f), new Vector2(size, size));

@@ -9,6 +9,7 @@ using CourierRun.Platform.Physics;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.Storage;
+using CourierRun.Platform.UI;
 using CourierRun.Tests.Run;
 using CourierRun.Tests.Support;
 
@@ -291,6 +292,27 @@ public sealed class AdPlacementTests : IDisposable
         run.Host.StepUntil(() => run.Ads.IsInterstitialReady(run.AdsManager.IntersId), 120);
         panel.SetActive(true);
         Assert.Equal(AdFormat.Interstitial, run.Ads.Presenting?.Format);
+    }
+
+    [Fact]
+    public void Reward_buttons_look_grey_until_a_video_could_play()
+    {
+        var run = Run(online: true);
+        var button = run.Host.Find("FreeCoinsButton");
+        var look = button.GetComponent<VideoReadyLook>()!;
+        var image = button.GetComponent<Image>()!;
+        var green = Palette.Go;
+        run.Step();
+        Assert.False(look.IsReady);
+        Assert.Equal(look.Waiting, image.Color);
+
+        run.WaitForVideo();
+        run.Step();
+        Assert.Equal(green, image.Color);
+
+        Offline(run);
+        run.Step();
+        Assert.Equal(look.Waiting, image.Color);
     }
 
     private static RunHost Run(bool online, double fill = 1d, LevelData? level = null)
