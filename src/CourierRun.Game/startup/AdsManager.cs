@@ -153,13 +153,7 @@ public sealed class AdsManager : Behaviour
 
     public void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo) => retryAttempt = 0;
 
-    public void OnRewardedAdLoadFailedEvent(string adUnitId, AdError errorInfo)
-    {
-        retryAttempt++;
-        var delay = RetryDelay(retryAttempt);
-        Log.Info($"ads: rewarded load failed ({errorInfo.Message}), retry in {delay:0} s");
-        Schedule(nameof(LoadRewardedAd), delay);
-    }
+    public void OnRewardedAdLoadFailedEvent(string adUnitId, AdError errorInfo) => RetryLater("rewarded", nameof(LoadRewardedAd), errorInfo);
 
     public void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo)
     {
@@ -224,13 +218,7 @@ public sealed class AdsManager : Behaviour
 
     public void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo) => retryAttempt = 0;
 
-    public void OnInterstitialLoadFailedEvent(string adUnitId, AdError errorInfo)
-    {
-        retryAttempt++;
-        var delay = RetryDelay(retryAttempt);
-        Log.Info($"ads: interstitial load failed ({errorInfo.Message}), retry in {delay:0} s");
-        Schedule(nameof(LoadInterstitial), delay);
-    }
+    public void OnInterstitialLoadFailedEvent(string adUnitId, AdError errorInfo) => RetryLater("interstitial", nameof(LoadInterstitial), errorInfo);
 
     public void OnInterstitialDisplayedEvent(string adUnitId, AdInfo adInfo)
     {
@@ -395,6 +383,15 @@ public sealed class AdsManager : Behaviour
             ["ad_unit"] = unit,
             ["ad_type"] = format,
         });
+    }
+
+    /// <summary>Counts the failure on the shared counter and schedules <paramref name="loadMethod"/> after the back-off.</summary>
+    private void RetryLater(string format, string loadMethod, AdError error)
+    {
+        retryAttempt++;
+        var delay = RetryDelay(retryAttempt);
+        Log.Info($"ads: {format} load failed ({error.Message}), retry in {delay.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} s");
+        Schedule(loadMethod, delay);
     }
 
     /// <summary>Seconds before the next load after <paramref name="attempt"/> failures in a row: 2, 4, 8, 16, 32, then 64.</summary>
