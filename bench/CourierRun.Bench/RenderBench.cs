@@ -7,6 +7,7 @@ using CourierRun.Platform;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Rendering;
 using CourierRun.Platform.Services;
+using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.Storage;
 using Raylib_cs;
 
@@ -46,7 +47,7 @@ internal static class RenderBench
         return WithWindow(() => Measure(world, frames, $"street: {shapes} shapes in the scene ({scenery.ShapeCount} scenery)", null) ? 0 : 1);
     }
 
-    /// <summary>The shipped levels in the real run scene, the rider held riding from the start.</summary>
+    /// <summary>The shipped levels in the real run scene with the banner strip, the rider held riding from the start.</summary>
     public static int RunLevels(string[] args)
     {
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
@@ -65,6 +66,7 @@ internal static class RenderBench
             {
                 var riding = RidingLevel.Start(level, seed: 7, Width, Height);
                 var world = riding.World;
+                ShowBanner(world);
                 var shapes = world.FindObjectsOfType<MeshShape>(includeInactive: true).Count;
                 allMet &= Measure(world, frames, $"level {level} ({GameplayScene.Levels[level].Name}): {shapes} shapes", () =>
                     // Back to the start before the finish panel covers the view.
@@ -73,6 +75,20 @@ internal static class RenderBench
 
             return allMet ? 0 : 1;
         });
+    }
+
+    /// <summary>The banner strip the run shows at the bottom while riding, loaded before the timing starts.</summary>
+    private static void ShowBanner(World world)
+    {
+        var ads = world.Device.Ads;
+        ads.SetSdkKey("bench");
+        ads.Initialize();
+        ads.CreateBanner("bench", BannerPosition.BottomCenter);
+        ads.ShowBanner("bench");
+        for (var i = 0; i < 120 && ads.Strips.Count == 0; i++)
+        {
+            world.Frame(1f / 60f);
+        }
     }
 
     private static int WithWindow(Func<int> body)
