@@ -1,5 +1,7 @@
+using System.Text.Json.Nodes;
 using CourierRun.Game.Startup;
 using CourierRun.Platform;
+using CourierRun.Platform.Analytics;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Services.Ads;
 using CourierRun.Tests.Run;
@@ -174,6 +176,39 @@ public sealed class AdsManagerTests : IDisposable
             Assert.Equal(units[i], report["ad_unit"]);
             Assert.Equal(formats[i], report["ad_type"]);
             Assert.Equal(6, report.Count);
+        }
+    }
+
+    [Fact]
+    public void The_events_file_holds_each_impression_followed_by_its_attribution_report()
+    {
+        using var folder = new TempFolder();
+        var (host, manager, ads) = Start(fill: 1d, latency: 0.5f);
+        var path = folder.File("events.jsonl");
+        using (var events = new JsonLinesEventLog(path, () => host.Device.UtcNow))
+        {
+            host.Device.Analytics = events;
+            host.Device.Attribution = events;
+            host.StepUntil(() => ads.IsRewardedAdReady(manager.RewardId), 120);
+            for (var i = 0; i < 2; i++)
+            {
+                manager.ShowRewardedVideo(() => { });
+                host.StepUntil(() => ads.Presenting is null, 600);
+                host.StepUntil(() => ads.IsRewardedAdReady(manager.RewardId), 120);
+            }
+
+            events.Flush();
+        }
+
+        var lines = File.ReadAllLines(path).Select(l => JsonNode.Parse(l)!).ToArray();
+        Assert.Equal(["ad_impression", "ad_revenue", "ad_impression", "ad_revenue"], lines.Select(l => (string)l["event"]!));
+        for (var i = 0; i < lines.Length; i += 2)
+        {
+            var impression = lines[i]["params"]!.AsObject();
+            Assert.Equal(["ad_platform", "ad_source", "ad_unit_name", "ad_format", "value", "currency"], impression.Select(p => p.Key));
+            var report = lines[i + 1]["params"]!;
+            Assert.Equal((double)impression["value"]!, (double)report["revenue"]!);
+            Assert.Equal((string)impression["ad_unit_name"]!, (string)report["extra"]!["ad_unit"]!);
         }
     }
 
