@@ -20,10 +20,7 @@ public sealed class RunHost
 {
     public RunHost(IReadOnlyList<LevelData>? levels = null, bool withSounds = false, Device? device = null, bool withAds = false)
     {
-        // The ad manager's statics outlive worlds: a manager left by an earlier test must not serve this one.
-        AdsManager.instance = null;
-        AdsManager.NotifyReward = null;
-        AdsManager.TimeForAppOpenAds = DateTime.MinValue;
+        ResetAdStatics();
 
         var data = levels ?? [Straight()];
         var templates = data.Select(LevelTemplate.For).ToList();
@@ -92,6 +89,26 @@ public sealed class RunHost
         manager.SetUpPlacementFormats = true;
         manager._BannerPosition = BannerPosition.BottomCenter;
         return manager;
+    }
+
+    /// <summary>
+    /// Clears the ad manager's statics, which outlive worlds: a manager left by an earlier test must not
+    /// serve the next one.
+    /// </summary>
+    public static void ResetAdStatics()
+    {
+        AdsManager.instance = null;
+        AdsManager.NotifyReward = null;
+        AdsManager.TimeForAppOpenAds = DateTime.MinValue;
+    }
+
+    /// <summary>A test device, online or not, with a seeded simulated ad network of this fill rate and load latency.</summary>
+    public static Device AdDevice(bool online, double fill, float latency, int seed)
+    {
+        var device = Device.ForTests();
+        ((FixedNetworkReachability)device.Network).Current = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        device.Ads = new SimulatedAdNetwork(new SimulatedAdOptions { FillRate = fill, LoadLatency = latency, Seed = seed }, () => device.IsNetworkReachable);
+        return device;
     }
 
     /// <summary>Steps until a rewarded video is loaded.</summary>

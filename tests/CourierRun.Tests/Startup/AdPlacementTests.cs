@@ -30,8 +30,7 @@ public sealed class AdPlacementTests : IDisposable
     {
         Preferences.Current = _previous;
         Needle.MultiplierIndex = 0;
-        AdsManager.instance = null;
-        AdsManager.NotifyReward = null;
+        RunHost.ResetAdStatics();
     }
 
     [Fact]
@@ -317,9 +316,7 @@ public sealed class AdPlacementTests : IDisposable
 
     private static RunHost Run(bool online, double fill = 1d, LevelData? level = null)
     {
-        var device = Device.ForTests();
-        ((FixedNetworkReachability)device.Network).Current = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-        device.Ads = new SimulatedAdNetwork(new SimulatedAdOptions { FillRate = fill, LoadLatency = 0.5f, Seed = 3 }, () => device.IsNetworkReachable);
+        var device = RunHost.AdDevice(online, fill, latency: 0.5f, seed: 3);
         return new RunHost(level is null ? [RunHost.Straight()] : [level], withSounds: true, device: device, withAds: true);
     }
 

@@ -12,9 +12,9 @@ namespace CourierRun.Tests.Startup;
 [Collection("Global state")]
 public sealed class AdsManagerTests : IDisposable
 {
-    public AdsManagerTests() => Reset();
+    public AdsManagerTests() => RunHost.ResetAdStatics();
 
-    public void Dispose() => Reset();
+    public void Dispose() => RunHost.ResetAdStatics();
 
     [Fact]
     public void Failed_rewarded_loads_are_retried_after_2_4_8_16_32_64_and_again_64_seconds()
@@ -260,10 +260,8 @@ public sealed class AdsManagerTests : IDisposable
 
     private static (TestHost Host, AdsManager Manager, SimulatedAdNetwork Ads) Start(double fill, float latency, bool online = true, bool setUpPlacements = true)
     {
-        var device = Device.ForTests();
-        ((FixedNetworkReachability)device.Network).Current = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-        var ads = new SimulatedAdNetwork(new SimulatedAdOptions { FillRate = fill, LoadLatency = latency, Seed = 7 }, () => device.IsNetworkReachable);
-        device.Ads = ads;
+        var device = RunHost.AdDevice(online, fill, latency, seed: 7);
+        var ads = (SimulatedAdNetwork)device.Ads;
         var host = new TestHost(device: device);
         AdsManager manager = null!;
         host.World.Build(() =>
@@ -273,12 +271,5 @@ public sealed class AdsManagerTests : IDisposable
         });
         host.Step();
         return (host, manager, ads);
-    }
-
-    private static void Reset()
-    {
-        AdsManager.instance = null;
-        AdsManager.NotifyReward = null;
-        AdsManager.TimeForAppOpenAds = DateTime.MinValue;
     }
 }

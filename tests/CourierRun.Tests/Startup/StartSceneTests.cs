@@ -6,6 +6,7 @@ using CourierRun.Platform.Services;
 using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;
+using CourierRun.Tests.Run;
 using CourierRun.Tests.Support;
 using Xunit;
 
@@ -20,14 +21,13 @@ public sealed class StartSceneTests : IDisposable
     public StartSceneTests()
     {
         Preferences.Current = _store;
-        AdsManager.instance = null;
-        AdsManager.TimeForAppOpenAds = DateTime.MinValue;
+        RunHost.ResetAdStatics();
     }
 
     public void Dispose()
     {
         Preferences.Current = _previous;
-        AdsManager.instance = null;
+        RunHost.ResetAdStatics();
     }
 
     [Fact]
