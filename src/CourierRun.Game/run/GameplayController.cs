@@ -41,6 +41,9 @@ public sealed class GameplayController : Behaviour, IFrameTick
     public InputSystem? _inputSystem;
     public AdsManager? mediation;
 
+    /// <summary>The finish has paid out: it runs once a level, and the rider no longer rides.</summary>
+    public bool Finished { get; private set; }
+
     /// <summary>Runs before the HUD, whose first frame reads the level built here.</summary>
     public override int ExecutionOrder => -100;
 
@@ -80,9 +83,15 @@ public sealed class GameplayController : Behaviour, IFrameTick
 
     public void Tick() => _inputSystem?.ReadInput();
 
-    /// <summary>The finish payout: stop the rider, confetti, cash, coin fly-in and the success panel.</summary>
+    /// <summary>The finish payout: stop the rider, confetti, cash, coin fly-in and the success panel. Once a level.</summary>
     public void OnFinished()
     {
+        if (Finished)
+        {
+            return;
+        }
+
+        Finished = true;
         playerController?.playerAnim?.SetBool("moving", false);
         playerController?.currentBike?.WheelsRotate(false);
         levelManager?.FinishConfetti.SetActive(true);

@@ -8,12 +8,16 @@ namespace CourierRun.Game.Run;
 
 /// <summary>
 /// The rider of a level: rides along the path while the player holds, coasts to a stop when the
-/// finger lifts (the follow speed drops by 1 each frame), stays put while a run flag blocks riding,
-/// and swaps in loose copies of the character and bike at a crash.
+/// finger lifts (the follow speed drops by <see cref="CoastDeceleration"/> a second, to 0), stays put
+/// while a run flag blocks riding or once the level is finished, and swaps in loose copies of the
+/// character and bike at a crash.
 /// </summary>
 public sealed class PlayerController : Behaviour, IFrameTick
 {
     public static PlayerController? instance;
+
+    /// <summary>Follow speed lost per second while coasting (one unit a frame at 60 frames a second).</summary>
+    public const float CoastDeceleration = 60f;
 
     public Animator? playerAnim;
     public GameObject cashPocket = null!;
@@ -82,7 +86,8 @@ public sealed class PlayerController : Behaviour, IFrameTick
         var input = World.Input;
         if (input.GetMouseButton(0))
         {
-            if (GameplayController.IsWin || GameplayController.IsFail || GameplayController.isGiftSendBlock)
+            if (GameplayController.IsWin || GameplayController.IsFail || GameplayController.isGiftSendBlock
+                || GameplayController.instance is { Finished: true })
             {
                 SetMoving(false);
                 SetFollowing(false);
@@ -115,10 +120,10 @@ public sealed class PlayerController : Behaviour, IFrameTick
             return;
         }
 
-        // Coasting: one unit of speed per frame, not per second.
+        // Coasting: the speed runs down to 0 and never below, so the rider never rolls back.
         if (splineFollow is not null && splineFollow.FollowSpeed > 0f)
         {
-            splineFollow.FollowSpeed -= 1f;
+            splineFollow.FollowSpeed = Math.Max(0f, splineFollow.FollowSpeed - (CoastDeceleration * Time.DeltaTime));
             return;
         }
 

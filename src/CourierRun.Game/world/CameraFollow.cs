@@ -4,12 +4,16 @@ using CourierRun.Platform;
 namespace CourierRun.Game.WorldActors;
 
 /// <summary>
-/// Keeps its object trailing <see cref="target"/> at <see cref="offset"/>, closing the fraction
-/// <see cref="smoothSpeed"/> of the gap every frame (per frame, not per second). Runs after the frame's
-/// ticks so the target has already moved; never turns the object.
+/// Keeps its object trailing <see cref="target"/> at <see cref="offset"/> with exponential smoothing:
+/// <see cref="smoothSpeed"/> is the fraction of the gap closed in one frame at 60 frames a second, and the
+/// same share of the gap goes in the same time at any frame rate. Runs after the frame's ticks so the
+/// target has already moved; never turns the object.
 /// </summary>
 public sealed class CameraFollow : Behaviour, ILateTick
 {
+    /// <summary>The frame rate <see cref="smoothSpeed"/> is given for.</summary>
+    public const float ReferenceRate = 60f;
+
     public Transform? target;
     public float smoothSpeed = 0.125f;
     public Vector3 offset;
@@ -22,8 +26,20 @@ public sealed class CameraFollow : Behaviour, ILateTick
         }
 
         var desired = target.Position + offset;
-        var s = float.IsNaN(smoothSpeed) ? 0f : Math.Clamp(smoothSpeed, 0f, 1f);
         var position = Transform.Position;
-        Transform.Position = position + ((desired - position) * s);
+        Transform.Position = position + ((desired - position) * Share(smoothSpeed, Time.DeltaTime));
+    }
+
+    /// <summary>The share of the gap closed in <paramref name="seconds"/>: 1 − (1 − s)^(seconds × 60), s clamped to 0..1.</summary>
+    public static float Share(float smoothSpeed, float seconds)
+    {
+        var s = float.IsNaN(smoothSpeed) ? 0f : Math.Clamp(smoothSpeed, 0f, 1f);
+        if (s >= 1f)
+        {
+            return 1f;
+        }
+
+        var frames = float.IsFinite(seconds) ? Math.Max(0f, seconds) * ReferenceRate : 0f;
+        return 1f - MathF.Pow(1f - s, frames);
     }
 }

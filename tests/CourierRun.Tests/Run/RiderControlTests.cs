@@ -55,6 +55,32 @@ public sealed class RiderControlTests : IDisposable
         Assert.All(run.Rider.currentBike!.wheels, w => Assert.False(w.Enabled));
     }
 
+    // Coasting loses 60 units of speed a second whatever the frame rate, and never goes below 0.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void CoastingRunsDownAtTheSameRateAtAnyFrameRate(int fps)
+    {
+        var dt = 1f / fps;
+        var run = new RunHost([RunHost.Straight(speed: 6.5f)]);
+        run.Hold();
+        run.Host.Step(10, dt);
+        run.Release();
+        var frame = 0;
+        do
+        {
+            run.Host.Step(1, dt);
+            frame++;
+            Assert.Equal(Math.Max(0f, 6.5f - (60f * frame * dt)), run.Follower.FollowSpeed, 1e-3f);
+            Assert.True(frame * dt < (6.5f / 60f) + (2f * dt), "at rest once the speed is spent");
+        }
+        while (run.Rider.ismoving);
+
+        Assert.Equal(0f, run.Follower.FollowSpeed);
+        Assert.False(run.Rider.playerAnim!.GetBool("moving"));
+    }
+
     [Fact]
     public void RidesForwardWhileHeldAndStopsSoonAfterRelease()
     {

@@ -40,6 +40,52 @@ public sealed class RunEndToEndTests : IDisposable
         Assert.Equal(["Level_Start_0", "level_start_0", "Level_Success_0"], analytics.Names);
     }
 
+    // Park Loop and Harbour Drive ride at 6.5 and 8.5, which coast to a speed below zero.
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(3, false)]
+    [InlineData(7, true)]
+    public void TheFinishPaysOnceHoweverOftenThePlayerPressesAfterIt(int level, bool keyboard)
+    {
+        Constants.SetPref(Constants.SelectedLevel, level);
+        var host = new TestHost(makeWorld: (d, i, s) => GameSetup.CreateWorld(d, i, s));
+
+        // A wide window: the mouse stands in the side bar left of the letterboxed canvas.
+        host.World.Screen.Width = 3000;
+        host.World.Screen.Height = 1200;
+        var sideBar = new Vector2(40f, 600f);
+        host.Input.MoveTo(sideBar);
+        Action press = keyboard ? host.Input.PressKey : () => host.Input.Press(sideBar);
+        Action release = keyboard ? host.Input.ReleaseKey : host.Input.Release;
+
+        host.World.StartScene(1);
+        press();
+        host.Step();
+        var follower = PlayerController.instance!.GetComponent<PathFollower>()!;
+        follower.SnapToDistance(follower.Path!.Length - 1f);
+        host.StepUntil(() => HUDListener.instance!.SuccessPanel.ActiveSelf, 120);
+        release();
+        host.Step(30);
+        var cash = Constants.Getprefs(Constants.Cash);
+        Assert.True(cash > 0);
+
+        for (var i = 0; i < 5; i++)
+        {
+            press();
+            host.Step(20);
+            Assert.False(PlayerController.instance.playerAnim!.GetBool("moving"));
+            Assert.All(PlayerController.instance.currentBike!.wheels, w => Assert.False(w.Enabled));
+            release();
+            host.Step(20);
+        }
+
+        Assert.Equal(cash, Constants.Getprefs(Constants.Cash));
+        var analytics = (RecordingAnalytics)host.Device.Analytics;
+        Assert.Single(analytics.Names, n => n.StartsWith("Level_Success_", StringComparison.Ordinal));
+        Assert.Equal(follower.Path.Length, follower.Distance);
+        Assert.False(PlayerController.instance.playerAnim!.GetBool("moving"));
+    }
+
     [Fact]
     public void TheNextStepGoesThroughTheShopsAndBackToLevelTwo()
     {

@@ -33,6 +33,17 @@ public sealed class CameraFollowTests
         Assert.Equal(rotation, _camera.Transform.Rotation);
     }
 
+    // Half a second at each rate closes as much of the gap as thirty frames at 60 frames a second.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_smoothing_closes_the_same_gap_in_the_same_time_at_any_frame_rate(int fps)
+    {
+        _host.Step(fps / 2, 1f / fps);
+        Assert.Equal(8f * MathF.Pow(0.875f, 30f), Gap(), 1e-3f);
+    }
+
     [Theory]
     [InlineData(0.5f, 4f)]
     [InlineData(1f, 0f)]
