@@ -41,6 +41,9 @@ public sealed class GameplayController : Behaviour, IFrameTick
     public InputSystem? _inputSystem;
     public AdsManager? mediation;
 
+    /// <summary>The index of the level built: the stored "SelectedLevel", or the first level when that is out of range.</summary>
+    public int PlayedLevel { get; private set; }
+
     /// <summary>The finish has paid out: it runs once a level, and the rider no longer rides.</summary>
     public bool Finished { get; private set; }
 
@@ -61,7 +64,8 @@ public sealed class GameplayController : Behaviour, IFrameTick
         IsFail = false;
         isGiftSendBlock = false;
 
-        currentLevel = World.Instantiate(Levels[Constants.GetIndexpref(Constants.SelectedLevel, Levels.Count)]);
+        PlayedLevel = Constants.GetIndexpref(Constants.SelectedLevel, Levels.Count);
+        currentLevel = World.Instantiate(Levels[PlayedLevel]);
         currentLevel.SetActive(true);
         Pet = World.Instantiate(Pets[Constants.GetIndexpref(Constants.SelectedPet, Pets.Count)], currentLevel.Transform);
 
@@ -220,5 +224,7 @@ public sealed class GameplayController : Behaviour, IFrameTick
 
     public void ChangeLevelState(LevelStateEnum newLevelState) => _levelState = newLevelState;
 
-    internal static string SelectedLevelText() => Constants.Getprefs(Constants.SelectedLevel).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The level the events name: the one being played, else the stored choice.</summary>
+    internal static string SelectedLevelText() =>
+        (instance is { Exists: true } run ? run.PlayedLevel : Constants.Getprefs(Constants.SelectedLevel)).ToString(CultureInfo.InvariantCulture);
 }

@@ -73,7 +73,7 @@ public sealed class PlayerController : Behaviour, IFrameTick
         SetMoving(false);
         ismoving = false;
 
-        World.Device.Analytics.LogEvent("level_start_" + Level());
+        World.Device.Analytics.LogEvent("level_start_" + GameplayController.SelectedLevelText());
     }
 
     public void Tick()
@@ -231,6 +231,4 @@ public sealed class PlayerController : Behaviour, IFrameTick
     private void SetMoving(bool on) => playerAnim?.SetBool("moving", on);
 
     private void SetSpeedParam(float value) => playerAnim?.SetFloat("speed", value);
-
-    private static string Level() => Constants.Getprefs(Constants.SelectedLevel).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -56,6 +56,22 @@ public sealed class RunFlowTests : IDisposable
         Assert.Equal(0, Constants.Getprefs(Constants.SelectedLevel));
     }
 
+    // The level events name the level built, also when the stored choice is out of range.
+    [Theory]
+    [InlineData(1, "1")]
+    [InlineData(7, "0")]
+    [InlineData(-3, "0")]
+    public void TheLevelEventsNameTheLevelBeingPlayed(int stored, string played)
+    {
+        Constants.SetPref(Constants.SelectedLevel, stored);
+        var run = new RunHost([RunHost.Straight(), RunHost.Straight(80f)]);
+        run.Controller.levelManager!.GameFinished();
+        run.Hud.OnFail();
+
+        string[] names = ["Level_Start_", "level_start_", "Level_Success_", "Level_Fail_"];
+        Assert.Equal(names.Select(n => n + played), run.Analytics.Names);
+    }
+
     [Fact]
     public void RunFlagsLeftOverFromAnotherSceneAreClearedAtTheStart()
     {
