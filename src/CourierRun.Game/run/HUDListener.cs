@@ -126,6 +126,9 @@ public sealed class HUDListener : Behaviour, IFrameTick
 
     public void OnFailDelay(float time) => Schedule(nameof(OnFail), time);
 
+    /// <summary>Drops every fail panel still waiting to open (each crash schedules one).</summary>
+    public void CancelFailDelay() => CancelScheduled(nameof(OnFail));
+
     public void OnFail()
     {
         if (LevelManager.instance is { } manager)

@@ -47,6 +47,9 @@ public sealed class PlayerController : Behaviour, IFrameTick
     /// <summary>The bike crash copy, while one exists.</summary>
     public GameObject? bike;
 
+    /// <summary>Every crash copy since the last respawn: a second crash before it leaves a second pair.</summary>
+    private readonly List<GameObject> _crashCopies = new();
+
     protected override void Created() => instance = this;
 
     protected override void FirstFrame()
@@ -200,12 +203,24 @@ public sealed class PlayerController : Behaviour, IFrameTick
         }
 
         bike.GetComponent<Bike>()?.LoosenParts();
+        _crashCopies.Add(player);
+        _crashCopies.Add(bike);
     }
 
-    /// <summary>Undoes the crash swap. The ride does not restart until the next hold.</summary>
+    /// <summary>
+    /// Undoes the crash swap, of every crash since the last respawn, and drops the fail panels still due.
+    /// The ride does not restart until the next hold.
+    /// </summary>
     public void OnRespawn()
     {
         GameplayController.IsFail = false;
+        (HUDListener.instance ?? hudListener)?.CancelFailDelay();
+        foreach (var copy in _crashCopies)
+        {
+            World.Destroy(copy);
+        }
+
+        _crashCopies.Clear();
         World.Destroy(player);
         World.Destroy(bike);
         player = null;

@@ -4,6 +4,7 @@ using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform.Audio;
+using CourierRun.Platform.Physics;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Storage;
 using CourierRun.Tests.Support;
@@ -246,6 +247,39 @@ public sealed class RunFlowTests : IDisposable
         Assert.True(run.Hud.FailPanel.ActiveSelf);
         Assert.InRange(run.Hud.FailDistanceSlider.NormalizedValue, 0.48f, 0.56f);
         Assert.Contains("Level_Fail_0", run.Analytics.Names);
+    }
+
+    [Fact]
+    public void ARespawnAfterTwoQuickCrashesStaysRespawnedAndClearsBothCrashes()
+    {
+        var run = new RunHost();
+        var listener = run.Rider.GetComponent<PlayerTriggerListener>()!;
+        var hazards = Enumerable.Range(0, 2).Select(i =>
+        {
+            var train = run.Host.Create("Train" + i);
+            train.Tag = PlayerTriggerListener.TrainTag;
+
+            // Off the road: the rider meets them only when the test says so.
+            train.Transform.Position = new Vector3(50f, 0f, 0f);
+            return train.AddComponent(new BoxCollider { IsTrigger = true, Size = Vector3.One });
+        }).ToList();
+        run.Hold();
+        run.Host.StepSeconds(1f);
+
+        listener.TriggerEnter(hazards[0]);
+        run.Host.StepSeconds(0.5f);
+        listener.TriggerEnter(hazards[1]);
+        run.Host.StepUntil(() => run.Hud.FailPanel.ActiveSelf, 120);
+        run.Release();
+        run.Controller.OnReSpawn();
+        run.Host.StepSeconds(2f);
+
+        Assert.True(run.Hud.GameplayPanel.ActiveSelf);
+        Assert.False(run.Hud.FailPanel.ActiveSelf);
+        Assert.False(GameplayController.IsFail);
+        Assert.Empty(run.Rider.PlayerHolder.Transform.Children);
+        Assert.Empty(run.Rider.BikeHolder.Transform.Children);
+        Assert.Single(run.Analytics.Names, n => n.StartsWith("Level_Fail_", StringComparison.Ordinal));
     }
 
     [Fact]
