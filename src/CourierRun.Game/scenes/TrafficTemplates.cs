@@ -111,6 +111,9 @@ public static class TrafficTemplates
         spawner.carSpeed = preset.CarSpeed;
         spawner.spawnInterval = preset.SpawnInterval;
 
+        // Out along the street and off its far end, out of view.
+        spawner.driveDistance = SpawnDistance + StreetReach;
+
         // Keeping to the right: cars from the rider's left (+X, the rider rides toward -Z) take the near lane.
         var left = Parts.Node(world, t, "LeftSpawnPoint", new Vector3(SpawnDistance, StreetY, LaneWidth / 2f), new Vector3(0f, -90f, 0f));
         var right = Parts.Node(world, t, "RightSpawnPoint", new Vector3(-SpawnDistance, StreetY, -LaneWidth / 2f), new Vector3(0f, 90f, 0f));

@@ -1,15 +1,16 @@
 using System.Collections;
 using System.Numerics;
 using CourierRun.Platform;
+using CourierRun.Platform.Physics;
 
 namespace CourierRun.Game.WorldActors;
 
 /// <summary>
 /// Fills a road with traffic: from its first frame, a pair of cars every <see cref="spawnInterval"/> seconds, one at
 /// each spawn point, each driven straight ahead along its spawn point's facing at <see cref="carSpeed"/>. The cars
-/// are top-level objects that live until the scene ends; each is moved by a routine of this spawner, so hiding or
-/// destroying the spawner stops the spawning and leaves every car standing where it is (showing it again does not
-/// restart anything). The spawner keeps no list of its cars.
+/// are top-level objects that live until they have driven <see cref="driveDistance"/> or the scene ends; each is
+/// moved by a routine of this spawner, so hiding or destroying the spawner stops the spawning and leaves every car
+/// standing where it is (showing it again does not restart anything). The spawner keeps no list of its cars.
 /// </summary>
 public sealed class CarSpawner : Behaviour
 {
@@ -29,6 +30,9 @@ public sealed class CarSpawner : Behaviour
 
     /// <summary>Scaled seconds between two pairs, read after each pair; 0 spawns a pair every frame.</summary>
     public float spawnInterval = 3f;
+
+    /// <summary>How far a car drives from its spawn point, to the end of its road, before it is removed; no end by default.</summary>
+    public float driveDistance = float.PositiveInfinity;
 
     protected override void FirstFrame() => StartRoutine(SpawnCars());
 
@@ -63,22 +67,49 @@ public sealed class CarSpawner : Behaviour
         return World.Instantiate(carTemplate, point.Position, point.Rotation);
     }
 
-    /// <summary>Moves the car by <paramref name="direction"/> (in its own axes) × speed each frame until it is gone.</summary>
+    /// <summary>
+    /// Drives the car by <paramref name="direction"/> (in its axes at spawn) × speed each frame until it is gone, stopped
+    /// by a crash (its body made kinematic) or at the end of its road. The car keeps to the line and the heading it was
+    /// spawned with: whatever bumps it (the rider's stack, loose parts, a sloped kerb) cannot turn it or push it off.
+    /// </summary>
     private IEnumerator MoveCar(GameObject car, Vector3 direction)
     {
         var t = car.Transform;
+        var start = t.Position;
+        var heading = t.Rotation;
+        var along = Vector3.Transform(direction, heading);
+        var body = car.GetComponent<Rigidbody>();
+        var driven = 0f;
         while (car.Exists)
         {
-            var step = direction * (carSpeed * Time.FrameDeltaTime);
+            if (body is { IsKinematic: true })
+            {
+                yield break;
+            }
+
+            driven += carSpeed * Time.FrameDeltaTime;
+            if (driven > driveDistance)
+            {
+                World.Destroy(car);
+                yield break;
+            }
 
             // A top-level car's local placement is its world placement: no matrices to rebuild.
             if (t.Parent is null)
             {
-                t.LocalPosition += Vector3.Transform(step, t.LocalRotation);
+                t.LocalPosition = start + (along * driven);
+                t.LocalRotation = heading;
             }
             else
             {
-                t.Translate(step);
+                t.Position = start + (along * driven);
+                t.Rotation = heading;
+            }
+            if (body is not null)
+            {
+                // A knock leaves no drift or spin behind; the next physics tick drives the body to its new place.
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
             }
 
             yield return null;

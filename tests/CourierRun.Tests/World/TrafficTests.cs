@@ -279,6 +279,101 @@ public sealed class TrafficTests
         Assert.All(cars, c => Assert.True(c.GetComponent<Rigidbody>() is not null && c.GetComponent<BoxCollider>() is not null));
     }
 
+    private List<GameObject> LiveCars() => _host.World.RootObjects.Where(o => o.CompareTag(TrafficTemplates.CarTag)).ToList();
+
+    /// <summary>A single real car driving +X from the origin at 10 units a second.</summary>
+    private GameObject OneCar(VehicleKind kind)
+    {
+        Spawner(s =>
+        {
+            s.carTemplate = TrafficTemplates.Car(kind);
+            s.rightSpawnPoint = null;
+            s.spawnInterval = 100f;
+        });
+        _host.Step();
+        return Assert.Single(LiveCars());
+    }
+
+    [Fact]
+    public void A_car_brushed_by_a_carried_stack_piece_keeps_its_heading_and_its_lane()
+    {
+        var car = OneCar(VehicleKind.Hatchback);
+
+        // A cash note carried across the lane, through the car's flank as it passes.
+        var note = _host.Create("Note");
+        note.Transform.Position = new Vector3(12f, 0.6f, 4.7f);
+        note.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 0.3f, 0.4f) });
+        note.AddComponent(new Rigidbody { IsKinematic = true });
+        note.AddComponent(new Carried { PerFrame = new Vector3(0f, 0f, -3f / 60f) });
+        _host.StepSeconds(4f);
+
+        AssertNear(Vector3.UnitX, car.Transform.Forward, 1e-3f);
+        Assert.Equal(0f, car.Transform.Position.Z, 1e-2f);
+        Assert.Equal(0f, car.Transform.Position.Y, 1e-2f);
+        Assert.Equal(40f, car.Transform.Position.X, 0.2f);
+    }
+
+    [Fact]
+    public void A_car_stopped_by_a_crash_stands_where_it_was_hit()
+    {
+        var car = OneCar(VehicleKind.Van);
+        _host.StepSeconds(1f);
+
+        // What a crash with the rider does to the car.
+        car.GetComponent<Rigidbody>()!.IsKinematic = true;
+        car.GetComponent<PathFollower>()!.Follow = false;
+        var hit = car.Transform.Position;
+        _host.StepSeconds(2f);
+
+        AssertNear(hit, car.Transform.Position, 1e-3f);
+    }
+
+    [Fact]
+    public void A_car_that_has_driven_its_road_to_the_end_is_removed()
+    {
+        Spawner(s => s.driveDistance = 50f);
+        _host.StepSeconds(5.5f);
+
+        // The first pair has driven 55 units, the second 25.
+        Assert.Equal([false, false, true, true], _cars.Select(c => c.Exists));
+        Assert.Equal(TrafficTemplates.SpawnDistance + TrafficTemplates.StreetReach, TrafficTemplates.CrossStreet(_host.World, _host.Create("Props").Transform, 0, 4f).GetComponent<CarSpawner>()!.driveDistance);
+    }
+
+    [Fact]
+    public void The_cars_of_Market_Streets_cross_streets_keep_to_their_lanes_over_the_hill()
+    {
+        var level = LevelFile.Load(Path.Combine(LevelFile.DefaultFolder, "level07.json"));
+        LevelScenery.Build(_host.World, _host.Create("Level").Transform, level, new SplinePath(level.Path));
+        var spawners = _host.World.RootObjects.SelectMany(o => o.GetComponentsInChildren<CarSpawner>()).ToList();
+        Assert.Equal(2, spawners.Count);
+
+        var seen = 0;
+        for (var second = 0; second < 16; second++)
+        {
+            _host.StepSeconds(1f);
+            foreach (var car in LiveCars())
+            {
+                // In the street's own axes: along X, in one of the two lanes, on the asphalt.
+                var street = spawners.Single(s => s.Transform.InverseTransformPoint(car.Transform.Position).Z is > -4f and < 4f).Transform;
+                var local = street.InverseTransformPoint(car.Transform.Position);
+                Assert.Equal(TrafficTemplates.LaneWidth / 2f, MathF.Abs(local.Z), 0.05f);
+                Assert.Equal(TrafficTemplates.StreetY, local.Y, 0.05f);
+                Assert.Equal(1f, MathF.Abs(street.InverseTransformDirection(car.Transform.Forward).X), 1e-3f);
+                seen++;
+            }
+        }
+
+        Assert.True(seen > 50, $"only {seen} car sightings");
+    }
+
+    /// <summary>Moves its object by <see cref="PerFrame"/> every frame, as the rider carries its stack.</summary>
+    private sealed class Carried : Behaviour, IFrameTick
+    {
+        public Vector3 PerFrame;
+
+        public void Tick() => Transform.Position += PerFrame;
+    }
+
     [Theory]
     [InlineData("{ 'kind': 'traffic', 'at': 40, 'side': 'left' }", "props", "t.json: props[0].side: a traffic prop spans the road: its side must be middle")]
     [InlineData("{ 'kind': 'traffic', 'side': 'both', 'from': 20, 'to': 60, 'every': 20 }", "rows", "t.json: rows[0].side: a traffic prop spans the road: its side must be middle")]
