@@ -53,9 +53,9 @@ namespace CourierRun.Game.Scenes;
 /// <c>variant</c>: 0 calm (8 m/s, a pair every 4 s), 1 busy (10 m/s, 3 s), 2 rush (12 m/s, 2.5 s), 3 heavy vans and
 /// buses (6 m/s, 5 s); wraps around. The street runs 80 m out either side and is 6.4 m wide: leave other props
 /// (rows' <c>gaps</c>) about 8 m clear of <c>at</c>.</item>
-/// <item><c>flyingbox</c>: a fenced yard whose top parcel is tossed every 5 s onto the world point (0, 0, 10), where
-/// it drops through the road; that is the road 10 m from the start of a path starting at the origin heading +z, so
-/// place it beside the road at about 5-15 m. <c>variant</c> shades the parcels.</item>
+/// <item><c>flyingbox</c>: a fenced yard whose top parcel is tossed over the fence every 5 s and lands 3.5 m in front
+/// of the prop's place, where it lies until the next toss: with <c>offset</c> 3 to 4 that is the pavement or the road's
+/// edge. <c>variant</c> shades the parcels.</item>
 /// <item><c>launch</c>: launched once as the level starts (the physics carries it): even variants a ball kicked away
 /// from the road into a garden goal (about 9 m deep), odd variants party balloons rising from a table.</item>
 /// <item><c>card</c>: a billboard whose poster and emblem pick a look at random; <c>variant</c> colours its frame.</item>

@@ -35,15 +35,17 @@ public static class MovingProps
         new(PrimitiveKind.Box, Color.Hex("#F4F1E8")),
     ];
 
+    /// <summary>How far in front of its yard's root a tossed parcel lands.</summary>
+    public const float TossReach = 3.5f;
+
     private static readonly Color Cardboard = Color.Hex("#C9925A");
     private static readonly Color Tape = Color.Hex("#E8C48A");
     private static readonly Color[] Awnings = [Color.Hex("#E2553F"), Color.Hex("#2A9D8F"), Color.Hex("#2D7FD3"), Color.Hex("#FF8A2B")];
 
     /// <summary>
-    /// A fenced yard with a stack of parcels; the top parcel (<see cref="BoxMove"/>) is tossed over the fence every
-    /// 5 s and always lands on the world point (0, 0, 10), where it drops out of sight through the road. On a level
-    /// whose path starts at the origin heading +z that point is the road 10 m from the start, so the prop belongs
-    /// beside the road near there, where the rider sees it from the start.
+    /// A fenced yard with a stack of parcels; the top parcel (<see cref="BoxMove"/>) is tossed over the fence toward
+    /// the road every 5 s and lands on the ground <see cref="TossReach"/> in front of the yard's root, on the pavement
+    /// or the road's edge, where it lies until the next toss.
     /// </summary>
     public static GameObject FlyingBox(World world, Transform parent, int variant)
     {
@@ -60,7 +62,8 @@ public static class MovingProps
         var box = Parts.Node(world, t, "TossedParcel", stack + new Vector3(0f, 0.85f, 0f));
         Parts.Box(world, box.Transform, "Box", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), Cardboard.Shade(shade * 1.04f));
         Parts.Box(world, box.Transform, "Tape", new Vector3(0f, 0.252f, 0f), new Vector3(0.12f, 0.01f, 0.5f), Tape);
-        box.AddComponent<BoxMove>();
+        // Down from the top of the stack to resting on the ground, and out over the fence.
+        box.AddComponent(new BoxMove { tossOffset = new Vector3(0f, 0.25f - 0.85f, TossReach - stack.Z) });
         return root;
     }
 

@@ -16,11 +16,12 @@ public sealed class PropTests
     [Theory]
     [InlineData(5, 0f, 5f, 5f)]
     [InlineData(10, 0f, 0f, 10f)]
-    [InlineData(20, 0f, -40f, 10f)]
-    [InlineData(40, 0f, -240f, 10f)]
+    // Landed, it rests where it came down until the next toss: it never sinks into the road.
+    [InlineData(20, 0f, 0f, 10f)]
+    [InlineData(40, 0f, 0f, 10f)]
     // Past 5 s the clock starts over.
     [InlineData(55, 0f, 5f, 5f)]
-    public void A_box_from_the_origin_arcs_to_the_fixed_point_then_drops_below_it(int tenths, float x, float y, float z)
+    public void A_box_from_the_origin_arcs_ten_ahead_then_rests_where_it_landed(int tenths, float x, float y, float z)
     {
         var box = _host.Add<BoxMove>("Box");
 
@@ -31,24 +32,27 @@ public sealed class PropTests
     }
 
     [Fact]
-    public void The_box_starts_from_its_world_place_on_its_first_frame_and_lands_on_the_world_point_whatever_its_parent()
+    public void The_box_aims_from_its_own_start_along_its_own_facing_whatever_its_parent()
     {
         var yard = _host.Create("Yard").Transform;
         yard.Position = new Vector3(3f, 1f, -2f);
         yard.EulerAngles = new Vector3(0f, 90f, 0f);
         var box = _host.Add<BoxMove>("Box", yard);
         box.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var landing = new Vector3(13f, 2f, -2f);
 
         _host.Step(5, 0.1f);
         Assert.Equal(new Vector3(3f, 2f, -2f), box.startPos);
-        // Halfway: the midpoint of start and (0, 0, 10), lifted by the arc's full 5.
-        AssertNear(new Vector3(1.5f, 1f + 5f, 4f), box.Transform.Position, 1e-2f);
+        // Halfway: the midpoint of start and landing, lifted by the arc's full 5.
+        AssertNear(new Vector3(8f, 2f + 5f, -2f), box.Transform.Position, 1e-2f);
 
         _host.Step(5, 0.1f);
-        AssertNear(BoxMove.Target, box.Transform.Position, 1e-2f);
+        AssertNear(landing, box.Transform.Position, 1e-2f);
+        _host.Step(30, 0.1f);
+        AssertNear(landing, box.Transform.Position, 1e-2f);
         // A tenth of a second into the next toss.
-        _host.Step(41, 0.1f);
-        AssertNear(Parabola.Point(box.startPos, BoxMove.Target, 5f, 0.1f), box.Transform.Position, 2e-2f);
+        _host.Step(11, 0.1f);
+        AssertNear(Parabola.Point(box.startPos, landing, 5f, 0.1f), box.Transform.Position, 2e-2f);
     }
 
     [Fact]
@@ -230,6 +234,19 @@ public sealed class PropTests
         Assert.Equal(2, props.GetComponentsInChildren<CardGenerator>().Count);
         Assert.Single(props.GetComponentsInChildren<ObjectOff>());
         Assert.All(props.Transform.Children, p => Assert.InRange(p.GameObject.GetComponentsInChildren<MeshShape>(includeInactive: true).Count, 5, 30));
+
+        // Over a whole toss it stays above the ground, and it comes down on it toward the road, past the fence.
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 50; i++)
+        {
+            _host.Step(1, 0.1f);
+            lowest = MathF.Min(lowest, box.Transform.Position.Y);
+        }
+
+        _host.Step(15, 0.1f);
+        Assert.InRange(lowest, 0.2f, 0.3f);
+        Assert.Equal(0.25f, box.Transform.Position.Y, 0.05f);
+        Assert.InRange(box.Transform.Position.X, -4f, -2f);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
