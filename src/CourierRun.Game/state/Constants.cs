@@ -67,6 +67,39 @@ public static class Constants
         }
     }
 
+    /// <summary>
+    /// Adds <paramref name="amount"/> to a stored counter ("Cash", "Key", "TotalLevelsPlayed"...): reads,
+    /// adds without wrapping (the sum stops at the int range) and writes back. With
+    /// <paramref name="max"/> the sum stops there too, and a value already at or above it is left as it
+    /// is. A read that fails skips the change with a warning, so a store that cannot be read never turns
+    /// into a payout on 0; false then, and when the write fails.
+    /// </summary>
+    public static bool AddPref(string KeyName, int amount, int max = int.MaxValue)
+    {
+        if (!Preferences.Current.TryGetInt(KeyName, out var current))
+        {
+            CourierRun.Platform.Diagnostics.Log.Warning($"\"{KeyName}\" could not be read; {amount} was not added and the stored value is kept");
+            return false;
+        }
+
+        if (current >= max && amount >= 0)
+        {
+            return true;
+        }
+
+        var sum = (int)Math.Clamp((long)current + amount, int.MinValue, int.MaxValue);
+        try
+        {
+            Preferences.Current.SetInt(KeyName, Math.Min(sum, max));
+            return true;
+        }
+        catch (PreferenceStoreException)
+        {
+            // As in SetPref.
+            return false;
+        }
+    }
+
     /// <summary>The stored string, "" when absent.</summary>
     public static string Getprefstring(string KeyName) => Preferences.Current.GetString(KeyName);
 
