@@ -145,4 +145,47 @@ public static class Constants
             // As in SetPref.
         }
     }
+
+    // Level log helpers: they write the debug log only (no event is sent) and swallow any error.
+
+    public static void Analytic_EventLevel_Started(string Mode, int level) =>
+        LogLine(() => "Level_started_Mode_" + Underscored(Mode) + "_Lvl_" + Decimal(level), "Error in Analytics:");
+
+    public static void Analytic_EventLevel_pause(string Mode, int level) =>
+        LogLine(() => "Level_pause_Mode_" + Underscored(Mode) + "_Lvl_" + Decimal(level), "Error in Analytics:");
+
+    public static void Analytic_EventLevel_Complete(string Mode, int level) =>
+        LogLine(() => "Lvl_complete_Mode_" + Underscored(Mode) + "_Level_" + Decimal(level), "Error in Analytics: ");
+
+    public static void Analytic_EventLevel_Fail(string Mode, int level) =>
+        LogLine(() => "Lvl_Fail_Mode_" + Underscored(Mode) + "_Level_" + Decimal(level), "Error in Analytics: ");
+
+    public static void Analytic_EventDesign(string eventName) =>
+        LogLine(() => Underscored(eventName), "Error in Analytics: ");
+
+    public static void NotificationsOpen(string eventname) =>
+        LogLine(() => "AnalyticsNotification: " + eventname, "Analytics_Design: Error in Analytics: ");
+
+    public static void Logs(string str) => LevelLog(str);
+
+    public static void Permanent_Logs(string str) => LevelLog(str);
+
+    /// <summary>Where the level log helpers write; tests point it elsewhere.</summary>
+    internal static Action<string> LevelLog = CourierRun.Platform.Diagnostics.Log.Info;
+
+    private static void LogLine(Func<string> line, string errorPrefix)
+    {
+        try
+        {
+            LevelLog(line());
+        }
+        catch (Exception e)
+        {
+            CourierRun.Platform.Diagnostics.Log.Info(errorPrefix + e.Message);
+        }
+    }
+
+    private static string Underscored(string text) => text.Replace(' ', '_');
+
+    private static string Decimal(int level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
