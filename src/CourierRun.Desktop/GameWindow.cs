@@ -48,13 +48,17 @@ internal sealed class GameWindow
         World world;
         try
         {
-            var dataFolder = DataFolder.Ensure();
+            var dataFolder = DataFolder.Resolve();
             var device = Device.CreateSystem(typeof(Program).Assembly, _lifetime);
-            _events = new JsonLinesEventLog(Path.Combine(dataFolder, "events.jsonl"), () => device.UtcNow);
-            device.Analytics = _events;
-            device.Attribution = _events;
+            if (GameSetup.OpenDataFolder(device, dataFolder))
+            {
+                _events = new JsonLinesEventLog(Path.Combine(dataFolder, "events.jsonl"), () => device.UtcNow);
+                device.Analytics = _events;
+                device.Attribution = _events;
+            }
+
             device.Haptics = new ScreenShake();
-            world = GameSetup.CreateWorld(device, new RaylibInputSource(), dataFolder);
+            world = GameSetup.CreateWorld(device, new RaylibInputSource());
             // Read once the log is open, so a bad settings file is logged to it.
             device.Ads = new SimulatedAdNetwork(new SimulatedAdOptions { FillRate = AdSettings.Current.FillRate }, () => device.IsNetworkReachable);
         }

@@ -15,11 +15,32 @@ public static class GameSetup
     /// <summary>Opens the log and the save store in <paramref name="dataFolder"/> and returns a world with every scene registered.</summary>
     public static World CreateWorld(Device device, IInputSource input, string dataFolder, int? seed = null)
     {
-        Directory.CreateDirectory(dataFolder);
+        OpenDataFolder(device, dataFolder);
+        return CreateWorld(device, input, seed);
+    }
+
+    /// <summary>
+    /// Creates the data folder if needed and opens the log and the save store in it. A folder that
+    /// cannot be made (a file in its place, no permission) costs one error line: the game then runs on
+    /// an in-memory store and keeps nothing. False then, so the caller leaves its other files alone.
+    /// </summary>
+    public static bool OpenDataFolder(Device device, string dataFolder)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"CourierRun {device.Version}: data folder {dataFolder} cannot be used ({e.Message}); progress, log and events are not saved this session.");
+            Preferences.Current = new MemoryPreferenceStore();
+            return false;
+        }
+
         Log.OpenFile(Path.Combine(dataFolder, LogFileName));
         Log.Info($"CourierRun {device.Version}, data folder {dataFolder}");
         Preferences.Current = PreferenceStoreFactory.OpenOrFallback(dataFolder);
-        return CreateWorld(device, input, seed);
+        return true;
     }
 
     /// <summary>

@@ -27,11 +27,7 @@ public sealed class KeyPanel : Behaviour
     protected override void FirstFrame()
     {
         UpdateKeys();
-        var held = Constants.Getprefs(Constants.Key);
-        if (held < MaxKeys)
-        {
-            Constants.SetPref(Constants.Key, held + 1);
-        }
+        Constants.AddPref(Constants.Key, 1, MaxKeys);
 
         if (AnimatedKey is { } flying)
         {

@@ -63,8 +63,8 @@ public sealed class LevelCompleteListener : Behaviour, IFrameTick
         speed = (LevelManager.instance?.deliveredPoints ?? 0) * 10;
         SetText(TotalCoins, CoinsEarnedCaption + Number(speed));
 
-        Constants.SetPref(Constants.CharacterSliderValue, Constants.Getprefs(Constants.CharacterSliderValue) + SliderValueInt);
-        Constants.SetPref(Constants.Cash, Constants.Getprefs(Constants.Cash) + speed);
+        Constants.AddPref(Constants.CharacterSliderValue, SliderValueInt);
+        Constants.AddPref(Constants.Cash, speed);
         if (Constants.Getprefs(Constants.CharacterSliderValue) >= 100)
         {
             Constants.SetPref(Constants.CharacterSliderValue, 100);
@@ -74,9 +74,9 @@ public sealed class LevelCompleteListener : Behaviour, IFrameTick
         SliderValue = progress / 100f;
         SetText(SliderText, Number(progress) + "%");
 
-        if (HUDListener.instance is { Exists: true, CoinsText: { } coins })
+        if (HUDListener.instance is { Exists: true } hud)
         {
-            coins.Value = Number(Constants.Getprefs(Constants.Cash));
+            hud.UpdateCash();
         }
     }
 
@@ -106,7 +106,7 @@ public sealed class LevelCompleteListener : Behaviour, IFrameTick
 
         NoThanks?.SetActive(false);
 
-        Constants.SetPref(Constants.Cash, Constants.Getprefs(Constants.Cash) + (coins * m));
+        Constants.AddPref(Constants.Cash, coins * m);
         SetText(TotalCoins, Number(coins) + " X " + Number(m) + " = " + Number(coins * m));
 
         if (HUDListener.instance is { Exists: true } hud)

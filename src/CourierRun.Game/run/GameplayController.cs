@@ -102,7 +102,7 @@ public sealed class GameplayController : Behaviour, IFrameTick
         playerController?.cashPocket.SetActive(false);
 
         var points = levelManager?.deliveredPoints ?? 0;
-        Constants.SetPref(Constants.Cash, Constants.Getprefs(Constants.Cash) + (points * 5));
+        Constants.AddPref(Constants.Cash, points * 5);
 
         coinReward.instance?.CountCoins();
         hudListener?.OnSuccess();

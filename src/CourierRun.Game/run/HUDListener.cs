@@ -62,7 +62,7 @@ public sealed class HUDListener : Behaviour, IFrameTick
             }
             else
             {
-                var caption = "Level " + (Constants.Getprefs(Constants.TotalLevelsPlayed) + 1).ToString(CultureInfo.InvariantCulture);
+                var caption = "Level " + (Constants.Getprefs(Constants.TotalLevelsPlayed) + 1L).ToString(CultureInfo.InvariantCulture);
                 LevelText.Value = caption;
                 LevelText2.Value = caption;
                 LevelTextOnFail.Value = caption;
@@ -110,7 +110,19 @@ public sealed class HUDListener : Behaviour, IFrameTick
         panel.SetActive(true);
     }
 
-    public void UpdateCash() => CoinsText.Value = Constants.Getprefs(Constants.Cash).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The cash counter's text size; a long amount is drawn smaller, down to ten digits in its box.</summary>
+    public const float CashFontSize = 56f;
+
+    /// <summary>A digit's width in font sizes, with room to spare for the widest font the game draws with.</summary>
+    public const float CashDigitWidth = 0.7f;
+
+    public void UpdateCash()
+    {
+        var text = Constants.Getprefs(Constants.Cash).ToString(CultureInfo.InvariantCulture);
+        CoinsText.Value = text;
+        var width = CoinsText.Rect.Size.X;
+        CoinsText.FontSize = width > 0f ? Math.Min(CashFontSize, width / (text.Length * CashDigitWidth)) : CashFontSize;
+    }
 
     public void OnSuccess()
     {
@@ -145,7 +157,7 @@ public sealed class HUDListener : Behaviour, IFrameTick
     /// <summary>Advances the stored level and decides where the player goes next.</summary>
     public void On_Next_Level()
     {
-        Constants.SetPref(Constants.TotalLevelsPlayed, Constants.Getprefs(Constants.TotalLevelsPlayed) + 1);
+        Constants.AddPref(Constants.TotalLevelsPlayed, 1);
         var levels = gameController?.Levels.Count ?? 0;
         var selected = Constants.Getprefs(Constants.SelectedLevel);
         Constants.SetPref(Constants.SelectedLevel, selected < levels - 1 ? selected + 1 : 0);

@@ -251,7 +251,7 @@ public sealed class PlayerTriggerListener : Behaviour, ITriggerEnter, ICollision
             giftsSend.RemoveAt(0);
         }
 
-        Constants.SetPref(Constants.Cash, Constants.Getprefs(Constants.Cash) + GiftReward);
+        Constants.AddPref(Constants.Cash, GiftReward);
         coinReward.instance?.CountCoins();
     }
 

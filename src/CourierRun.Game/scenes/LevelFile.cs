@@ -133,8 +133,50 @@ public static class LevelFile
     /// <summary>Prop kinds a level file may name, in table order.</summary>
     public static IReadOnlyList<string> KnownKinds { get; } = Kinds.Select(k => k.Name).ToArray();
 
-    /// <summary>Reads and checks one level file; <see cref="LevelData.File"/> is its file name.</summary>
-    public static LevelData Load(string path) => Parse(Path.GetFileName(path), File.ReadAllText(path));
+    /// <summary>Largest level file read; the shipped ones are a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>
+    /// Reads and checks one level file; <see cref="LevelData.File"/> is its file name. A file that cannot
+    /// be read (no permission, a dangling link, a device, more than <see cref="MaxFileBytes"/>) is refused
+    /// like a malformed one, with a <see cref="LevelFileException"/> on its field "file".
+    /// </summary>
+    public static LevelData Load(string path)
+    {
+        var name = Path.GetFileName(path);
+        string json;
+        try
+        {
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                throw new LevelFileException(name, "file", $"larger than {MaxFileBytes} bytes");
+            }
+
+            // Read no further than the limit: a device or a file still growing has no size to trust.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+            var buffer = new byte[MaxFileBytes + 1];
+            var length = 0;
+            for (int read; length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0;)
+            {
+                length += read;
+            }
+
+            if (length > MaxFileBytes)
+            {
+                throw new LevelFileException(name, "file", $"larger than {MaxFileBytes} bytes");
+            }
+
+            // As File.ReadAllText: UTF-8 unless a byte order mark says otherwise.
+            using var reader = new StreamReader(new MemoryStream(buffer, 0, length), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            json = reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new LevelFileException(name, "file", "cannot be read (" + e.Message + ")", e);
+        }
+
+        return Parse(name, json);
+    }
 
     /// <summary>Every *.json file of <paramref name="folder"/>, ordered by file name (ordinal).</summary>
     public static IReadOnlyList<LevelData> LoadAll(string folder) =>

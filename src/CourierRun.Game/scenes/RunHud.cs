@@ -71,13 +71,15 @@ public static class RunHud
         // The counter's parent holds the coin icon as its first child: the fly-in pulses it.
         var cashPill = Plain(parent, "CashPill", Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded);
         cashPill.CornerRadius = 50f;
-        cashPill.Rect.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 100f), new Vector2(1f, 1f));
+        // As wide as the top bar leaves beside the level caption: ten digits fit at a smaller size.
+        cashPill.Rect.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(320f, 100f), new Vector2(1f, 1f));
         var icon = Plain(cashPill.Transform, "CoinIcon", Palette.Coin, ImageShape.Icon);
         icon.Icon = Icon.Coin;
         icon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(110f, 110f), new Vector2(0f, 0.5f));
-        hud.CoinsText = Caption(cashPill.Transform, "CoinsText", "0", 56f);
+        hud.CoinsText = Caption(cashPill.Transform, "CoinsText", "0", HUDListener.CashFontSize);
         hud.CoinsText.Alignment = TextAlign.Right;
-        hud.CoinsText.Rect.Stretch(120f, 0f, 30f, 0f);
+        hud.CoinsText.Wrap = false;
+        hud.CoinsText.Rect.Stretch(120f, 0f, 20f, 0f);
 
         SettingsPanelView.BuildGear(parent);
 

@@ -64,7 +64,7 @@ public sealed class RewardHandler : Behaviour
                 GameplayController.instance?.OnAcceptGiftSend();
                 break;
             case FreeCoins:
-                Constants.SetPref(Constants.Cash, Constants.Getprefs(Constants.Cash) + FreeCoinsAmount);
+                Constants.AddPref(Constants.Cash, FreeCoinsAmount);
                 coinReward.instance?.CountCoins();
                 break;
             case Keys:

@@ -67,6 +67,39 @@ public static class Constants
         }
     }
 
+    /// <summary>
+    /// Adds <paramref name="amount"/> to a stored counter ("Cash", "Key", "TotalLevelsPlayed"...): reads,
+    /// adds without wrapping (the sum stops at the int range) and writes back. With
+    /// <paramref name="max"/> the sum stops there too, and a value already at or above it is left as it
+    /// is. A read that fails skips the change with a warning, so a store that cannot be read never turns
+    /// into a payout on 0; false then, and when the write fails.
+    /// </summary>
+    public static bool AddPref(string KeyName, int amount, int max = int.MaxValue)
+    {
+        if (!Preferences.Current.TryGetInt(KeyName, out var current))
+        {
+            CourierRun.Platform.Diagnostics.Log.Warning($"\"{KeyName}\" could not be read; {amount} was not added and the stored value is kept");
+            return false;
+        }
+
+        if (current >= max && amount >= 0)
+        {
+            return true;
+        }
+
+        var sum = (int)Math.Clamp((long)current + amount, int.MinValue, int.MaxValue);
+        try
+        {
+            Preferences.Current.SetInt(KeyName, Math.Min(sum, max));
+            return true;
+        }
+        catch (PreferenceStoreException)
+        {
+            // As in SetPref.
+            return false;
+        }
+    }
+
     /// <summary>The stored string, "" when absent.</summary>
     public static string Getprefstring(string KeyName) => Preferences.Current.GetString(KeyName);
 
@@ -112,4 +145,47 @@ public static class Constants
             // As in SetPref.
         }
     }
+
+    // Level log helpers: they write the debug log only (no event is sent) and swallow any error.
+
+    public static void Analytic_EventLevel_Started(string Mode, int level) =>
+        LogLine(() => "Level_started_Mode_" + Underscored(Mode) + "_Lvl_" + Decimal(level), "Error in Analytics:");
+
+    public static void Analytic_EventLevel_pause(string Mode, int level) =>
+        LogLine(() => "Level_pause_Mode_" + Underscored(Mode) + "_Lvl_" + Decimal(level), "Error in Analytics:");
+
+    public static void Analytic_EventLevel_Complete(string Mode, int level) =>
+        LogLine(() => "Lvl_complete_Mode_" + Underscored(Mode) + "_Level_" + Decimal(level), "Error in Analytics: ");
+
+    public static void Analytic_EventLevel_Fail(string Mode, int level) =>
+        LogLine(() => "Lvl_Fail_Mode_" + Underscored(Mode) + "_Level_" + Decimal(level), "Error in Analytics: ");
+
+    public static void Analytic_EventDesign(string eventName) =>
+        LogLine(() => Underscored(eventName), "Error in Analytics: ");
+
+    public static void NotificationsOpen(string eventname) =>
+        LogLine(() => "AnalyticsNotification: " + eventname, "Analytics_Design: Error in Analytics: ");
+
+    public static void Logs(string str) => LevelLog(str);
+
+    public static void Permanent_Logs(string str) => LevelLog(str);
+
+    /// <summary>Where the level log helpers write; tests point it elsewhere.</summary>
+    internal static Action<string> LevelLog = CourierRun.Platform.Diagnostics.Log.Info;
+
+    private static void LogLine(Func<string> line, string errorPrefix)
+    {
+        try
+        {
+            LevelLog(line());
+        }
+        catch (Exception e)
+        {
+            CourierRun.Platform.Diagnostics.Log.Info(errorPrefix + e.Message);
+        }
+    }
+
+    private static string Underscored(string text) => text.Replace(' ', '_');
+
+    private static string Decimal(int level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -2,12 +2,20 @@ namespace CourierRun.Platform.Storage;
 
 /// <summary>
 /// The persistent key-value store of the player's progress. Values are 32-bit integers, 32-bit
-/// floats or strings; an absent key reads as 0, 0.0 or "". A write is stored for good when the
-/// call returns. Writes that fail raise <see cref="PreferenceStoreException"/>.
+/// floats or strings; an absent key reads as 0, 0.0 or "", and so does a key holding a value of
+/// another type. A read that fails gives the absent value too; only <see cref="TryGetInt"/> tells
+/// it apart. A write is stored for good when the call returns. Writes that fail raise
+/// <see cref="PreferenceStoreException"/>.
 /// </summary>
 public interface IPreferenceStore
 {
     int GetInt(string key, int absent = 0);
+
+    /// <summary>
+    /// True with the stored integer (0 when absent); false, with 0, when the store could not be read,
+    /// so a caller about to write back a changed value knows not to.
+    /// </summary>
+    bool TryGetInt(string key, out int value);
 
     float GetFloat(string key, float absent = 0f);
 

@@ -8,13 +8,22 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     /// <summary>When set, every write throws, to exercise error paths.</summary>
     public bool FailWrites { get; set; }
 
-    public int GetInt(string key, int absent = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : absent;
+    /// <summary>When set, every read fails: the getters give their absent values and <see cref="TryGetInt"/> false.</summary>
+    public bool FailReads { get; set; }
 
-    public float GetFloat(string key, float absent = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : absent;
+    public int GetInt(string key, int absent = 0) => !FailReads && _values.TryGetValue(key, out var v) && v is int i ? i : absent;
 
-    public string GetString(string key, string absent = "") => _values.TryGetValue(key, out var v) && v is string s ? s : absent;
+    public bool TryGetInt(string key, out int value)
+    {
+        value = GetInt(key);
+        return !FailReads;
+    }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public float GetFloat(string key, float absent = 0f) => !FailReads && _values.TryGetValue(key, out var v) && v is float f ? f : absent;
+
+    public string GetString(string key, string absent = "") => !FailReads && _values.TryGetValue(key, out var v) && v is string s ? s : absent;
+
+    public bool HasKey(string key) => !FailReads && _values.ContainsKey(key);
 
     public void SetInt(string key, int value) => Put(key, value);
 

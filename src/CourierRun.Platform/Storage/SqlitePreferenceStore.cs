@@ -35,6 +35,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly SqliteCommand _upsertInt;
     private readonly SqliteCommand _upsertFloat;
     private readonly SqliteCommand _upsertString;
+    private readonly HashSet<string> _wrongTypeLogged = new(StringComparer.Ordinal);
     private bool _readFailureLogged;
     private bool _writeFailureLogged;
     private bool _disposed;
@@ -43,7 +44,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         FilePath = path;
         _connection = connection;
-        _select = Prepare("SELECT kind, value FROM prefs WHERE key = $key", withValue: false);
+        _select = Prepare("SELECT kind, value, typeof(kind), typeof(value) FROM prefs WHERE key = $key", withValue: false);
         _has = Prepare("SELECT 1 FROM prefs WHERE key = $key", withValue: false);
         _delete = Prepare("DELETE FROM prefs WHERE key = $key", withValue: false);
         _upsertInt = PrepareUpsert(Kind.Int);
@@ -85,14 +86,25 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    public int GetInt(string key, int absent = 0) =>
-        Read(key, Kind.Int, absent, static r => (int)r.GetInt64(1));
+    public int GetInt(string key, int absent = 0)
+    {
+        TryRead(key, Kind.Int, absent, out var value);
+        return value;
+    }
 
-    public float GetFloat(string key, float absent = 0f) =>
-        Read(key, Kind.Float, absent, static r => r.IsDBNull(1) ? float.NaN : (float)r.GetDouble(1));
+    public bool TryGetInt(string key, out int value) => TryRead(key, Kind.Int, 0, out value);
 
-    public string GetString(string key, string absent = "") =>
-        Read(key, Kind.String, absent, static r => r.IsDBNull(1) ? string.Empty : r.GetString(1));
+    public float GetFloat(string key, float absent = 0f)
+    {
+        TryRead(key, Kind.Float, absent, out var value);
+        return value;
+    }
+
+    public string GetString(string key, string absent = "")
+    {
+        TryRead(key, Kind.String, absent, out var value);
+        return value;
+    }
 
     public bool HasKey(string key)
     {
@@ -161,6 +173,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+            CheckTable(connection);
             using (var check = connection.CreateCommand())
             {
                 check.CommandText = "PRAGMA quick_check(1)";
@@ -177,6 +190,40 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// A <c>prefs</c> that is not a table of exactly key, kind and value with key the primary key
+    /// would fail every write for good: it counts as damage.
+    /// </summary>
+    private static void CheckTable(SqliteConnection connection)
+    {
+        using (var type = connection.CreateCommand())
+        {
+            type.CommandText = "SELECT type FROM sqlite_schema WHERE name = 'prefs' COLLATE NOCASE";
+            if (type.ExecuteScalar() is not "table")
+            {
+                throw new DamagedStoreException("prefs is not a table");
+            }
+        }
+
+        var columns = new List<(string Name, long Key)>();
+        using (var info = connection.CreateCommand())
+        {
+            info.CommandText = "SELECT name, pk FROM pragma_table_info('prefs')";
+            using var reader = info.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add((reader.GetString(0).ToLowerInvariant(), reader.GetInt64(1)));
+            }
+        }
+
+        columns.Sort();
+        if (!columns.SequenceEqual([("key", 1L), ("kind", 0L), ("value", 0L)]))
+        {
+            var found = string.Join(", ", columns.Select(c => c.Key > 0 ? c.Name + " (key)" : c.Name));
+            throw new DamagedStoreException($"the prefs table has the columns {found}, not key (key), kind, value");
         }
     }
 
@@ -237,28 +284,67 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             + "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
             withValue: true);
 
-    private T Read<T>(string key, Kind kind, T absent, Func<SqliteDataReader, T> value)
+    /// <summary>
+    /// True with the stored value, or with <paramref name="absent"/> when the key is missing or holds
+    /// something that is not a value of <paramref name="kind"/> (one warning per key); false, with
+    /// <paramref name="absent"/>, when the store could not be read.
+    /// </summary>
+    private bool TryRead<T>(string key, Kind kind, T absent, out T result)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            result = absent;
             try
             {
                 _select.Parameters[0].Value = key;
                 using var reader = _select.ExecuteReader();
-                if (!reader.Read() || reader.GetInt64(0) != (long)kind)
+                if (!reader.Read())
                 {
-                    return absent;
+                    return true;
                 }
 
-                return value(reader);
+                var stored = reader.GetString(2) == "integer" ? reader.GetInt64(0) : -1;
+                var valueType = reader.GetString(3);
+                if (stored == (long)kind && Decode(reader, kind, valueType) is T value)
+                {
+                    result = value;
+                }
+                else
+                {
+                    ReportWrongType(key, kind, stored, valueType);
+                }
+
+                return true;
             }
             catch (SqliteException e)
             {
                 ReportReadFailure(e);
-                return absent;
+                return false;
             }
+        }
+    }
+
+    /// <summary>The value column as <paramref name="kind"/>, or null when it holds another type.</summary>
+    private static object? Decode(SqliteDataReader reader, Kind kind, string valueType) =>
+        (kind, valueType) switch
+        {
+            (Kind.Int, "integer") when reader.GetInt64(1) is >= int.MinValue and <= int.MaxValue => (int)reader.GetInt64(1),
+            (Kind.Float, "real" or "integer") => (float)reader.GetDouble(1),
+            // NaN is written as NULL (SQLite has no NaN).
+            (Kind.Float, "null") => float.NaN,
+            (Kind.String, "text") => reader.GetString(1),
+            (Kind.String, "null") => string.Empty,
+            _ => null,
+        };
+
+    private void ReportWrongType(string key, Kind kind, long stored, string valueType)
+    {
+        if (_wrongTypeLogged.Add(key))
+        {
+            var held = stored is >= 0 and <= 2 ? $"a {((Kind)stored).ToString().ToLowerInvariant()} key with a {valueType} value" : $"a row of unknown kind with a {valueType} value";
+            Log.Warning($"Preference store {FilePath}: \"{key}\" is {held}, not a {kind.ToString().ToLowerInvariant()}; it reads as absent.");
         }
     }
 

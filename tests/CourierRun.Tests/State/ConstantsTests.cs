@@ -104,6 +104,40 @@ public sealed class ConstantsTests : IDisposable
         Assert.False(_store.HasKey("Cash"));
     }
 
+    [Theory]
+    [InlineData(null, 50, int.MaxValue, 50)]
+    [InlineData(100, 50, int.MaxValue, 150)]
+    [InlineData(2_147_483_600, 54, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MaxValue, int.MinValue)]
+    [InlineData(2, 1, 3, 3)]
+    [InlineData(3, 1, 3, 3)]
+    [InlineData(5, 1, 3, 5)]
+    public void AddPref_adds_without_wrapping_and_up_to_its_cap(int? stored, int amount, int max, int expected)
+    {
+        if (stored is { } value)
+        {
+            _store.SetInt(Constants.Cash, value);
+        }
+
+        Assert.True(Constants.AddPref(Constants.Cash, amount, max));
+        Assert.Equal(expected, _store.GetInt(Constants.Cash));
+    }
+
+    [Fact]
+    public void AddPref_on_a_failed_read_changes_nothing_and_says_so()
+    {
+        _store.SetInt(Constants.Cash, 700);
+        _store.FailReads = true;
+        using var log = new CourierRun.Tests.Support.LogCapture();
+
+        Assert.False(Constants.AddPref(Constants.Cash, 500));
+
+        _store.FailReads = false;
+        Assert.Equal(700, _store.GetInt(Constants.Cash));
+        Assert.Single(log.Matching("\"Cash\" could not be read"));
+    }
+
     [Fact]
     public void DeletePref_makes_a_key_read_as_absent()
     {

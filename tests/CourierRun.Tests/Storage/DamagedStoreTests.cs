@@ -50,6 +50,35 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Contains(aside, line.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("CREATE TABLE prefs (key TEXT PRIMARY KEY, value)")]
+    [InlineData("CREATE TABLE prefs (key TEXT PRIMARY KEY, kind INTEGER, value, note TEXT NOT NULL)")]
+    [InlineData("CREATE TABLE prefs (key TEXT, kind INTEGER, value)")]
+    [InlineData("CREATE TABLE prefs (key TEXT, kind INTEGER PRIMARY KEY, value)")]
+    [InlineData("CREATE TABLE prefs (key TEXT, kind INTEGER, value, PRIMARY KEY (key, kind))")]
+    [InlineData("CREATE VIEW prefs AS SELECT 'Cash' AS key, 0 AS kind, 700 AS value")]
+    public void A_file_with_the_wrong_prefs_table_is_moved_aside_and_a_fresh_store_starts(string schema)
+    {
+        SaveFile.Write(_folder.Path, schema);
+        using var capture = new LogCapture();
+
+        using (var store = SqlitePreferenceStore.Open(_folder.Path, () => Moment))
+        {
+            Assert.Equal(0, store.GetInt("Cash"));
+            store.SetInt("Cash", 50);
+        }
+
+        using (var reopened = SqlitePreferenceStore.Open(_folder.Path, () => Moment))
+        {
+            Assert.Equal(50, reopened.GetInt("Cash"));
+        }
+
+        Assert.Equal(["prefs.db", "prefs.db.damaged-20240305-070809"], _folder.FileNames());
+        var line = Assert.Single(capture.Matching(_folder.Path));
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("prefs", line.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_second_damage_gets_its_own_name_and_stale_companions_are_not_replayed()
     {

@@ -159,6 +159,71 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Single(capture.Matching(store.FilePath), l => l.Message.Contains("write failed", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("0, NULL")]
+    [InlineData("0, 'lots'")]
+    [InlineData("0, '500'")]
+    [InlineData("0, 2.5")]
+    [InlineData("0, x'01'")]
+    [InlineData("0, 4294967296")]
+    [InlineData("2, 'five hundred'")]
+    [InlineData("1, 2.5")]
+    [InlineData("7, 500")]
+    public void An_int_key_holding_null_or_another_type_reads_as_absent_with_one_warning(string kindAndValue)
+    {
+        SaveFile.Write(_folder.Path, SaveFile.Table, $"INSERT INTO prefs VALUES ('Cash', {kindAndValue})");
+        using var capture = new LogCapture();
+        using var store = SqlitePreferenceStore.Open(_folder.Path);
+
+        Assert.Equal(-1, store.GetInt("Cash", -1));
+        Assert.True(store.TryGetInt("Cash", out var value));
+        Assert.Equal(0, value);
+        Assert.Equal(0, store.GetInt("Cash"));
+        Assert.True(store.HasKey("Cash"));
+        var warning = Assert.Single(capture.Matching("\"Cash\""));
+        Assert.Equal(CourierRun.Platform.Diagnostics.LogLevel.Warning, warning.Level);
+
+        store.SetInt("Cash", 5);
+        Assert.Equal(5, store.GetInt("Cash"));
+    }
+
+    [Theory]
+    [InlineData("1, NULL", float.NaN, "-")]
+    [InlineData("1, 'loud'", -1f, "-")]
+    [InlineData("2, NULL", -1f, "")]
+    [InlineData("2, 12", -1f, "-")]
+    [InlineData("2, 0.5", -1f, "-")]
+    public void Float_and_string_keys_read_null_as_before_and_other_types_as_absent(string kindAndValue, float asFloat, string asString)
+    {
+        SaveFile.Write(_folder.Path, SaveFile.Table, $"INSERT INTO prefs VALUES ('MusicVolume', {kindAndValue})");
+        using var store = SqlitePreferenceStore.Open(_folder.Path);
+
+        Assert.Equal(asFloat, store.GetFloat("MusicVolume", -1f));
+        Assert.Equal(asString, store.GetString("MusicVolume", "-"));
+    }
+
+    [Fact]
+    public void A_failed_read_is_told_apart_from_an_absent_key()
+    {
+        using var store = SqlitePreferenceStore.Open(_folder.Path);
+        store.SetInt("Cash", 500);
+        Assert.True(store.TryGetInt("Cash", out var cash));
+        Assert.Equal(500, cash);
+        Assert.True(store.TryGetInt("Key", out var key));
+        Assert.Equal(0, key);
+
+        using (var vandal = new SqliteConnection($"Data Source={store.FilePath};Pooling=False"))
+        {
+            vandal.Open();
+            using var drop = vandal.CreateCommand();
+            drop.CommandText = "DROP TABLE prefs";
+            drop.ExecuteNonQuery();
+        }
+
+        Assert.False(store.TryGetInt("Cash", out cash));
+        Assert.Equal(0, cash);
+    }
+
     private void Restart(Action<SqlitePreferenceStore> before, Action<SqlitePreferenceStore> after)
     {
         using (var store = SqlitePreferenceStore.Open(_folder.Path))
