@@ -91,6 +91,14 @@ public sealed class AdsManager : Behaviour
         }
     }
 
+    protected override void Destroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     protected override void AppPaused(bool paused)
     {
         if (!paused && isDealayCompleteForAppOpenAds())

@@ -34,6 +34,14 @@ public sealed class RewardHandler : Behaviour
 
     protected override void Created() => instance = this;
 
+    protected override void Destroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     protected override void FirstFrame() => admanager = AdsManager.instance;
 
     /// <summary>Asks for a rewarded video that grants <paramref name="rewardtype"/> when it pays.</summary>
