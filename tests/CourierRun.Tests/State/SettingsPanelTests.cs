@@ -143,6 +143,27 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void Reopened_after_music_off_the_panel_shows_it_off_and_one_press_restarts_it()
+    {
+        var run = new RunHost(withSounds: true);
+        var settings = Open(run);
+        run.Host.Tap(run.Host.Find("MusicButton"));
+        run.Host.Tap(run.Host.Find("CloseButton"));
+        Assert.True(Voice(run, "gameBG").IsStopped);
+
+        settings = Open(run);
+        Assert.False(settings.isMusicOn);
+        Assert.True(settings.MusicOff.ActiveSelf);
+        Assert.False(settings.MusicOn.ActiveSelf);
+
+        run.Host.Tap(run.Host.Find("MusicButton"));
+        Assert.True(settings.isMusicOn);
+        Assert.True(settings.MusicOn.ActiveSelf);
+        Assert.True(Voice(run, "gameBG").IsPlaying);
+        Assert.Equal(1f, _store.GetFloat("SoundVolume"));
+    }
+
+    [Fact]
     public void The_version_line_and_the_privacy_link_come_from_the_device()
     {
         var device = new Device(new FixedNetworkReachability(), new RecordingUrlOpener(), new ManualClock(), new AppLifetime(), "1.2");

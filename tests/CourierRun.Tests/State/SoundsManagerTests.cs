@@ -88,6 +88,30 @@ public sealed class SoundsManagerTests : IDisposable
         Assert.Equal(value, source.Volume);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_volume_set_while_the_store_cannot_be_written_stays_in_force(bool effects)
+    {
+        var manager = Start();
+        Preferences.Current = new UnwritableStore();
+        var source = effects ? manager.soundSource! : manager.musicSource!;
+
+        if (effects)
+        {
+            manager.Set_SoundVolume(0.4f);
+            manager.Set_SoundStatus();
+        }
+        else
+        {
+            manager.Set_MusicVolume(0.4f);
+            manager.Set_MusicStatus();
+        }
+
+        Assert.Equal(0.4f, effects ? manager.defaultSoundSourceVolume : manager.defaultMusicSourceVolume);
+        Assert.Equal(0.4f, source.Volume);
+    }
+
     [Fact]
     public void Effects_set_to_zero_stay_silent_through_the_settings_switch_until_set_again()
     {
@@ -210,4 +234,26 @@ public sealed class SoundsManagerTests : IDisposable
     }
 
     private RecordedVoice Voice(string clip) => Audio.Voices.Last(v => v.Clip.Name == clip);
+
+    /// <summary>Reads as empty; every write fails as a full or read-only save file does.</summary>
+    private sealed class UnwritableStore : IPreferenceStore
+    {
+        public int GetInt(string key, int absent = 0) => absent;
+
+        public float GetFloat(string key, float absent = 0f) => absent;
+
+        public string GetString(string key, string absent = "") => absent;
+
+        public bool HasKey(string key) => false;
+
+        public void SetInt(string key, int value) => throw Refused();
+
+        public void SetFloat(string key, float value) => throw Refused();
+
+        public void SetString(string key, string value) => throw Refused();
+
+        public void DeleteKey(string key) => throw Refused();
+
+        private static PreferenceStoreException Refused() => new("the save file cannot be written");
+    }
 }
