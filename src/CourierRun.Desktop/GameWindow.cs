@@ -49,7 +49,7 @@ internal sealed class GameWindow
         try
         {
             var dataFolder = DataFolder.Ensure();
-            var device = Device.CreateSystem(typeof(Program).Assembly, _lifetime);
+            var device = Device.CreateSystem(typeof(Program).Assembly, _lifetime, PrivacyPolicy.Address);
             _events = new JsonLinesEventLog(Path.Combine(dataFolder, "events.jsonl"), () => device.UtcNow);
             device.Analytics = _events;
             device.Attribution = _events;

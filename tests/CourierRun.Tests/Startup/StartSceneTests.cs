@@ -121,9 +121,10 @@ public sealed class StartSceneTests : IDisposable
     public void PrivacyOpensThePolicyAndLeavesThePanelSoAcceptStillWorks()
     {
         var host = Start();
+        var opener = (RecordingUrlOpener)host.Device.UrlOpener;
+        opener.LocalPage = PrivacyPolicy.Address;
         host.Tap(host.Find("PrivacyButton"));
 
-        var opener = (RecordingUrlOpener)host.Device.UrlOpener;
         Assert.Equal(new[] { StartScene.PrivacyPolicyUrl }, opener.Opened);
         Assert.True(host.Find("ConsentPanel").ActiveInHierarchy);
 

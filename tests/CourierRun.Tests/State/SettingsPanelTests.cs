@@ -1,5 +1,6 @@
 using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
+using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.Audio;
@@ -166,7 +167,7 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void The_version_line_and_the_privacy_link_come_from_the_device()
     {
-        var device = new Device(new FixedNetworkReachability(), new RecordingUrlOpener(), new ManualClock(), new AppLifetime(), "1.2");
+        var device = new Device(new FixedNetworkReachability(), new RecordingUrlOpener { LocalPage = PrivacyPolicy.Address }, new ManualClock(), new AppLifetime(), "1.2");
         var run = new RunHost(device: device);
         var settings = Open(run);
         Assert.Equal("V.1.2", settings.versionTxt.Value);
