@@ -36,6 +36,7 @@ public sealed class AdsManager : Behaviour
 
     /// <summary>Reachability checks that found no network before the placement formats could be set up.</summary>
     public int placementSetUpAttempt;
+
     public string BannerId = string.Empty;
     public string Banner2Id = string.Empty;
     public string MrecId = string.Empty;
@@ -59,7 +60,7 @@ public sealed class AdsManager : Behaviour
     /// <summary>The attribution service's name for the mediation platform in use.</summary>
     public string AttributionPlatform = string.Empty;
 
-    /// <summary>Also set up the interstitial, banner 1 and the app-open advert on the first frame when the network is reachable.</summary>
+    /// <summary>Also set up the interstitial, banner 1 and the app-open advert when the network starts, or once it is reachable.</summary>
     public bool SetUpPlacementFormats;
 
     /// <summary>True once the network has been started, which happens only after consent.</summary>
@@ -370,9 +371,9 @@ public sealed class AdsManager : Behaviour
     {
         Log.Info("ads: app-open set-up");
         var events = Sdk.AppOpen;
-        events.Loaded += OnAppOpenLoadedEvent;
-        events.LoadFailed += OnAppOpenLoadFailedEvent;
-        events.DisplayFailed += OnAppOpenFailedToDisplayEvent;
+        events.Loaded += AppOpenLoaded;
+        events.LoadFailed += AppOpenLoadFailed;
+        events.DisplayFailed += AppOpenShowFailed;
         events.Hidden += OnAppOpenHiddenEvent;
         LoadAppOpen();
     }
@@ -406,11 +407,11 @@ public sealed class AdsManager : Behaviour
         }
     }
 
-    public void OnAppOpenLoadedEvent(string adUnitId, AdInfo adInfo) => appOpenRetryAttempt = 0;
+    private void AppOpenLoaded(string adUnitId, AdInfo adInfo) => appOpenRetryAttempt = 0;
 
-    public void OnAppOpenLoadFailedEvent(string adUnitId, AdError errorInfo) => RetryLater("app-open", nameof(LoadAppOpen), errorInfo.Message, ref appOpenRetryAttempt);
+    private void AppOpenLoadFailed(string adUnitId, AdError errorInfo) => RetryLater("app-open", nameof(LoadAppOpen), errorInfo.Message, ref appOpenRetryAttempt);
 
-    public void OnAppOpenFailedToDisplayEvent(string adUnitId, AdError errorInfo, AdInfo adInfo) => LoadAppOpen();
+    private void AppOpenShowFailed(string adUnitId, AdError errorInfo, AdInfo adInfo) => LoadAppOpen();
 
     public void OnAppOpenHiddenEvent(string adUnitId, AdInfo adInfo) => LoadAppOpen();
 
