@@ -49,7 +49,7 @@ internal sealed class GameWindow
         try
         {
             var dataFolder = DataFolder.Resolve();
-            var device = Device.CreateSystem(typeof(Program).Assembly, _lifetime);
+            var device = Device.CreateSystem(typeof(Program).Assembly, _lifetime, PrivacyPolicy.Address);
             if (GameSetup.OpenDataFolder(device, dataFolder))
             {
                 _events = new JsonLinesEventLog(Path.Combine(dataFolder, "events.jsonl"), () => device.UtcNow);

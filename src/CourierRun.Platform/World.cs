@@ -336,6 +336,7 @@ public sealed class World
         }
 
         IsAppPaused = paused;
+        Device.Ads.SetAppPaused(paused);
         _shown.Prepare();
         for (int i = 0, n = _shown.Count; i < n; i++)
         {

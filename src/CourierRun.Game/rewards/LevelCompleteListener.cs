@@ -54,6 +54,14 @@ public sealed class LevelCompleteListener : Behaviour, IFrameTick
 
     protected override void Created() => Instance = this;
 
+    protected override void Destroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
     protected override void FirstFrame()
     {
         var drawn = World.Random.Range(15, 30);

@@ -15,6 +15,14 @@ public sealed class Needle : Behaviour, ITriggerEnter2D
 
     protected override void Created() => instance = this;
 
+    protected override void Destroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     public void TriggerEnter2D(GameObject other)
     {
         switch (other.Name)

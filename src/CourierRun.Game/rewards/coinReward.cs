@@ -87,6 +87,14 @@ public sealed class coinReward : Behaviour
 
     protected override void Created() => instance = this;
 
+    protected override void Destroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     protected override void FirstFrame()
     {
         if (pileOfCoins is null)

@@ -56,6 +56,14 @@ public sealed class GameplayController : Behaviour, IFrameTick
         mediation = World.FindObjectOfType<AdsManager>();
     }
 
+    protected override void Destroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     protected override void FirstFrame()
     {
         World.Screen.SleepTimeout = ScreenInfo.NeverSleep;

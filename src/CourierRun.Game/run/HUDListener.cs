@@ -47,6 +47,14 @@ public sealed class HUDListener : Behaviour, IFrameTick
 
     protected override void Created() => instance = this;
 
+    protected override void Destroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     protected override void FirstFrame()
     {
         gameController = GameplayController.instance;

@@ -33,6 +33,14 @@ public sealed class LevelManager : Behaviour
 
     protected override void Created() => instance = this;
 
+    protected override void Destroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     protected override void FirstFrame()
     {
         // A player holding three keys meets no key pickup.

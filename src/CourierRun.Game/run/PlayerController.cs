@@ -52,6 +52,14 @@ public sealed class PlayerController : Behaviour, IFrameTick
 
     protected override void Created() => instance = this;
 
+    protected override void Destroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     protected override void FirstFrame()
     {
         splineFollow = GetComponent<PathFollower>();

@@ -10,7 +10,8 @@ namespace CourierRun.Game.Scenes;
 /// <summary>Scene 0: the consent panel (first start only) and the splash with its loading dots.</summary>
 public static class StartScene
 {
-    public const string PrivacyPolicyUrl = "https://courierrun.example.com/privacy";
+    /// <summary>The privacy policy page shipped next to the program.</summary>
+    public static string PrivacyPolicyUrl => PrivacyPolicy.Address;
 
     public static void Build(World world)
     {

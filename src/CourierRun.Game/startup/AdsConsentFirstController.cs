@@ -51,6 +51,10 @@ public sealed class AdsConsentFirstController : Behaviour
         ConsentPanel?.SetActive(false);
         UserSplash?.SetActive(true);
         Constants.SetPref(Constants.UserConsent, 1);
+
+        // The ad network starts only now.
+        var ads = mediation is { Exists: true } ? mediation : AdsManager.instance;
+        ads?.StartNetwork();
         Schedule(nameof(Appopen), AppOpenDelay);
         Schedule(nameof(WaitForMainMenu), MainMenuDelay);
     }

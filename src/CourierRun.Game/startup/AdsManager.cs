@@ -1,3 +1,4 @@
+using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Services.Ads;
@@ -9,7 +10,9 @@ namespace CourierRun.Game.Startup;
 /// hides the formats, reloads a format after it was shown or failed, retries failed loads with a back-off,
 /// runs the caller's reward callback when a rewarded video pays, offers an app-open advert on resume and
 /// reports every paid impression. Lives on a start-scene object that survives scene loads. Nothing waits
-/// for an advert: a show request starts one at once or does nothing.
+/// for an advert: a show request starts one at once or does nothing. Nothing of the network runs before the
+/// player has consented ("UserConsent" = 1): the first frame starts it when consent was given at an
+/// earlier start, the consent panel's accept button otherwise.
 /// </summary>
 public sealed class AdsManager : Behaviour
 {
@@ -25,7 +28,15 @@ public sealed class AdsManager : Behaviour
 
     public static AdsManager? instance;
 
+    /// <summary>Failed loads in a row of the interstitial and the rewarded video (one counter for both).</summary>
     public int retryAttempt;
+
+    /// <summary>Failed app-open loads in a row.</summary>
+    public int appOpenRetryAttempt;
+
+    /// <summary>Reachability checks that found no network before the placement formats could be set up.</summary>
+    public int placementSetUpAttempt;
+
     public string BannerId = string.Empty;
     public string Banner2Id = string.Empty;
     public string MrecId = string.Empty;
@@ -49,8 +60,11 @@ public sealed class AdsManager : Behaviour
     /// <summary>The attribution service's name for the mediation platform in use.</summary>
     public string AttributionPlatform = string.Empty;
 
-    /// <summary>Also set up the interstitial, banner 1 and the app-open advert on the first frame when the network is reachable.</summary>
+    /// <summary>Also set up the interstitial, banner 1 and the app-open advert when the network starts, or once it is reachable.</summary>
     public bool SetUpPlacementFormats;
+
+    /// <summary>True once the network has been started, which happens only after consent.</summary>
+    public bool NetworkStarted { get; private set; }
 
     private IAdNetwork Sdk => World.Device.Ads;
 
@@ -74,14 +88,25 @@ public sealed class AdsManager : Behaviour
     {
         World.KeepAcrossScenes(GameObject);
         instance = this;
-        InitializeSdk();
-
-        // The other formats only when there is a network to fetch them from.
-        if (Reachable && SetUpPlacementFormats)
+        if (Constants.Getprefs(Constants.UserConsent) == 1)
         {
-            InitializeInterstitialAds();
-            InitializeBannerAds();
-            InitializeAppOpenAds();
+            StartNetwork();
+        }
+    }
+
+    /// <summary>Starts the network and sets up the formats; called once consent is given, later calls do nothing.</summary>
+    public void StartNetwork()
+    {
+        if (NetworkStarted)
+        {
+            return;
+        }
+
+        NetworkStarted = true;
+        InitializeSdk();
+        if (SetUpPlacementFormats)
+        {
+            SetUpPlacementsWhenOnline();
         }
 
         InitializeRewardedAds();
@@ -91,12 +116,38 @@ public sealed class AdsManager : Behaviour
         }
     }
 
+    protected override void Destroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     protected override void AppPaused(bool paused)
     {
-        if (!paused && isDealayCompleteForAppOpenAds())
+        if (!paused && NetworkStarted && isDealayCompleteForAppOpenAds())
         {
             ShowAppOpen();
         }
+    }
+
+    /// <summary>
+    /// The interstitial, banner 1 and the app-open advert, once there is a network to fetch them from;
+    /// without one, reachability is checked again after the load back-off.
+    /// </summary>
+    private void SetUpPlacementsWhenOnline()
+    {
+        if (!Reachable)
+        {
+            placementSetUpAttempt++;
+            Schedule(nameof(SetUpPlacementsWhenOnline), RetryDelay(placementSetUpAttempt));
+            return;
+        }
+
+        InitializeInterstitialAds();
+        InitializeBannerAds();
+        InitializeAppOpenAds();
     }
 
     public void InitializeSdk()
@@ -144,7 +195,7 @@ public sealed class AdsManager : Behaviour
     public void ShowRewardedVideo(RewardUserDelegate? _delegate)
     {
         Log.Info("ads: rewarded show requested");
-        if (Sdk.IsRewardedAdReady(RewardId))
+        if (NetworkStarted && Sdk.IsRewardedAdReady(RewardId))
         {
             NotifyReward = _delegate;
             Sdk.ShowRewardedAd(RewardId);
@@ -153,7 +204,7 @@ public sealed class AdsManager : Behaviour
 
     public void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo) => retryAttempt = 0;
 
-    public void OnRewardedAdLoadFailedEvent(string adUnitId, AdError errorInfo) => RetryLater("rewarded", nameof(LoadRewardedAd), errorInfo);
+    public void OnRewardedAdLoadFailedEvent(string adUnitId, AdError errorInfo) => RetryLater("rewarded", nameof(LoadRewardedAd), errorInfo.Message, ref retryAttempt);
 
     public void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo)
     {
@@ -192,19 +243,23 @@ public sealed class AdsManager : Behaviour
         LoadInterstitial();
     }
 
+    /// <summary>Asks for an interstitial; offline it counts as a failed load and is retried after the back-off.</summary>
     public void LoadInterstitial()
     {
-        if (Reachable)
+        if (!Reachable)
         {
-            Log.Info("ads: interstitial load");
-            Sdk.LoadInterstitial(IntersId);
+            RetryLater("interstitial", nameof(LoadInterstitial), "no network", ref retryAttempt);
+            return;
         }
+
+        Log.Info("ads: interstitial load");
+        Sdk.LoadInterstitial(IntersId);
     }
 
     /// <summary>Shows an interstitial if the network is reachable and one is ready.</summary>
     public void ShowInterstitial()
     {
-        if (!Reachable)
+        if (!NetworkStarted || !Reachable)
         {
             return;
         }
@@ -218,7 +273,7 @@ public sealed class AdsManager : Behaviour
 
     public void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo) => retryAttempt = 0;
 
-    public void OnInterstitialLoadFailedEvent(string adUnitId, AdError errorInfo) => RetryLater("interstitial", nameof(LoadInterstitial), errorInfo);
+    public void OnInterstitialLoadFailedEvent(string adUnitId, AdError errorInfo) => RetryLater("interstitial", nameof(LoadInterstitial), errorInfo.Message, ref retryAttempt);
 
     public void OnInterstitialDisplayedEvent(string adUnitId, AdInfo adInfo)
     {
@@ -247,7 +302,7 @@ public sealed class AdsManager : Behaviour
 
     public void ShowBanner()
     {
-        if (Reachable)
+        if (NetworkStarted && Reachable)
         {
             Sdk.ShowBanner(BannerId);
         }
@@ -280,7 +335,7 @@ public sealed class AdsManager : Behaviour
 
     public void ShowBanner2()
     {
-        if (Reachable)
+        if (NetworkStarted && Reachable)
         {
             Sdk.ShowBanner(Banner2Id);
         }
@@ -297,7 +352,7 @@ public sealed class AdsManager : Behaviour
 
     public void ShowMRecAds()
     {
-        if (Reachable)
+        if (NetworkStarted && Reachable)
         {
             Log.Info("ads: MREC show");
             Sdk.ShowMRec(MrecId);
@@ -315,23 +370,31 @@ public sealed class AdsManager : Behaviour
     public void InitializeAppOpenAds()
     {
         Log.Info("ads: app-open set-up");
-        Sdk.AppOpen.Hidden += OnAppOpenHiddenEvent;
+        var events = Sdk.AppOpen;
+        events.Loaded += AppOpenLoaded;
+        events.LoadFailed += AppOpenLoadFailed;
+        events.DisplayFailed += AppOpenShowFailed;
+        events.Hidden += OnAppOpenHiddenEvent;
         LoadAppOpen();
     }
 
+    /// <summary>Asks for an app-open advert; offline it counts as a failed load and is retried after the back-off.</summary>
     public void LoadAppOpen()
     {
-        if (Reachable)
+        if (!Reachable)
         {
-            Log.Info("ads: app-open load");
-            Sdk.LoadAppOpenAd(AppOpenId);
+            RetryLater("app-open", nameof(LoadAppOpen), "no network", ref appOpenRetryAttempt);
+            return;
         }
+
+        Log.Info("ads: app-open load");
+        Sdk.LoadAppOpenAd(AppOpenId);
     }
 
     /// <summary>Shows an app-open advert if the network is reachable and one is ready.</summary>
     public void ShowAppOpen()
     {
-        if (!Reachable)
+        if (!NetworkStarted || !Reachable)
         {
             return;
         }
@@ -343,6 +406,12 @@ public sealed class AdsManager : Behaviour
             Sdk.ShowAppOpenAd(AppOpenId);
         }
     }
+
+    private void AppOpenLoaded(string adUnitId, AdInfo adInfo) => appOpenRetryAttempt = 0;
+
+    private void AppOpenLoadFailed(string adUnitId, AdError errorInfo) => RetryLater("app-open", nameof(LoadAppOpen), errorInfo.Message, ref appOpenRetryAttempt);
+
+    private void AppOpenShowFailed(string adUnitId, AdError errorInfo, AdInfo adInfo) => LoadAppOpen();
 
     public void OnAppOpenHiddenEvent(string adUnitId, AdInfo adInfo) => LoadAppOpen();
 
@@ -385,12 +454,13 @@ public sealed class AdsManager : Behaviour
         });
     }
 
-    /// <summary>Counts the failure on the shared counter and schedules <paramref name="loadMethod"/> after the back-off.</summary>
-    private void RetryLater(string format, string loadMethod, AdError error)
+    /// <summary>Counts the failure on <paramref name="attempt"/> and schedules <paramref name="loadMethod"/> after the back-off, in place of any retry already waiting.</summary>
+    private void RetryLater(string format, string loadMethod, string reason, ref int attempt)
     {
-        retryAttempt++;
-        var delay = RetryDelay(retryAttempt);
-        Log.Info($"ads: {format} load failed ({error.Message}), retry in {delay.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} s");
+        attempt++;
+        var delay = RetryDelay(attempt);
+        Log.Info($"ads: {format} load failed ({reason}), retry in {delay.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} s");
+        CancelScheduled(loadMethod);
         Schedule(loadMethod, delay);
     }
 

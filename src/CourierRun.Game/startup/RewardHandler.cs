@@ -34,6 +34,14 @@ public sealed class RewardHandler : Behaviour
 
     protected override void Created() => instance = this;
 
+    protected override void Destroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     protected override void FirstFrame() => admanager = AdsManager.instance;
 
     /// <summary>Asks for a rewarded video that grants <paramref name="rewardtype"/> when it pays.</summary>
@@ -44,6 +52,8 @@ public sealed class RewardHandler : Behaviour
             return;
         }
 
+        // Music the player switched off stays off.
+        var musicWasOn = SoundsManager.instance?.IsMusicPlaying ?? false;
         SoundsManager.instance?.Stop_PlayingMusic();
         if (rewardtype is null)
         {
@@ -52,7 +62,7 @@ public sealed class RewardHandler : Behaviour
 
         _RewardType = rewardtype;
         Time.TimeScale = 1f;
-        ShowVideo();
+        ShowVideo(musicWasOn);
     }
 
     /// <summary>The reward callback: grants what <see cref="_RewardType"/> names; an unknown code grants nothing.</summary>
@@ -106,9 +116,13 @@ public sealed class RewardHandler : Behaviour
 
     public void OpenCp(string cp) => World.Device.OpenUrl(cp);
 
-    private void ShowVideo()
+    private void ShowVideo(bool restartMusic)
     {
-        SoundsManager.instance?.PlayMusic_Game(0);
+        if (restartMusic)
+        {
+            SoundsManager.instance?.PlayMusic_Game(0);
+        }
+
         admanager?.ShowRewardedVideo(GiveCoins);
     }
 

@@ -22,10 +22,13 @@ public sealed class SettingsListner : Behaviour
     public bool isMusicOn;
     public bool isVibrateOn;
 
-    /// <summary>Each opening: music counts as on (its icons stay as they are), the version line and the saved vibration state.</summary>
+    /// <summary>Each opening: the music toggle shows whether music is playing now, then the version line and the saved vibration state.</summary>
     protected override void Shown()
     {
-        isMusicOn = true;
+        // Without a sound manager the toggle does nothing and shows music on.
+        isMusicOn = SoundsManager.instance is not { } sounds || sounds.IsMusicPlaying;
+        MusicOn.SetActive(isMusicOn);
+        MusicOff.SetActive(!isMusicOn);
         versionTxt.Value = "V." + World.Device.Version;
 
         var hapticOff = Constants.Getprefs(Constants.Haptic) == 1;

@@ -106,6 +106,9 @@ public sealed class SoundsManager : Behaviour
         }
     }
 
+    /// <summary>True while a music clip plays or stands paused (not stopped).</summary>
+    public bool IsMusicPlaying => musicSource is { } music && (music.IsPlaying || music.IsPaused);
+
     public void Stop_PlayingSound() => soundSource?.Stop();
 
     public void Stop_PlayingMusic() => musicSource?.Stop();
@@ -144,8 +147,7 @@ public sealed class SoundsManager : Behaviour
             soundSource.Volume = val;
         }
 
-        WriteVolume(SoundVolumeKey, val);
-        defaultSoundSourceVolume = Preferences.Current.GetFloat(SoundVolumeKey);
+        defaultSoundSourceVolume = WriteVolume(SoundVolumeKey, val) ? Preferences.Current.GetFloat(SoundVolumeKey) : val;
     }
 
     public void Set_MusicVolume(float val)
@@ -155,8 +157,7 @@ public sealed class SoundsManager : Behaviour
             musicSource.Volume = val;
         }
 
-        WriteVolume(MusicVolumeKey, val);
-        defaultMusicSourceVolume = Preferences.Current.GetFloat(MusicVolumeKey);
+        defaultMusicSourceVolume = WriteVolume(MusicVolumeKey, val) ? Preferences.Current.GetFloat(MusicVolumeKey) : val;
     }
 
     public void Set_SoundStatus()
@@ -188,15 +189,17 @@ public sealed class SoundsManager : Behaviour
         }
     }
 
-    private static void WriteVolume(string key, float value)
+    /// <summary>Saves a volume; false when the store failed (it has logged it), and the volume then applies for this run only.</summary>
+    private static bool WriteVolume(string key, float value)
     {
         try
         {
             Preferences.Current.SetFloat(key, value);
+            return true;
         }
         catch (PreferenceStoreException)
         {
-            // The store has logged it; the volume applies for this run only.
+            return false;
         }
     }
 }

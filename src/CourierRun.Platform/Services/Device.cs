@@ -57,11 +57,11 @@ public sealed class Device
 
     public void Quit() => Lifetime.Quit();
 
-    /// <summary>The real machine, versioned from <paramref name="versionSource"/>.</summary>
-    public static Device CreateSystem(Assembly versionSource, AppLifetime? lifetime = null) =>
+    /// <summary>The real machine, versioned from <paramref name="versionSource"/>; its browser opens <paramref name="localPage"/> as the one local address.</summary>
+    public static Device CreateSystem(Assembly versionSource, AppLifetime? lifetime = null, string? localPage = null) =>
         new(
             new SystemNetworkReachability(),
-            new SystemUrlOpener(),
+            new SystemUrlOpener(localPage),
             SystemClock.Instance,
             lifetime ?? new AppLifetime(),
             AppVersion.FromAssembly(versionSource));

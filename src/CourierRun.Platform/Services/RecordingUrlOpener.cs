@@ -15,12 +15,15 @@ public sealed class RecordingUrlOpener : IUrlOpener
     /// <summary>Addresses the policy refused, in order.</summary>
     public IReadOnlyList<string> Refused => _refused;
 
+    /// <summary>The one local page it accepts, as the real opener is given one; null for none.</summary>
+    public string? LocalPage { get; set; }
+
     /// <summary>When set, allowed addresses are recorded but reported as not opened, like a missing browser.</summary>
     public bool FailOpen { get; set; }
 
     public bool Open(string url)
     {
-        if (!UrlPolicy.IsAllowed(url, out _))
+        if (!UrlPolicy.IsAllowed(url, out _, LocalPage))
         {
             _refused.Add(url ?? string.Empty);
             return false;

@@ -12,27 +12,31 @@ public sealed class SystemUrlOpener : IUrlOpener
 {
     private readonly Func<ProcessStartInfo, bool> _launch;
     private readonly OSPlatform _platform;
+    private readonly string? _localPage;
 
-    public SystemUrlOpener()
-        : this(StartProcess)
+    /// <param name="localPage">The file address of the game's own page, the one local address it opens; null for none.</param>
+    public SystemUrlOpener(string? localPage = null)
+        : this(StartProcess, localPage)
     {
     }
 
     /// <param name="launch">Starts the process; true when it started.</param>
-    public SystemUrlOpener(Func<ProcessStartInfo, bool> launch)
-        : this(launch, CurrentPlatform())
+    /// <param name="localPage">As in the other constructor.</param>
+    public SystemUrlOpener(Func<ProcessStartInfo, bool> launch, string? localPage = null)
+        : this(launch, CurrentPlatform(), localPage)
     {
     }
 
-    internal SystemUrlOpener(Func<ProcessStartInfo, bool> launch, OSPlatform platform)
+    internal SystemUrlOpener(Func<ProcessStartInfo, bool> launch, OSPlatform platform, string? localPage = null)
     {
         _launch = launch ?? throw new ArgumentNullException(nameof(launch));
         _platform = platform;
+        _localPage = localPage;
     }
 
     public bool Open(string url)
     {
-        if (!UrlPolicy.IsAllowed(url, out var reason))
+        if (!UrlPolicy.IsAllowed(url, out var reason, _localPage))
         {
             Log.Warning($"Refused to open \"{UrlPolicy.Sanitize(url)}\": {reason}.");
             return false;

@@ -7,12 +7,23 @@ namespace CourierRun.Platform.Services;
 /// Which addresses the game may hand to the system opener: absolute http or https URLs with a
 /// host, written only in the printable ASCII characters a URL may contain (no spaces, quotes or
 /// control characters), so the opener can never read one as an option, a path or a command.
+/// The one local address allowed is the page the game ships (its privacy policy), and only as
+/// the exact file address <see cref="FileAddress"/> built for it.
 /// </summary>
 public static class UrlPolicy
 {
     private const int MaxLoggedLength = 160;
 
-    public static bool IsAllowed(string? url, out string reason)
+    /// <summary>The file:// address of <paramref name="path"/>, made absolute, with everything outside plain URL characters escaped.</summary>
+    public static string FileAddress(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var builder = new UriBuilder { Scheme = Uri.UriSchemeFile, Host = string.Empty, Path = Path.GetFullPath(path) };
+        return builder.Uri.AbsoluteUri;
+    }
+
+    /// <param name="localPage">The game's own page (from <see cref="FileAddress"/>), the only local address allowed; null allows none.</param>
+    public static bool IsAllowed(string? url, out string reason, string? localPage = null)
     {
         if (string.IsNullOrWhiteSpace(url))
         {
@@ -29,6 +40,12 @@ public static class UrlPolicy
                     : $"the address contains the character U+{(int)c:X4}";
                 return false;
             }
+        }
+
+        if (localPage is not null && string.Equals(url, localPage, StringComparison.Ordinal))
+        {
+            reason = string.Empty;
+            return true;
         }
 
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))

@@ -2,6 +2,7 @@ using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
+using CourierRun.Game.State;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Storage;
 using CourierRun.Tests.Run;
@@ -25,6 +26,7 @@ public sealed class FailFillBarTests : IDisposable
         var device = Device.ForTests();
         ((FixedNetworkReachability)device.Network).Current = NetworkReachability.ReachableViaLocalAreaNetwork;
         _run = new RunHost(device: device);
+        Constants.SetPref(Constants.UserConsent, 1);
         _run.World.Build(() => _run.World.CreateObject("AdsManager").AddComponent<AdsManager>());
         _run.Controller.mediation = _run.World.FindObjectOfType<AdsManager>();
         _bar = _run.Hud.FailPanel.GetComponent<FaillFillBar>()!;

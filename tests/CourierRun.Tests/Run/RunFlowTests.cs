@@ -202,7 +202,9 @@ public sealed class RunFlowTests : IDisposable
         var device = Device.ForTests();
         ((FixedNetworkReachability)device.Network).Current = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         var run = new RunHost(device: device);
+        Constants.SetPref(Constants.UserConsent, 1);
         run.World.Build(() => run.World.CreateObject("AdsManager").AddComponent<AdsManager>());
+        run.Step();
         run.Controller.mediation = run.World.FindObjectOfType<AdsManager>();
         run.Controller.ReloadScene();
         Assert.Equal(online, log.Matching("interstitial").Count > 0);

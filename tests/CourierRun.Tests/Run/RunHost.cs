@@ -81,9 +81,13 @@ public sealed class RunHost
     /// <summary>The shipped advertising account.</summary>
     public static AdSettings AdAccount { get; } = AdSettings.Parse(File.ReadAllText(AdSettings.DefaultPath));
 
-    /// <summary>An ad manager as the start scene makes it: every placement format set up, banner at the bottom.</summary>
+    /// <summary>
+    /// An ad manager as the start scene makes it (every placement format set up, banner at the bottom) on a
+    /// current store that holds the player's consent, so it starts on its first frame.
+    /// </summary>
     public static AdsManager AddAdsManager(World world)
     {
+        Constants.SetPref(Constants.UserConsent, 1);
         var manager = world.CreateObject("AdsManager").AddComponent<AdsManager>();
         manager.Configure(AdAccount);
         manager.SetUpPlacementFormats = true;

@@ -307,6 +307,64 @@ public class SimulatedAdNetworkTests
         Assert.Empty(log.Lines);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Banners_stand_still_and_pay_nothing_while_the_app_is_paused_or_under_a_full_screen_advert(bool underAdvert)
+    {
+        var device = Device.ForTests();
+        var ads = new SimulatedAdNetwork(new SimulatedAdOptions { BannerRefresh = 30f, Seed = 4 }, () => true);
+        device.Ads = ads;
+        var host = new TestHost(device: device);
+        var paid = new List<string>();
+        ads.Banner.Loaded += (id, _) => paid.Add("loaded " + id);
+        ads.Banner.RevenuePaid += (id, _) => paid.Add("paid " + id);
+        ads.SetSdkKey("key");
+        ads.Initialize();
+        ads.LoadInterstitial(Id);
+        ads.CreateBanner(Id, BannerPosition.BottomCenter);
+        ads.ShowBanner(Id);
+        host.StepSeconds(2f, Step);
+        Assert.Equal([$"loaded {Id}", $"paid {Id}"], paid);
+        paid.Clear();
+
+        if (underAdvert)
+        {
+            ads.ShowInterstitial(Id);
+            host.Step(1, Step);
+            Assert.NotNull(ads.Presenting);
+        }
+        else
+        {
+            host.World.SetAppPaused(true);
+        }
+
+        // A banner shown meanwhile loads but is not paid for until it can be seen.
+        ads.CreateBanner("unit-2", BannerPosition.TopCenter);
+        ads.ShowBanner("unit-2");
+        host.StepSeconds(100f, Step);
+        Assert.Equal(["loaded unit-2"], paid);
+        paid.Clear();
+
+        if (underAdvert)
+        {
+            Assert.True(ads.PressClose());
+        }
+        else
+        {
+            host.World.SetAppPaused(false);
+        }
+
+        host.Step(1, Step);
+        Assert.Equal(["paid unit-2"], paid);
+
+        // The first banner's countdown went on from where it stood (about 28 s left).
+        host.StepSeconds(27f, Step);
+        Assert.Single(paid);
+        host.StepSeconds(2f, Step);
+        Assert.Contains($"paid {Id}", paid);
+    }
+
     [Fact]
     public void A_failed_banner_load_is_reported_and_tried_again_after_the_retry_delay()
     {

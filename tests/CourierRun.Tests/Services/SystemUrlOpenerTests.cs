@@ -36,6 +36,20 @@ public class SystemUrlOpenerTests
         Assert.False(start.UseShellExecute);
     }
 
+    [Fact]
+    public void The_local_page_it_was_given_opens_and_other_local_addresses_do_not()
+    {
+        var page = UrlPolicy.FileAddress("/opt/courierrun/privacy.html");
+        var started = new List<string>();
+        var opener = new SystemUrlOpener(start => { started.AddRange(start.ArgumentList); return true; }, OSPlatform.Linux, page);
+        using var log = new LogCapture();
+
+        Assert.True(opener.Open(page));
+        Assert.False(opener.Open("file:///opt/courierrun/other.html"));
+        Assert.False(new SystemUrlOpener(_ => true, OSPlatform.Linux).Open(page));
+        Assert.Equal([page], started);
+    }
+
     [Theory]
     [InlineData("file:///{0}")]
     [InlineData("javascript:alert('{0}')")]

@@ -42,6 +42,27 @@ public class UrlPolicyTests
     };
 
     [Theory]
+    [InlineData("/opt/courierrun/privacy.html")]
+    [InlineData("/home/ana/Courier Run/caf\u00e9 #1/privacy.html")]
+    public void The_one_local_page_is_allowed_as_the_file_address_built_for_it_and_no_other_local_address(string path)
+    {
+        var page = UrlPolicy.FileAddress(path);
+        Assert.StartsWith("file:///", page, StringComparison.Ordinal);
+        Assert.Equal(path, new Uri(page).LocalPath);
+
+        Assert.True(UrlPolicy.IsAllowed(page, out var reason, page));
+        Assert.Empty(reason);
+        Assert.True(UrlPolicy.IsAllowed("https://example.com/", out _, page));
+
+        Assert.False(UrlPolicy.IsAllowed(page, out _));
+        foreach (var other in new[] { page + "?x=1", page + "#top", page.Replace("privacy.html", "other.html", StringComparison.Ordinal), "file:///etc/passwd", "FILE" + page[4..], path })
+        {
+            Assert.False(UrlPolicy.IsAllowed(other, out reason, page));
+            Assert.False(string.IsNullOrWhiteSpace(reason));
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Allowed))]
     public void Http_and_https_addresses_with_a_host_are_allowed(string url)
     {

@@ -75,6 +75,31 @@ public sealed class AdPlacementTests : IDisposable
         Assert.Equal(1f, run.World.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(1d)]
+    [InlineData(0d)]
+    public void A_reward_button_leaves_music_the_player_switched_off_silent(double fill)
+    {
+        var run = Run(online: true, fill: fill);
+        run.Host.StepSeconds(1f);
+        if (fill > 0d)
+        {
+            run.WaitForVideo();
+        }
+
+        var audio = (RecordingAudio)run.Host.Device.Audio;
+        SoundsManager.instance!.Stop_PlayingMusic();
+        var voices = audio.Voices.Count(v => v.Loop);
+
+        run.Rewards.RewardedStringHandler(RewardHandler.FreeCoins);
+        run.Host.StepSeconds(1f);
+        Assert.Equal(fill > 0d, run.Ads.Presenting is not null);
+        run.WatchAdvert();
+
+        Assert.Equal(voices, audio.Voices.Count(v => v.Loop));
+        Assert.DoesNotContain(audio.Voices, v => v.Loop && v.IsPlaying);
+    }
+
     [Fact]
     public void A_press_that_finds_no_video_then_a_press_that_shows_one_grants_the_second_code_once()
     {

@@ -4,6 +4,7 @@ using CourierRun.Platform;
 using CourierRun.Platform.Analytics;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Services.Ads;
+using CourierRun.Platform.Storage;
 using CourierRun.Tests.Run;
 using CourierRun.Tests.Support;
 
@@ -12,9 +13,19 @@ namespace CourierRun.Tests.Startup;
 [Collection("Global state")]
 public sealed class AdsManagerTests : IDisposable
 {
-    public AdsManagerTests() => RunHost.ResetAdStatics();
+    private readonly IPreferenceStore _previous = Preferences.Current;
 
-    public void Dispose() => RunHost.ResetAdStatics();
+    public AdsManagerTests()
+    {
+        Preferences.Current = new MemoryPreferenceStore();
+        RunHost.ResetAdStatics();
+    }
+
+    public void Dispose()
+    {
+        Preferences.Current = _previous;
+        RunHost.ResetAdStatics();
+    }
 
     [Fact]
     public void Failed_rewarded_loads_are_retried_after_2_4_8_16_32_64_and_again_64_seconds()
@@ -239,6 +250,50 @@ public sealed class AdsManagerTests : IDisposable
         Assert.InRange(rewardedFailures, 2, 3);
     }
 
+    [Theory]
+    [InlineData(AdFormat.Interstitial)]
+    [InlineData(AdFormat.AppOpen)]
+    public void Unfilled_and_offline_loads_keep_retrying_until_an_advert_is_ready(AdFormat format)
+    {
+        var (host, manager, ads) = Start(fill: 0d, latency: 0.5f);
+        var failures = 0;
+        Events(ads, format).LoadFailed += (_, _) => failures++;
+        host.StepSeconds(3f);
+        Assert.NotEqual(0, failures);
+
+        // Retries and reloads made while offline, then the network and the adverts come back.
+        SetOnline(host, false);
+        host.StepSeconds(40f);
+        SetOnline(host, true);
+        ads.FillRate = 1d;
+        host.StepUntil(() => IsReady(ads, manager, format), (int)(70f / TestHost.FrameTime));
+
+        // A shown advert closed while offline reloads once the network is back.
+        Show(manager, format);
+        host.StepUntil(() => ads.Presenting!.CanClose, 300);
+        SetOnline(host, false);
+        Assert.True(ads.PressClose());
+        host.StepSeconds(10f);
+        Assert.False(IsReady(ads, manager, format));
+        SetOnline(host, true);
+        host.StepUntil(() => IsReady(ads, manager, format), (int)(70f / TestHost.FrameTime));
+    }
+
+    [Fact]
+    public void A_game_started_offline_sets_up_the_interstitial_banner_and_app_open_once_the_network_returns()
+    {
+        var (host, manager, ads) = Start(fill: 1d, latency: 0.5f, online: false);
+        host.StepSeconds(20f);
+        SetOnline(host, true);
+        host.StepUntil(() => ads.IsInterstitialReady(manager.IntersId) && ads.IsAppOpenAdReady(manager.AppOpenId), (int)(70f / TestHost.FrameTime));
+
+        manager.ShowBanner();
+        host.StepSeconds(1.5f);
+        Assert.Single(ads.Strips);
+        manager.ShowInterstitial();
+        Assert.Equal(AdFormat.Interstitial, ads.Presenting?.Format);
+    }
+
     [Fact]
     public void The_manager_survives_scene_loads()
     {
@@ -248,6 +303,26 @@ public sealed class AdsManagerTests : IDisposable
         host.Step(2);
         Assert.True(manager.Exists);
         Assert.Same(manager, AdsManager.instance);
+    }
+
+    private static void SetOnline(TestHost host, bool online) =>
+        ((FixedNetworkReachability)host.Device.Network).Current = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+
+    private static AdFormatEvents Events(SimulatedAdNetwork ads, AdFormat format) => format == AdFormat.AppOpen ? ads.AppOpen : ads.Interstitial;
+
+    private static bool IsReady(SimulatedAdNetwork ads, AdsManager manager, AdFormat format) =>
+        format == AdFormat.AppOpen ? ads.IsAppOpenAdReady(manager.AppOpenId) : ads.IsInterstitialReady(manager.IntersId);
+
+    private static void Show(AdsManager manager, AdFormat format)
+    {
+        if (format == AdFormat.AppOpen)
+        {
+            manager.ShowAppOpen();
+        }
+        else
+        {
+            manager.ShowInterstitial();
+        }
     }
 
     private static void Resume(TestHost host)

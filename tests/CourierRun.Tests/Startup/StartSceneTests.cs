@@ -121,9 +121,10 @@ public sealed class StartSceneTests : IDisposable
     public void PrivacyOpensThePolicyAndLeavesThePanelSoAcceptStillWorks()
     {
         var host = Start();
+        var opener = (RecordingUrlOpener)host.Device.UrlOpener;
+        opener.LocalPage = PrivacyPolicy.Address;
         host.Tap(host.Find("PrivacyButton"));
 
-        var opener = (RecordingUrlOpener)host.Device.UrlOpener;
         Assert.Equal(new[] { StartScene.PrivacyPolicyUrl }, opener.Opened);
         Assert.True(host.Find("ConsentPanel").ActiveInHierarchy);
 
@@ -133,6 +134,45 @@ public sealed class StartSceneTests : IDisposable
         host.Tap(host.Find("AcceptButton"));
         Assert.Equal(1, Constants.Getprefs(Constants.UserConsent));
         Assert.True(host.Find("UserSplash").ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("PrivacyButton")]
+    [InlineData("QuitButton")]
+    public void NothingOfTheAdNetworkStartsBeforeConsentAndEverythingStartsWithIt(string button)
+    {
+        var host = Start();
+        var ads = (SimulatedAdNetwork)host.Device.Ads;
+        var requests = 0;
+        foreach (var format in new[] { ads.Rewarded, ads.Interstitial, ads.AppOpen, ads.Banner })
+        {
+            format.Loaded += (_, _) => requests++;
+            format.LoadFailed += (_, _) => requests++;
+        }
+
+        // Away to the browser (or the quit button) and back to the window.
+        host.Tap(host.Find(button));
+        host.World.SetAppPaused(true);
+        host.StepSeconds(2f);
+        host.World.SetAppPaused(false);
+        host.StepSeconds(5f);
+
+        Assert.Null(ads.Presenting);
+        Assert.Empty(ads.Strips);
+        Assert.False(ads.IsInitialized);
+        Assert.Equal(0, requests);
+        Assert.Equal(DateTime.MinValue, AdsManager.TimeForAppOpenAds);
+        Assert.True(host.Find("ConsentPanel").ActiveInHierarchy);
+
+        // From the moment of consent it all starts: the app-open advert is ready for its offer at 9 s.
+        host.Tap(host.Find("AcceptButton"));
+        host.StepSeconds(3f);
+        Assert.True(ads.IsInitialized);
+        Assert.True(ads.IsRewardedAdReady(AdsManager.instance!.RewardId));
+        Assert.True(ads.IsInterstitialReady(AdsManager.instance.IntersId));
+        Assert.True(ads.IsAppOpenAdReady(AdsManager.instance.AppOpenId));
+        host.StepSeconds(6.2f);
+        Assert.Equal(AdFormat.AppOpen, ads.Presenting?.Format);
     }
 
     [Fact]

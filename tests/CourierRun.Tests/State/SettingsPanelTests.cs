@@ -1,5 +1,6 @@
 using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
+using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.Audio;
@@ -143,9 +144,30 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void Reopened_after_music_off_the_panel_shows_it_off_and_one_press_restarts_it()
+    {
+        var run = new RunHost(withSounds: true);
+        var settings = Open(run);
+        run.Host.Tap(run.Host.Find("MusicButton"));
+        run.Host.Tap(run.Host.Find("CloseButton"));
+        Assert.True(Voice(run, "gameBG").IsStopped);
+
+        settings = Open(run);
+        Assert.False(settings.isMusicOn);
+        Assert.True(settings.MusicOff.ActiveSelf);
+        Assert.False(settings.MusicOn.ActiveSelf);
+
+        run.Host.Tap(run.Host.Find("MusicButton"));
+        Assert.True(settings.isMusicOn);
+        Assert.True(settings.MusicOn.ActiveSelf);
+        Assert.True(Voice(run, "gameBG").IsPlaying);
+        Assert.Equal(1f, _store.GetFloat("SoundVolume"));
+    }
+
+    [Fact]
     public void The_version_line_and_the_privacy_link_come_from_the_device()
     {
-        var device = new Device(new FixedNetworkReachability(), new RecordingUrlOpener(), new ManualClock(), new AppLifetime(), "1.2");
+        var device = new Device(new FixedNetworkReachability(), new RecordingUrlOpener { LocalPage = PrivacyPolicy.Address }, new ManualClock(), new AppLifetime(), "1.2");
         var run = new RunHost(device: device);
         var settings = Open(run);
         Assert.Equal("V.1.2", settings.versionTxt.Value);

@@ -88,6 +88,30 @@ public sealed class SoundsManagerTests : IDisposable
         Assert.Equal(value, source.Volume);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_volume_set_while_the_store_cannot_be_written_stays_in_force(bool effects)
+    {
+        var manager = Start();
+        Preferences.Current = new MemoryPreferenceStore { FailWrites = true };
+        var source = effects ? manager.soundSource! : manager.musicSource!;
+
+        if (effects)
+        {
+            manager.Set_SoundVolume(0.4f);
+            manager.Set_SoundStatus();
+        }
+        else
+        {
+            manager.Set_MusicVolume(0.4f);
+            manager.Set_MusicStatus();
+        }
+
+        Assert.Equal(0.4f, effects ? manager.defaultSoundSourceVolume : manager.defaultMusicSourceVolume);
+        Assert.Equal(0.4f, source.Volume);
+    }
+
     [Fact]
     public void Effects_set_to_zero_stay_silent_through_the_settings_switch_until_set_again()
     {

@@ -200,6 +200,9 @@ public interface IAdNetwork
     /// </summary>
     void Update(float realSeconds, AdPointer pointer);
 
+    /// <summary>The app lost (true) or regained (false) the foreground; banners and the MREC stand still and pay nothing meanwhile.</summary>
+    void SetAppPaused(bool paused);
+
     /// <summary>The full-screen advert on show, or null. While one shows, the game under it gets no input and its time stands still.</summary>
     AdPresentation? Presenting { get; }
 

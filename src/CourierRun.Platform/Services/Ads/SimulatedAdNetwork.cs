@@ -10,8 +10,9 @@ namespace CourierRun.Platform.Services.Ads;
 /// <see cref="SimulatedAdOptions"/> latencies with made-up adverts (network, product, revenue), filled with
 /// probability <see cref="FillRate"/> while <c>isOnline</c> says the device is online. Full-screen adverts are
 /// presented through <see cref="Presenting"/> and read the pointer handed to <see cref="Update"/>; banners and
-/// the MREC appear in <see cref="Strips"/> (a strip's text is the headline, a line break, then the tagline). Every callback is queued and delivered, in order, from
-/// <see cref="Update"/>, never from inside the call that caused it.
+/// the MREC appear in <see cref="Strips"/> (a strip's text is the headline, a line break, then the tagline); while the app is paused
+/// or a full-screen advert covers them they neither refresh nor pay, and a strip that appeared meanwhile pays once it can be seen.
+/// Every callback is queued and delivered, in order, from <see cref="Update"/>, never from inside the call that caused it.
 /// </summary>
 public sealed class SimulatedAdNetwork : IAdNetwork
 {
@@ -69,6 +70,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     private double _now;
     private long _loadOrder;
     private PressTarget _press;
+    private bool _appPaused;
 
     public SimulatedAdNetwork(SimulatedAdOptions options, Func<bool> isOnline)
     {
@@ -118,7 +120,12 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
     public IReadOnlyList<AdStrip> Strips => _strips;
 
+    /// <summary>Strips can be seen: the app is in the foreground and no full-screen advert covers them.</summary>
+    private bool StripsInView => !_appPaused && Presenting is null;
+
     public void SetSdkKey(string sdkKey) => _sdkKey = sdkKey;
+
+    public void SetAppPaused(bool paused) => _appPaused = paused;
 
     public void Initialize()
     {
@@ -581,7 +588,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     /// <summary>An advert on a strip pays once, when it is first seen.</summary>
     private void PayIfNew(BannerSlot slot)
     {
-        if (slot.Current is not { Paid: false } creative)
+        if (!StripsInView || slot.Current is not { Paid: false } creative)
         {
             return;
         }
@@ -593,9 +600,25 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         Enqueue(() => events.RaiseRevenuePaid(id, creative.Info));
     }
 
-    /// <summary>Visible strips count down to a new advert; a refresh that finds none keeps the old one and tries again after the retry delay.</summary>
+    /// <summary>
+    /// Visible strips count down to a new advert; a refresh that finds none keeps the old one and tries again after the retry delay.
+    /// Out of view the countdowns stand still; back in view, adverts that appeared meanwhile pay.
+    /// </summary>
     private void RefreshStrips(float dt)
     {
+        if (!StripsInView)
+        {
+            return;
+        }
+
+        foreach (var slot in _banners)
+        {
+            if (slot.Visible)
+            {
+                PayIfNew(slot);
+            }
+        }
+
         if (!(_options.BannerRefresh > 0f))
         {
             return;
