@@ -4,6 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Services;
+using CourierRun.Platform.Storage;
 
 namespace CourierRun.Platform.Analytics;
 
@@ -11,13 +12,17 @@ namespace CourierRun.Platform.Analytics;
 /// Analytics events and ad-revenue reports as a JSON Lines file, one object a line:
 /// <c>{"event":"Level_Start_0","params":{"level":1},"time":"2026-12-23T03:40:00.123Z"}</c>.
 /// A call only formats its line (time stamped at the call) and queues it; one background thread
-/// appends and flushes. A file that cannot be opened or written costs one warning, and later
+/// appends (see <see cref="AppendFile"/>: two running copies never overwrite each other's lines). A file past
+/// <see cref="RotateAtBytes"/> at start is kept as "events.jsonl.1". A file that cannot be opened or written costs one warning, and later
 /// events are dropped; nothing here throws into the game.
 /// </summary>
 public sealed class JsonLinesEventLog : IAnalyticsSink, IAttributionSink, IDisposable
 {
     /// <summary>Lines waiting beyond this are dropped (the writer is stuck or far behind).</summary>
     public const int MaxPending = 10_000;
+
+    /// <summary>A file bigger than this when the game starts is kept as "events.jsonl.1" and a new one begun.</summary>
+    public const long RotateAtBytes = 4 * 1024 * 1024;
 
     private static readonly TimeSpan DisposeWait = TimeSpan.FromSeconds(5);
 
@@ -254,7 +259,7 @@ public sealed class JsonLinesEventLog : IAnalyticsSink, IAttributionSink, IDispo
 
     private void WriteLoop()
     {
-        FileStream? file = Open();
+        AppendFile? file = Open();
         var batch = new List<byte[]>();
         var bytes = new ArrayBufferWriter<byte>(4096);
         while (true)
@@ -283,10 +288,8 @@ public sealed class JsonLinesEventLog : IAnalyticsSink, IAttributionSink, IDispo
                         bytes.Write(line);
                     }
 
-                    // Another copy of the game may have appended since: write the batch at the end as it is now, in one go.
-                    file.Seek(0, SeekOrigin.End);
-                    file.Write(bytes.WrittenSpan);
-                    file.Flush();
+                    // One write at the end as the file is now, so another copy's lines are never overwritten.
+                    file.Append(bytes.WrittenSpan);
                 }
                 catch (Exception e)
                 {
@@ -317,39 +320,20 @@ public sealed class JsonLinesEventLog : IAnalyticsSink, IAttributionSink, IDispo
         }
     }
 
-    /// <summary>Opens for appending; a last line cut short (a crash mid-write) is ended first so new lines stay whole.</summary>
-    private FileStream? Open()
+    private AppendFile? Open()
     {
-        FileStream? file = null;
         try
         {
-            file = new FileStream(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-            if (file.CanSeek && file.Length > 0)
-            {
-                file.Seek(-1, SeekOrigin.End);
-                var last = file.ReadByte();
-                file.Seek(0, SeekOrigin.End);
-                if (last != '\n')
-                {
-                    file.WriteByte((byte)'\n');
-                }
-            }
-
-            return file;
+            return AppendFile.Open(_path, RotateAtBytes);
         }
         catch (Exception e)
         {
-            if (file is not null)
-            {
-                CloseQuietly(file);
-            }
-
             Fail($"analytics events cannot be written to {_path}, they are dropped: {e.Message}");
             return null;
         }
     }
 
-    private static void CloseQuietly(FileStream file)
+    private static void CloseQuietly(AppendFile file)
     {
         try
         {

@@ -234,6 +234,45 @@ public sealed class JsonLinesEventLogTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 20).SelectMany(i => new[] { "A" + i, "B" + i }), names);
     }
 
+    [Fact]
+    public async Task Two_copies_writing_at_the_same_moment_lose_no_line()
+    {
+        const int each = 1500;
+        using var first = Open();
+        using var second = Open();
+        using var go = new Barrier(2);
+        void Write(JsonLinesEventLog log, string prefix)
+        {
+            go.SignalAndWait();
+            for (var i = 0; i < each; i++)
+            {
+                log.LogEvent(prefix + i);
+                log.Flush();
+            }
+        }
+
+        await Task.WhenAll(Task.Run(() => Write(first, "A")), Task.Run(() => Write(second, "B")));
+
+        var names = ParseLines().Select(l => l.GetProperty("event").GetString()!).ToArray();
+        Assert.Equal(Enumerable.Range(0, each).Select(i => "A" + i), names.Where(n => n[0] == 'A'));
+        Assert.Equal(Enumerable.Range(0, each).Select(i => "B" + i), names.Where(n => n[0] == 'B'));
+    }
+
+    [Fact]
+    public void A_file_past_its_size_at_start_is_kept_beside_and_a_new_one_begun()
+    {
+        var old = new string('x', (int)JsonLinesEventLog.RotateAtBytes) + "\n";
+        File.WriteAllText(FilePath, old);
+        using (var log = Open())
+        {
+            log.LogEvent("Level_Start_0");
+            log.Flush();
+        }
+
+        Assert.Equal(old, File.ReadAllText(FilePath + ".1"));
+        Assert.Equal(["""{"event":"Level_Start_0","time":"2026-12-23T03:40:00.123Z"}"""], ReadLines());
+    }
+
     private string[] ReadLines()
     {
         // The writer keeps the file open, so read with sharing like any outside reader would.
