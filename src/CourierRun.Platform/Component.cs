@@ -22,7 +22,7 @@ public abstract class Component
 
     internal bool HasObject => _gameObject is not null;
 
-    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+    public bool HasTag(string tag) => GameObject.HasTag(tag);
 
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();

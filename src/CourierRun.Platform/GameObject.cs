@@ -31,7 +31,7 @@ public sealed class GameObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>True when this object and every ancestor are switched on.</summary>
-    public bool ActiveInHierarchy { get; internal set; }
+    public bool ActiveInTree { get; internal set; }
 
     /// <summary>False once the object has been destroyed (at the end of the frame that asked for it).</summary>
     public bool Exists { get; private set; } = true;
@@ -46,7 +46,7 @@ public sealed class GameObject
 
     internal IReadOnlyList<Component> ComponentList => _components;
 
-    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+    public bool HasTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     public void SetActive(bool value)
     {
@@ -127,7 +127,7 @@ public sealed class GameObject
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (!includeInactive && !ActiveInTree)
         {
             return null;
         }
@@ -179,7 +179,7 @@ public sealed class GameObject
     internal void CollectInChildren<T>(List<T> list, bool includeInactive)
         where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (!includeInactive && !ActiveInTree)
         {
             return;
         }

@@ -21,13 +21,13 @@ public sealed class GameTime
     public double UnscaledTime { get; internal set; }
 
     /// <summary>Scaled length of this frame, or of the physics tick while one runs.</summary>
-    public float DeltaTime => InPhysicsTick ? FixedDeltaTime : FrameDeltaTime;
+    public float DeltaTime => InPhysicsTick ? TickDeltaTime : FrameDeltaTime;
 
     public float FrameDeltaTime { get; internal set; }
 
-    public float UnscaledDeltaTime { get; internal set; }
+    public float RealDeltaTime { get; internal set; }
 
-    public float FixedDeltaTime => PhysicsTickLength;
+    public float TickDeltaTime => PhysicsTickLength;
 
     /// <summary>Game speed: 1 normal, 0 frozen. Negative values are treated as 0.</summary>
     public float TimeScale

@@ -64,7 +64,7 @@ public sealed class RoutineRunner
     internal Routine Start(Behaviour owner, IEnumerator steps)
     {
         var routine = new Routine(owner, steps);
-        if (!owner.Exists || !owner.GameObject.ActiveInHierarchy)
+        if (!owner.Exists || !owner.GameObject.ActiveInTree)
         {
             Diagnostics.Log.Warning($"routine not started: '{owner.GameObject.Name}' is not active");
             routine.IsRunning = false;

@@ -75,7 +75,7 @@ public sealed class Transform : Component
             }
             else
             {
-                LocalPosition = Parent.InverseTransformPoint(value);
+                LocalPosition = Parent.ToLocalPoint(value);
             }
         }
     }
@@ -195,20 +195,20 @@ public sealed class Transform : Component
         return t;
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 ToWorldPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 ToWorldDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 ToLocalPoint(Vector3 world)
     {
         return Matrix4x4.Invert(LocalToWorld, out var inv) ? Vector3.Transform(world, inv) : world - Position;
     }
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 ToLocalDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     public void Translate(Vector3 delta, bool inWorldSpace = false)
     {
-        Position += inWorldSpace ? delta : TransformDirection(delta);
+        Position += inWorldSpace ? delta : ToWorldDirection(delta);
     }
 
     /// <summary>Turns by Euler angles in degrees, about the object's own axes.</summary>
@@ -226,7 +226,7 @@ public sealed class Transform : Component
             return;
         }
 
-        Rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
+        Rotation = MathUtil.FacingRotation(dir, Vector3.UnitY);
     }
 
     /// <summary>Moves this transform under <paramref name="parent"/> (null: to the scene root).</summary>
@@ -270,7 +270,7 @@ public sealed class Transform : Component
 
         if (keepWorldPlacement)
         {
-            _localPosition = parent is null ? worldPos : parent.InverseTransformPoint(worldPos);
+            _localPosition = parent is null ? worldPos : parent.ToLocalPoint(worldPos);
             _localRotation = parent is null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));

@@ -14,10 +14,10 @@ public sealed class ScreenInfo
 
     public int Height { get; set; } = 1920;
 
-    /// <summary>Seconds of inactivity before the screen may sleep; <see cref="NeverSleep"/> keeps it awake.</summary>
-    public int SleepTimeout { get; set; } = SystemSetting;
+    /// <summary>Seconds of inactivity before the screen may sleep; <see cref="KeepAwake"/> keeps it awake.</summary>
+    public int IdleDimSeconds { get; set; } = SystemSetting;
 
-    public const int NeverSleep = -1;
+    public const int KeepAwake = -1;
 
     public const int SystemSetting = -2;
 }
@@ -108,7 +108,7 @@ public sealed class World
     {
         var go = new GameObject(this, name);
         _roots.Add(go);
-        go.ActiveInHierarchy = true;
+        go.ActiveInTree = true;
         if (parent is not null)
         {
             go.Transform.SetParent(parent, keepWorldPlacement: false);
@@ -277,7 +277,7 @@ public sealed class World
         SwitchScene(scene);
     }
 
-    public T? FindObjectOfType<T>(bool includeInactive = false)
+    public T? FindFirst<T>(bool includeInactive = false)
         where T : class
     {
         foreach (var root in _roots)
@@ -361,7 +361,7 @@ public sealed class World
         {
             // Real time is counted in full; game time counts a long stall as one short frame.
             var unscaled = float.IsFinite(realDelta) ? Math.Max(0f, realDelta) : 0f;
-            Time.UnscaledDeltaTime = unscaled;
+            Time.RealDeltaTime = unscaled;
             Time.UnscaledTime += unscaled;
 
             Input.Sample(_inputSource);
@@ -444,7 +444,7 @@ public sealed class World
         {
             SyncBehaviour(b);
         }
-        else if (component is CourierRun.Platform.Physics.Rigidbody or CourierRun.Platform.Physics.Collider or CourierRun.Platform.Physics.BallJoint)
+        else if (component is CourierRun.Platform.Physics.PhysicsBody or CourierRun.Platform.Physics.Collider or CourierRun.Platform.Physics.BallJoint)
         {
             Physics.Register(component);
         }
@@ -453,7 +453,7 @@ public sealed class World
     /// <summary>Recomputes "active in hierarchy" below <paramref name="go"/> and runs the handlers that follow from it.</summary>
     internal void RefreshActivation(GameObject go)
     {
-        var parentActive = go.Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
+        var parentActive = go.Transform.Parent?.GameObject.ActiveInTree ?? true;
         Propagate(go, parentActive);
     }
 
@@ -471,14 +471,14 @@ public sealed class World
             return;
         }
 
-        if (go.ActiveInHierarchy && !b.IsCreated && !go.IsDying)
+        if (go.ActiveInTree && !b.IsCreated && !go.IsDying)
         {
             b.IsCreated = true;
             b.Serial = ++_serial;
             Guard(b, static (x, _) => x.RunCreated(), 0, "created");
         }
 
-        var want = b.IsCreated && b.Enabled && go.ActiveInHierarchy && !go.IsDying;
+        var want = b.IsCreated && b.Enabled && go.ActiveInTree && !go.IsDying;
         if (want && !b.IsShown)
         {
             b.IsShown = true;
@@ -493,7 +493,7 @@ public sealed class World
         }
         else if (!want && b.IsShown)
         {
-            HideBehaviour(b, stopRoutines: !go.ActiveInHierarchy || go.IsDying);
+            HideBehaviour(b, stopRoutines: !go.ActiveInTree || go.IsDying);
         }
     }
 
@@ -516,7 +516,7 @@ public sealed class World
 
     private static GameObject? FindIn(GameObject go, string name, bool includeInactive)
     {
-        if (!includeInactive && !go.ActiveInHierarchy)
+        if (!includeInactive && !go.ActiveInTree)
         {
             return null;
         }
@@ -541,16 +541,16 @@ public sealed class World
     private void Propagate(GameObject go, bool parentActive)
     {
         var now = parentActive && go.ActiveSelf && !go.IsDying;
-        if (now == go.ActiveInHierarchy && (!now || AllCreated(go)))
+        if (now == go.ActiveInTree && (!now || AllCreated(go)))
         {
             return;
         }
 
-        go.ActiveInHierarchy = now;
+        go.ActiveInTree = now;
         SyncObject(go);
         foreach (var child in go.Transform.Children.ToArray())
         {
-            Propagate(child.GameObject, go.ActiveInHierarchy);
+            Propagate(child.GameObject, go.ActiveInTree);
         }
     }
 
@@ -746,7 +746,7 @@ public sealed class World
     {
         var pointer = Input.PointerFromKeyboard
             ? AdPointer.None
-            : new AdPointer(Input.PrimaryDown, Input.PrimaryHeld, Input.PrimaryUp, CanvasScaler.ScreenToCanvas(Input.PointerPosition, Screen.Width, Screen.Height));
+            : new AdPointer(Input.PrimaryDown, Input.PrimaryHeld, Input.PrimaryUp, CanvasLayout.ScreenToCanvas(Input.PointerPosition, Screen.Width, Screen.Height));
         try
         {
             Device.Ads.Update(unscaled, pointer);
@@ -876,7 +876,7 @@ public sealed class World
 
         foreach (var go in tree)
         {
-            go.ActiveInHierarchy = false;
+            go.ActiveInTree = false;
             go.MarkGone();
             foreach (var listener in _removalListeners)
             {

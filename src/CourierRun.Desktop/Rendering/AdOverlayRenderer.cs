@@ -16,8 +16,8 @@ namespace CourierRun.Desktop.Rendering;
 /// </summary>
 internal sealed class AdOverlayRenderer
 {
-    private const float CanvasWidth = CanvasScaler.ReferenceWidth;
-    private const float CanvasHeight = CanvasScaler.ReferenceHeight;
+    private const float CanvasWidth = CanvasLayout.ReferenceWidth;
+    private const float CanvasHeight = CanvasLayout.ReferenceHeight;
 
     private static readonly Color Backdrop = new(5, 9, 18, 238);
     private static readonly Color Card = new(255, 255, 255);

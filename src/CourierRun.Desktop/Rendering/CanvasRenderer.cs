@@ -30,8 +30,8 @@ internal sealed class CanvasRenderer
     /// <summary>Canvas units (origin bottom-left, y up) to window pixels (origin top-left, y down), letterboxed.</summary>
     public static Matrix3x2 CanvasToWindow(int screenWidth, int screenHeight)
     {
-        var viewport = CanvasScaler.ViewportFor(screenWidth, screenHeight);
-        var s = CanvasScaler.ScaleFor(screenWidth, screenHeight);
+        var viewport = CanvasLayout.ViewportFor(screenWidth, screenHeight);
+        var s = CanvasLayout.ScaleFor(screenWidth, screenHeight);
         return new Matrix3x2(s, 0f, 0f, -s, viewport.X, viewport.Y + viewport.Height);
     }
 
@@ -78,12 +78,12 @@ internal sealed class CanvasRenderer
     /// <param name="press">Extra canvas-space transform from pressed buttons above this object.</param>
     private void DrawObject(GameObject go, Matrix3x2 press)
     {
-        if (!go.ActiveInHierarchy)
+        if (!go.ActiveInTree)
         {
             return;
         }
 
-        var rect = go.GetComponent<RectTransform>();
+        var rect = go.GetComponent<UiRect>();
         if (rect is not null)
         {
             var m = rect.CanvasMatrix * press;

@@ -92,7 +92,7 @@ internal static class HazardPreview
                 return;
             }
 
-            var walker = World.FindObjectsOfType<CourierRun.Platform.Paths.PathFollower>().FirstOrDefault(f => f.CompareTag(HazardTemplates.PedestrianTag));
+            var walker = World.FindObjectsOfType<CourierRun.Platform.Paths.PathFollower>().FirstOrDefault(f => f.HasTag(HazardTemplates.PedestrianTag));
             if (walker is not null)
             {
                 walker.Follow = false;

@@ -27,7 +27,7 @@ internal static class ModelPreview
                 return true;
             case "ride":
                 Street(world, withHud: false);
-                var follow = world.FindObjectOfType<PreviewFollow>()!;
+                var follow = world.FindFirst<PreviewFollow>()!;
                 (follow.Back, follow.Height, follow.Ahead, follow.Side) = (2.6f, 1.6f, 0f, 1.8f);
                 return true;
             case "lineup":
@@ -165,7 +165,7 @@ internal static class ModelPreview
         void Put(GameObject go, float x, float z, float yaw = 220f)
         {
             go.Transform.Position = new Vector3(x, go.Transform.Position.Y, z);
-            go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+            go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.RadiansPerDegree);
         }
 
         var x = -0.9f;
@@ -251,7 +251,7 @@ internal static class ModelPreview
         var tangent = line.TangentAt(at);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, tangent));
         go.Transform.Position = p + (right * lateral);
-        go.Transform.Rotation = MathUtil.LookRotation(tangent, Vector3.UnitY);
+        go.Transform.Rotation = MathUtil.FacingRotation(tangent, Vector3.UnitY);
     }
 
     private static Camera MainCamera(World world)
@@ -313,7 +313,7 @@ internal static class ModelPreview
             var tangent = Line.TangentAt(Distance);
             var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, tangent));
             Transform.Position = p + (right * Lateral);
-            Transform.Rotation = MathUtil.LookRotation(tangent, Vector3.UnitY);
+            Transform.Rotation = MathUtil.FacingRotation(tangent, Vector3.UnitY);
         }
 
         private void Cue(Animator animator, float at, Action<Animator> action)

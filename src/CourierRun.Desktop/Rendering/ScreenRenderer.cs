@@ -52,7 +52,7 @@ internal sealed class ScreenRenderer : IDisposable
     /// <summary>Draws between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, int width, int height)
     {
-        var viewport = CanvasScaler.ViewportFor(width, height);
+        var viewport = CanvasLayout.ViewportFor(width, height);
         Raylib.ClearBackground(Paint.Rl(BarColor));
         _world.Draw(world, viewport);
 

@@ -71,7 +71,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        var shake = world.Device.Haptics is ScreenShake s ? s.Advance(world.Time.UnscaledDeltaTime) : Vector2.Zero;
+        var shake = world.Device.Haptics is ScreenShake s ? s.Advance(world.Time.RealDeltaTime) : Vector2.Zero;
         var view = WorldView.For(camera, shake);
         var horizon = HorizonColor(camera.Background);
         DrawSky(view, camera.Background, horizon);

@@ -7,7 +7,7 @@ namespace CourierRun.Desktop.Rendering;
 /// <summary>
 /// One frame's view of the world from a camera: the change of axes into view space (x right,
 /// y up, z the distance in front of the camera) and the perspective from there onto the window,
-/// in the same convention as <see cref="Camera.WorldToScreenPoint"/> (pixels from the bottom-left).
+/// in the same convention as <see cref="Camera.WorldToScreen"/> (pixels from the bottom-left).
 /// OpenGL sees only the clip coordinates, so our left-handed axes need no mirroring; triangles
 /// are culled on the CPU, which leaves their on-screen winding free.
 /// Matrices are row-vector (System.Numerics): clip = (world, 1) * <see cref="ViewProjection"/>.
@@ -23,7 +23,7 @@ internal readonly struct WorldView
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         Aspect = Width / (float)Height;
-        TanHalf = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * MathUtil.Deg2Rad * 0.5f);
+        TanHalf = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * MathUtil.RadiansPerDegree * 0.5f);
         Near = Math.Max(1e-3f, near);
         Far = Math.Max(Near * 2f, far);
 

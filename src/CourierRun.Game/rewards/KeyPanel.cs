@@ -32,14 +32,14 @@ public sealed class KeyPanel : Behaviour
         if (AnimatedKey is { } flying)
         {
             var t = flying.Transform;
-            t.ScaleTo(1f, 0.3f).SetDelay(0.5f).SetEase(Ease.OutBack);
-            if (Target is not null && flying.GetComponent<RectTransform>() is { } rect)
+            t.ScaleTo(1f, 0.3f).WithDelay(0.5f).WithEase(Ease.OutBack);
+            if (Target is not null && flying.GetComponent<UiRect>() is { } rect)
             {
-                rect.AnchorTo(LocalPoint(Target), 0.8f, snapping: false).SetDelay(1f).SetEase(Ease.InBack);
+                rect.AnchorTo(LocalPoint(Target), 0.8f, snapping: false).WithDelay(1f).WithEase(Ease.InBack);
             }
 
-            t.RotateTo(Quaternion.Identity, 0.5f).SetDelay(1f).SetEase(Ease.Flash);
-            t.ScaleTo(0f, 0.3f).SetDelay(2f).SetEase(Ease.OutBack);
+            t.RotateTo(Quaternion.Identity, 0.5f).WithDelay(1f).WithEase(Ease.Flash);
+            t.ScaleTo(0f, 0.3f).WithDelay(2f).WithEase(Ease.OutBack);
         }
 
         Schedule(nameof(UpdateKeys), 2f);
@@ -58,7 +58,7 @@ public sealed class KeyPanel : Behaviour
     /// <summary>A transform's local x and y; for an interface element, where its pivot sits in its parent.</summary>
     private static Vector2 LocalPoint(Transform t)
     {
-        if (t.GameObject.GetComponent<RectTransform>() is not { } rect)
+        if (t.GameObject.GetComponent<UiRect>() is not { } rect)
         {
             return new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
         }

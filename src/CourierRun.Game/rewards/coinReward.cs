@@ -49,7 +49,7 @@ public sealed class coinReward : Behaviour
     /// around <paramref name="centre"/> (anchored to the parent's centre), with the behaviour that plays it.
     /// <paramref name="target"/> should sit in the parent's space, like the coins.
     /// </summary>
-    public static coinReward CreatePile(RectTransform parent, Transform target, Text? counter, Vector2 centre, int coins = DefaultCoinCount)
+    public static coinReward CreatePile(UiRect parent, Transform target, Text? counter, Vector2 centre, int coins = DefaultCoinCount)
     {
         var world = parent.World;
         coinReward reward = null!;
@@ -61,7 +61,7 @@ public sealed class coinReward : Behaviour
             {
                 var coin = UiFactory.Image(pile.Transform, "Coin", Palette.Coin, ImageShape.Icon);
                 coin.Icon = Icon.Coin;
-                coin.RaycastTarget = false;
+                coin.CatchesPointer = false;
 
                 // A loose heap: coins on a spiral around the centre, each turned a little.
                 var angle = i * 2.39996f;
@@ -106,7 +106,7 @@ public sealed class coinReward : Behaviour
         for (var i = 0; i < coins.ChildCount && i < initialPos.Length && i < initialRotation.Length; i++)
         {
             var coin = coins.GetChild(i);
-            initialPos[i] = coin.GameObject.GetComponent<RectTransform>()?.AnchoredPosition ?? Vector2.Zero;
+            initialPos[i] = coin.GameObject.GetComponent<UiRect>()?.AnchoredPosition ?? Vector2.Zero;
             initialRotation[i] = coin.Rotation;
         }
     }
@@ -124,14 +124,14 @@ public sealed class coinReward : Behaviour
             {
                 var coin = coins.GetChild(i);
                 var delay = CoinStagger * i;
-                coin.ScaleTo(1f, 0.3f).SetDelay(delay).SetEase(Ease.OutBack);
-                if (flyTo is { } to && coin.GameObject.GetComponent<RectTransform>() is { } rect)
+                coin.ScaleTo(1f, 0.3f).WithDelay(delay).WithEase(Ease.OutBack);
+                if (flyTo is { } to && coin.GameObject.GetComponent<UiRect>() is { } rect)
                 {
-                    rect.AnchorTo(to, 0.8f, snapping: false).SetDelay(delay + 0.5f).SetEase(Ease.InBack);
+                    rect.AnchorTo(to, 0.8f, snapping: false).WithDelay(delay + 0.5f).WithEase(Ease.InBack);
                 }
 
-                coin.RotateTo(Quaternion.Identity, 0.5f).SetDelay(delay + 0.5f).SetEase(Ease.Flash);
-                coin.ScaleTo(0f, 0.3f).SetDelay(delay + 1.5f).SetEase(Ease.OutBack);
+                coin.RotateTo(Quaternion.Identity, 0.5f).WithDelay(delay + 0.5f).WithEase(Ease.Flash);
+                coin.ScaleTo(0f, 0.3f).WithDelay(delay + 1.5f).WithEase(Ease.OutBack);
 
                 SoundsManager.instance?.HapticFeedback();
             }
@@ -140,7 +140,7 @@ public sealed class coinReward : Behaviour
             // copies per coin would each take their start from the one stepped before and leave it grown.
             if (coins.ChildCount > 0)
             {
-                icon?.ScaleTo(1.1f, 0.1f).SetLoops(10, LoopType.Yoyo).SetEase(Ease.InOutSine).SetDelay(1.2f);
+                icon?.ScaleTo(1.1f, 0.1f).WithLoops(10, LoopType.Yoyo).WithEase(Ease.InOutSine).WithDelay(1.2f);
             }
 
             // Every play starts from the resting places, whatever a running play left behind.
@@ -162,7 +162,7 @@ public sealed class coinReward : Behaviour
         for (var i = 0; i < coins.ChildCount && i < initialPos.Length && i < initialRotation.Length; i++)
         {
             var coin = coins.GetChild(i);
-            if (coin.GameObject.GetComponent<RectTransform>() is { } rect)
+            if (coin.GameObject.GetComponent<UiRect>() is { } rect)
             {
                 rect.AnchoredPosition = initialPos[i];
             }
@@ -182,7 +182,7 @@ public sealed class coinReward : Behaviour
     /// <summary>A transform's position in its parent's space: for an interface element, where its pivot sits.</summary>
     private static Vector2 LocalPoint(Transform t)
     {
-        var rect = t.GameObject.GetComponent<RectTransform>();
+        var rect = t.GameObject.GetComponent<UiRect>();
         if (rect is null)
         {
             return new Vector2(t.LocalPosition.X, t.LocalPosition.Y);

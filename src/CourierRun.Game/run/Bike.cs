@@ -33,12 +33,12 @@ public sealed class Bike : Behaviour
     {
         foreach (var part in partsToLoosen)
         {
-            if (part.GetComponent<Rigidbody>() is not null)
+            if (part.GetComponent<PhysicsBody>() is not null)
             {
                 continue;
             }
 
-            var body = part.AddComponent<Rigidbody>();
+            var body = part.AddComponent<PhysicsBody>();
             body.Mass = 200f;
             body.CollisionGroup = CrashGroup;
             part.AddComponent<BoxCollider>();

@@ -53,7 +53,7 @@ public sealed class GameplayController : Behaviour, IFrameTick
     protected override void Created()
     {
         instance = this;
-        mediation = World.FindObjectOfType<AdsManager>();
+        mediation = World.FindFirst<AdsManager>();
     }
 
     protected override void Destroyed()
@@ -66,7 +66,7 @@ public sealed class GameplayController : Behaviour, IFrameTick
 
     protected override void FirstFrame()
     {
-        World.Screen.SleepTimeout = ScreenInfo.NeverSleep;
+        World.Screen.IdleDimSeconds = ScreenInfo.KeepAwake;
         GameStarted = false;
         IsWin = false;
         IsFail = false;
@@ -153,7 +153,7 @@ public sealed class GameplayController : Behaviour, IFrameTick
             return Time.TimeScale == 0f;
         }
 
-        var point = input.TouchCount > 0 ? input.GetTouch(0).Position : input.PointerPosition;
+        var point = input.FingerCount > 0 ? input.FingerAt(0).Position : input.PointerPosition;
         return UiSystem.For(World).IsOverUi(point);
     }
 

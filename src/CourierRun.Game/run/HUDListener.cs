@@ -96,7 +96,7 @@ public sealed class HUDListener : Behaviour, IFrameTick
     /// <summary>The first touch on the play area starts the run.</summary>
     public void Tick()
     {
-        if ((gameController?.IsPointerOverUIObject() ?? false) || !World.Input.GetMouseButtonDown(0) || GameplayController.GameStarted)
+        if ((gameController?.IsPointerOverUIObject() ?? false) || !World.Input.ButtonPressed(0) || GameplayController.GameStarted)
         {
             return;
         }

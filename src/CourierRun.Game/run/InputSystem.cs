@@ -64,26 +64,26 @@ public sealed class InputSystem
     {
         _touchInfo.Phase = TouchPhase.Canceled;
         var input = _world.Input;
-        if (input.TouchCount > 0)
+        if (input.FingerCount > 0)
         {
             // With a finger down the mouse is not read at all.
-            var touch = input.GetTouch(0);
+            var touch = input.FingerAt(0);
             UpdateTouch(new Vector3(touch.Position, 0f), touch.Phase);
             return;
         }
 
-        var mouse = new Vector3(input.MousePosition, 0f);
-        if (input.GetMouseButtonDown(0))
+        var mouse = new Vector3(input.PointerPosition, 0f);
+        if (input.ButtonPressed(0))
         {
             UpdateTouch(mouse, TouchPhase.Began);
         }
-        else if (input.GetMouseButton(0))
+        else if (input.ButtonHeld(0))
         {
             // A held mouse never reports Stationary.
             UpdateTouch(mouse, TouchPhase.Moved);
         }
 
-        if (input.GetMouseButtonUp(0))
+        if (input.ButtonReleased(0))
         {
             _touchInfo.Phase = TouchPhase.Ended;
             _touchInfo.IsInteractableUI = false;
@@ -118,7 +118,7 @@ public sealed class InputSystem
             return Vector3.Zero;
         }
 
-        return Joystick.Normalized(camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, camera.FarClip)));
+        return Joystick.Normalized(camera.ScreenToWorld(new Vector3(screen.X, screen.Y, camera.FarClip)));
     }
 }
 
@@ -175,7 +175,7 @@ public sealed class Joystick
 
         var baseRect = baseImage.Rect;
         var screen = baseImage.World.Screen;
-        baseRect.CanvasPosition = CanvasScaler.ScreenToCanvas(new Vector2(pos.X, pos.Y), screen.Width, screen.Height);
+        baseRect.CanvasPosition = CanvasLayout.ScreenToCanvas(new Vector2(pos.X, pos.Y), screen.Width, screen.Height);
         knob.Rect.AnchoredPosition = new Vector2(pos.X, pos.Y);
         baseImage.Enabled = state;
         knob.Enabled = state;
@@ -195,7 +195,7 @@ public sealed class Joystick
         }
 
         var screen = baseImage.World.Screen;
-        var scale = CanvasScaler.ScaleFor(screen.Width, screen.Height);
+        var scale = CanvasLayout.ScaleFor(screen.Width, screen.Height);
         d /= scale;
 
         // Only x and y decide whether the drag left the circle.

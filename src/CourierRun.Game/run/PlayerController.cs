@@ -38,7 +38,7 @@ public sealed class PlayerController : Behaviour, IFrameTick
     /// <summary>Coasting: set when the finger lifts, cleared on a new hold or at rest.</summary>
     public bool ismoving;
 
-    public Rigidbody? _ridigbody;
+    public PhysicsBody? _ridigbody;
     public Bike? currentBike;
 
     /// <summary>The character crash copy, while one exists.</summary>
@@ -71,7 +71,7 @@ public sealed class PlayerController : Behaviour, IFrameTick
         }
 
         hudListener = HUDListener.instance;
-        _ridigbody = GetComponent<Rigidbody>();
+        _ridigbody = GetComponent<PhysicsBody>();
 
         currentBike = Bikes[Constants.GetIndexpref(Constants.SelectedBike, Bikes.Count)];
         currentPlayer = PlayerCharacters[Constants.GetIndexpref(Constants.SelectedCharacter, PlayerCharacters.Count)];
@@ -95,7 +95,7 @@ public sealed class PlayerController : Behaviour, IFrameTick
         }
 
         var input = World.Input;
-        if (input.GetMouseButton(0))
+        if (input.ButtonHeld(0))
         {
             if (GameplayController.IsWin || GameplayController.IsFail || GameplayController.isGiftSendBlock
                 || GameplayController.instance is { Finished: true })
@@ -122,7 +122,7 @@ public sealed class PlayerController : Behaviour, IFrameTick
             }
         }
 
-        if (input.GetMouseButtonUp(0))
+        if (input.ButtonReleased(0))
         {
             ismoving = true;
         }

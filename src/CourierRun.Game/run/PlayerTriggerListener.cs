@@ -98,48 +98,48 @@ public sealed class PlayerTriggerListener : Behaviour, ITriggerEnter, ICollision
     public void TriggerEnter(Collider other)
     {
         var go = other.GameObject;
-        if (go.CompareTag(PaperTargetTag))
+        if (go.HasTag(PaperTargetTag))
         {
             NewspaperThrow(go);
         }
 
-        if (go.CompareTag(PedestrianTag))
+        if (go.HasTag(PedestrianTag))
         {
             Crash(go, other, HazardKind.Pedestrian);
         }
 
-        if (go.CompareTag(AnimalTag))
+        if (go.HasTag(AnimalTag))
         {
             Crash(go, other, HazardKind.Animal);
         }
 
-        if (go.CompareTag(TrainTag))
+        if (go.HasTag(TrainTag))
         {
             Crash(go, other, HazardKind.Train);
         }
 
-        if (go.CompareTag(BallTag))
+        if (go.HasTag(BallTag))
         {
             Crash(go, other, HazardKind.Ball);
         }
 
-        if (go.CompareTag(BonusTag))
+        if (go.HasTag(BonusTag))
         {
             go.GetComponent<BonusObject>()?.Moneycollect();
             BonusAddMoney();
         }
 
-        if (go.CompareTag(GiftSendTag))
+        if (go.HasTag(GiftSendTag))
         {
             GiftOffer(go);
         }
 
-        if (go.CompareTag(GiftRecieveTag))
+        if (go.HasTag(GiftRecieveTag))
         {
             HandOver(go);
         }
 
-        if (go.CompareTag(KeyTag))
+        if (go.HasTag(KeyTag))
         {
             // On top of whatever panel is open; the panel counts the key.
             HUDListener.instance?.KeyPanel.SetActive(true);
@@ -154,7 +154,7 @@ public sealed class PlayerTriggerListener : Behaviour, ITriggerEnter, ICollision
             return;
         }
 
-        if (collision.GameObject.CompareTag(TrafficTag))
+        if (collision.GameObject.HasTag(TrafficTag))
         {
             Crash(collision.GameObject, collision.Collider, HazardKind.Traffic);
         }
@@ -341,7 +341,7 @@ public sealed class PlayerTriggerListener : Behaviour, ITriggerEnter, ICollision
 
                 break;
             case HazardKind.Traffic:
-                if (hazard.GetComponent<Rigidbody>() is { } car)
+                if (hazard.GetComponent<PhysicsBody>() is { } car)
                 {
                     car.IsKinematic = true;
                 }
@@ -383,20 +383,20 @@ public sealed class PlayerTriggerListener : Behaviour, ITriggerEnter, ICollision
 
     private static void SetLoose(GameObject gift, HazardKind kind)
     {
-        var body = gift.GetComponent<Rigidbody>();
+        var body = gift.GetComponent<PhysicsBody>();
         switch (kind)
         {
             case HazardKind.Ball:
                 if (body is null)
                 {
-                    gift.AddComponent<Rigidbody>();
+                    gift.AddComponent<PhysicsBody>();
                 }
 
                 break;
             case HazardKind.Traffic:
                 if (body is null)
                 {
-                    gift.AddComponent<Rigidbody>();
+                    gift.AddComponent<PhysicsBody>();
                 }
 
                 // A box added without a size fits the gift's drawn shapes.

@@ -10,7 +10,7 @@ public sealed class RagdollScript : Behaviour
 
     public void SetKinematic(bool newValue)
     {
-        foreach (var body in GameObject.GetComponentsInChildren<Rigidbody>())
+        foreach (var body in GameObject.GetComponentsInChildren<PhysicsBody>())
         {
             body.IsKinematic = newValue;
         }

@@ -107,7 +107,7 @@ public static class DeliveryTemplates
 
         character.AddComponent(new LimpSwitch
         {
-            Hips = Parts.FindDeep(t, "Hips")?.GameObject.GetComponent<Rigidbody>(),
+            Hips = Parts.FindDeep(t, "Hips")?.GameObject.GetComponent<PhysicsBody>(),
             Animator = character.GetComponent<Animator>(),
         });
     }
@@ -120,7 +120,7 @@ public static class DeliveryTemplates
         var cash = Parts.Node(world, root.Transform, "Cash", new Vector3(0f, -0.02f, 0f));
         DeliveryModels.NoteBundle(world, cash.Transform, 4, variant);
         cash.SetActive(false);
-        root.AddComponent<Rigidbody>().IsKinematic = true;
+        root.AddComponent<PhysicsBody>().IsKinematic = true;
         root.AddComponent(new BoxCollider { Size = new Vector3(DeliveryModels.GiftSize), Center = new Vector3(0f, -DeliveryModels.GiftSize / 2f, 0f) });
         return root.AddComponent(new GiftBox { Box = box, Cash = cash });
     }
@@ -189,7 +189,7 @@ public static class DeliveryTemplates
         volume.Transform.LocalPosition = new Vector3(-s * ThrowLead, VolumeHeight / 2f, offset + (width / 2f));
         volume.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(VolumeLength, VolumeHeight, width) });
         var firstNode = world.CreateObject("FirstNode", volume.Transform);
-        firstNode.Transform.Position = road.Transform.TransformPoint(new Vector3(-s * ThrowLead, PaperPoint.Y, lineZ));
+        firstNode.Transform.Position = road.Transform.ToWorldPoint(new Vector3(-s * ThrowLead, PaperPoint.Y, lineZ));
 
         var marker = DeliveryModels.GroundMarker(world, road.Transform);
         marker.Transform.LocalPosition = new Vector3(-s * ThrowLead, 0f, lineZ - 0.9f);
@@ -384,7 +384,7 @@ public static class DeliveryTemplates
     {
         var root = world.CreateObject(name, parent);
         var road = world.CreateObject("Road", root.Transform);
-        road.Transform.LocalRotation = Quaternion.Inverse(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad));
+        road.Transform.LocalRotation = Quaternion.Inverse(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.RadiansPerDegree));
         var point = world.CreateObject("Point", root.Transform);
         return (root, road, point);
     }
@@ -433,7 +433,7 @@ public static class DeliveryTemplates
         var bundle = root.AddComponent<CashBundle>();
         foreach (var note in DeliveryModels.NoteBundle(world, root.Transform, notes, notes))
         {
-            var body = note.AddComponent<Rigidbody>();
+            var body = note.AddComponent<PhysicsBody>();
             body.IsKinematic = true;
             body.Mass = 0.05f;
             note.AddComponent(new BoxCollider { Size = new Vector3(DeliveryModels.NoteWidth, DeliveryModels.NoteThickness, DeliveryModels.NoteDepth) });
@@ -447,7 +447,7 @@ public static class DeliveryTemplates
     {
         var root = world.CreateObject("Newspaper");
         root.Tag = DeliveryPoint.NewspaperTag;
-        root.AddComponent<Rigidbody>().IsKinematic = true;
+        root.AddComponent<PhysicsBody>().IsKinematic = true;
         root.AddComponent(new BoxCollider { Size = new Vector3(0.36f, 0.13f, 0.13f) });
         var roll = DeliveryModels.RolledPaper(world, root.Transform);
         roll.AddComponent(new FanRotate { speed = 18f, RotateAxis = FanRotate.Axis.Z });
@@ -463,10 +463,10 @@ public static class DeliveryTemplates
         }
 
         var go = limb.GameObject;
-        go.AddComponent(new Rigidbody { IsKinematic = true, Mass = mass, CollisionGroup = Bike.CrashGroup });
+        go.AddComponent(new PhysicsBody { IsKinematic = true, Mass = mass, CollisionGroup = Bike.CrashGroup });
         collider.Enabled = false;
         go.AddComponent(collider);
-        if (limb.Parent?.GameObject.GetComponentInParent<Rigidbody>() is { } parentBody)
+        if (limb.Parent?.GameObject.GetComponentInParent<PhysicsBody>() is { } parentBody)
         {
             go.AddComponent(new BallJoint { ConnectedBody = parentBody, Anchor = Vector3.Zero });
         }

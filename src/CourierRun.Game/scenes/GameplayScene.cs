@@ -41,7 +41,7 @@ public static class GameplayScene
     private static void BuildCoinPile(RunHud.Parts hud)
     {
         var layer = UiFactory.Group(hud.CoinCanvas.Transform, "CoinLayer");
-        var reference = new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight) / 2f;
+        var reference = new Vector2(CanvasLayout.ReferenceWidth, CanvasLayout.ReferenceHeight) / 2f;
         var target = UiFactory.Group(layer.Transform, "CoinTarget");
         target.Place(new Vector2(0.5f, 0.5f), hud.CoinIcon.CanvasBounds.Center - reference, new Vector2(10f, 10f));
         coinReward.CreatePile(layer, target.Transform, hud.Hud.CoinsText, PileCentre);

@@ -26,7 +26,7 @@ public readonly record struct RoadSpan(float Near, float Far)
     /// <paramref name="roadWidth"/> wide, turned <paramref name="yawDegrees"/> from straight across.</summary>
     public static RoadSpan FromKerb(float roadWidth, float offset = 0f, float yawDegrees = 0f)
     {
-        var slant = MathF.Cos(Math.Clamp(MathF.Abs(yawDegrees), 0f, MaxSlant) * MathUtil.Deg2Rad);
+        var slant = MathF.Cos(Math.Clamp(MathF.Abs(yawDegrees), 0f, MaxSlant) * MathUtil.RadiansPerDegree);
         var near = Math.Max(0f, offset) / slant;
         return new RoadSpan(near, near + (Math.Max(0.5f, roadWidth) / slant));
     }
@@ -116,7 +116,7 @@ public static class HazardTemplates
         var animator = walker.AddComponent<Animator>();
         var rig = PedestrianModels.Person(world, walker.Transform, style);
         var pose = rig.Body.AddComponent(new WalkerPose { Animator = animator, Jog = style.Jogs });
-        walker.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        walker.AddComponent(new PhysicsBody { IsKinematic = true, UseGravity = false });
         if (style.Extra == Accessory.Dog)
         {
             // The dog trots on the right, a little ahead, on a lead from the right hand.
@@ -160,7 +160,7 @@ public static class HazardTemplates
         // The group's origin is the middle of its footprint, so an about-turn keeps it in place.
         model.Root.Transform.LocalPosition = new Vector3(-model.Center.X, 0f, -model.Center.Z);
         model.Root.AddComponent(new FlockPose { Animator = animator, Animals = model.Animals, StepsPerMetre = which == AnimalKind.Ducks ? 5f : 2.2f });
-        group.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        group.AddComponent(new PhysicsBody { IsKinematic = true, UseGravity = false });
         group.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, model.Size.Y / 2f, 0f), Size = model.Size });
 
         var halfLength = model.Size.Z / 2f;
@@ -200,7 +200,7 @@ public static class HazardTemplates
         var train = world.CreateObject("Train", t);
         train.Tag = TrainTag;
         var model = RailwayModels.Train(world, train.Transform, livery, TrainCars);
-        train.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        train.AddComponent(new PhysicsBody { IsKinematic = true, UseGravity = false });
         train.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, (model.Height + 0.4f) / 2f, -model.Length / 2f), Size = new Vector3(model.Width + 0.1f, model.Height - 0.4f, model.Length) });
         Marker(world, train.Transform, TrainHurdle.FrontTag, new Vector3(0f, FrontMarkerY, -MarkerInset));
         Marker(world, train.Transform, TrainHurdle.BackTag, new Vector3(0f, BackMarkerY, -model.Length + MarkerInset));
@@ -254,7 +254,7 @@ public static class HazardTemplates
         var animator = ball.AddComponent<Animator>();
         var rollTime = Math.Max(1.2f, (secondZ - firstZ - (2f * footReach)) / 3f);
         BallRoll.DefineStates(animator, rollTime, WalkerPose.KickStrike + 0.02f);
-        ball.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        ball.AddComponent(new PhysicsBody { IsKinematic = true, UseGravity = false });
         ball.AddComponent(new SphereCollider { IsTrigger = true, Radius = radius + 0.04f });
         var obstacle = ball.AddComponent(new BallObstacle { Ball = ball.Transform, firstGuy = first, secondGuy = second });
         ball.AddComponent(new BallRoll

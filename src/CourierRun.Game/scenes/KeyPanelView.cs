@@ -23,7 +23,7 @@ public static class KeyPanelView
         var pill = Plain(panel.Transform, "KeyPill", Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded);
         pill.CornerRadius = 50f;
         pill.Rect.Place(new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(300f, 100f), new Vector2(0f, 1f));
-        var slots = new RectTransform[KeyPanel.MaxKeys];
+        var slots = new UiRect[KeyPanel.MaxKeys];
         var keys = new GameObject[KeyPanel.MaxKeys];
         for (var i = 0; i < KeyPanel.MaxKeys; i++)
         {
@@ -63,7 +63,7 @@ public static class KeyPanelView
     private static Image Plain(Transform parent, string name, Color color, ImageShape shape)
     {
         var image = UiFactory.Image(parent, name, color, shape);
-        image.RaycastTarget = false;
+        image.CatchesPointer = false;
         return image;
     }
 }
@@ -71,11 +71,11 @@ public static class KeyPanelView
 /// <summary>Moves its element onto the counter slot the next key fills, each time the panel is shown.</summary>
 public sealed class KeySlotTarget : Behaviour
 {
-    public RectTransform[] Slots { get; set; } = [];
+    public UiRect[] Slots { get; set; } = [];
 
     protected override void Shown()
     {
-        if (Slots.Length == 0 || GetComponent<RectTransform>() is not { } rect)
+        if (Slots.Length == 0 || GetComponent<UiRect>() is not { } rect)
         {
             return;
         }

@@ -55,7 +55,7 @@ public static class LevelCompleteScreen
     public static LevelCompleteListener Build(GameObject panel, Transform card)
     {
         var screen = panel.AddComponent<LevelCompleteListener>();
-        if (card.GameObject.GetComponent<RectTransform>() is { } cardRect)
+        if (card.GameObject.GetComponent<UiRect>() is { } cardRect)
         {
             cardRect.AnchoredPosition = CardOffset;
         }
@@ -179,8 +179,8 @@ public static class LevelCompleteScreen
         foreach (var (name, from, to, _) in Zones)
         {
             var centreAngle = (from + to) / 2f;
-            var a = centreAngle * MathUtil.Deg2Rad;
-            var chord = 2f * mid * MathF.Sin((to - from) * 0.5f * MathUtil.Deg2Rad);
+            var a = centreAngle * MathUtil.RadiansPerDegree;
+            var chord = 2f * mid * MathF.Sin((to - from) * 0.5f * MathUtil.RadiansPerDegree);
             var zone = UiFactory.Group(d, name);
             zone.Place(Centre, new Vector2(MathF.Sin(a) * mid, MathF.Cos(a) * mid), new Vector2(chord * 0.9f, (DialRadius - BandInner) * 0.6f));
             zone.Rotation = -centreAngle;
@@ -192,7 +192,7 @@ public static class LevelCompleteScreen
         var needleRect = UiFactory.Group(d, "Needle");
         needleRect.Place(Centre, Vector2.Zero, new Vector2(24f, DialRadius + 20f), new Vector2(0.5f, 0.1f));
         var needle = needleRect.GameObject;
-        needle.AddComponent(new Image { Color = Palette.Navy, Shape = ImageShape.Rounded, CornerRadius = 12f, Outline = Color.White, OutlineWidth = 5f, RaycastTarget = false });
+        needle.AddComponent(new Image { Color = Palette.Navy, Shape = ImageShape.Rounded, CornerRadius = 12f, Outline = Color.White, OutlineWidth = 5f, CatchesPointer = false });
         needle.AddComponent<UiTrigger2D>();
         needle.AddComponent<Needle>();
         var swing = needle.AddComponent<Animator>();
@@ -254,7 +254,7 @@ public sealed class NeedleSwing : Behaviour, IFrameTick
 
     public void Tick()
     {
-        if (GetComponent<Animator>() is { } animator && GetComponent<RectTransform>() is { } rect && Period > 0f)
+        if (GetComponent<Animator>() is { } animator && GetComponent<UiRect>() is { } rect && Period > 0f)
         {
             rect.Rotation = Amplitude * MathF.Cos(animator.StateTime / Period * MathF.Tau);
         }

@@ -147,7 +147,7 @@ public static class LevelScenery
         var finish = world.CreateObject("Finish", t);
         // Just past the path's end, so the rider stops with the arch and its confetti in view ahead.
         finish.Transform.LocalPosition = end.Position + (end.Tangent * FinishAhead);
-        finish.Transform.LocalRotation = MathUtil.LookRotation(end.Tangent, Vector3.UnitY);
+        finish.Transform.LocalRotation = MathUtil.FacingRotation(end.Tangent, Vector3.UnitY);
         var span = width + (2f * KerbWidth) + 1.4f;
         var arch = SceneryModels.FinishArch(world, finish.Transform, span);
         var confetti = SceneryModels.Confetti(world, arch.Transform, span);
@@ -170,7 +170,7 @@ public static class LevelScenery
             _ => (prop.Offset, -at.Tangent),
         };
         var position = at.Position + (right * lateral);
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, prop.Yaw * MathUtil.Deg2Rad) * MathUtil.LookRotation(facing, Vector3.UnitY);
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, prop.Yaw * MathUtil.RadiansPerDegree) * MathUtil.FacingRotation(facing, Vector3.UnitY);
         return (position, rotation);
     }
 
@@ -236,7 +236,7 @@ public static class LevelScenery
             var turnOut = i + 2 < cuts.Count ? Turn(dir, directions[i + 1]) : 0f;
             var segment = world.CreateObject("Segment", t);
             segment.Transform.LocalPosition = (a + b) * 0.5f;
-            segment.Transform.LocalRotation = MathUtil.LookRotation(dir, Vector3.UnitY);
+            segment.Transform.LocalRotation = MathUtil.FacingRotation(dir, Vector3.UnitY);
             var s = segment.Transform;
             var len = Vector3.Distance(a, b);
 
@@ -260,7 +260,7 @@ public static class LevelScenery
             var at = At(line, d, length);
             var dash = world.CreateObject("Dash", t);
             dash.Transform.LocalPosition = at.Position + new Vector3(0f, DashY, 0f);
-            dash.Transform.LocalRotation = MathUtil.LookRotation(at.Tangent, Vector3.UnitY);
+            dash.Transform.LocalRotation = MathUtil.FacingRotation(at.Tangent, Vector3.UnitY);
             dash.Transform.LocalScale = new Vector3(0.16f, 1f, DashLength);
             var shape = dash.AddComponent<MeshShape>();
             shape.Kind = PrimitiveKind.Plane;

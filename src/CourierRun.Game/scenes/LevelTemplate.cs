@@ -62,7 +62,7 @@ public static class LevelTemplate
         var end = path.PositionAt(path.Length);
         var forward = path.TangentAt(path.Length);
         zone.Transform.Position = end + (forward * 6f);
-        zone.Transform.Rotation = MathUtil.LookRotation(forward, Vector3.UnitY);
+        zone.Transform.Rotation = MathUtil.FacingRotation(forward, Vector3.UnitY);
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(8f, 3f, 8f);
@@ -79,7 +79,7 @@ public static class LevelTemplate
         pill.CornerRadius = 44f;
         pill.Outline = Color.White;
         pill.OutlineWidth = 8f;
-        pill.RaycastTarget = false;
+        pill.CatchesPointer = false;
         pill.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(700f, 92f));
         var text = UiFactory.Text(pill.Transform, "Text", "Ride on to downtown!", 50f, Color.White);
         text.Outline = Palette.Navy;

@@ -173,7 +173,7 @@ public static class MovingProps
         Parts.Shape(world, ball.Transform, "Leather", PrimitiveKind.Sphere, Vector3.Zero, new Vector3(0.4f, 0.4f, 0.4f), ModelPalette.CheckerLight, shadow: true);
         Parts.Shape(world, ball.Transform, "Patch", PrimitiveKind.Sphere, new Vector3(0f, 0.12f, 0.08f), new Vector3(0.16f, 0.16f, 0.16f), ModelPalette.CheckerDark);
         ball.AddComponent(new SphereCollider { Radius = 0.2f });
-        ball.AddComponent(new Rigidbody { Mass = 0.45f });
+        ball.AddComponent(new PhysicsBody { Mass = 0.45f });
         ball.AddComponent(new ObjectMove { speed = 9f });
         return root;
     }
@@ -197,7 +197,7 @@ public static class MovingProps
 
         Parts.Box(world, bunch.Transform, "String", new Vector3(0f, 0f, 0.35f), new Vector3(0.015f, 0.015f, 0.7f), ModelPalette.Trim);
         bunch.AddComponent(new SphereCollider { Radius = 0.4f, Center = new Vector3(0f, 0f, 1f) });
-        bunch.AddComponent(new Rigidbody { Mass = 0.05f, UseGravity = false });
+        bunch.AddComponent(new PhysicsBody { Mass = 0.05f, UseGravity = false });
         bunch.AddComponent(new ObjectMove { speed = 0.8f });
         return root;
     }

@@ -44,7 +44,7 @@ public static class RiderTemplate
     {
         var root = world.CreateObject("Player", parent);
         root.Tag = "Player";
-        root.AddComponent<Rigidbody>().IsKinematic = true;
+        root.AddComponent<PhysicsBody>().IsKinematic = true;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         capsule.Radius = 0.45f;
@@ -117,7 +117,7 @@ public static class RiderTemplate
     private static GameObject BuildCrashBike(World world, BikeKind kind)
     {
         var bike = BuildBike(world, null, kind).GameObject;
-        var body = bike.AddComponent<Rigidbody>();
+        var body = bike.AddComponent<PhysicsBody>();
         body.Mass = 60f;
         body.CollisionGroup = Bike.CrashGroup;
         // Tipping sideways and pitching a little, so it never stands on its own.

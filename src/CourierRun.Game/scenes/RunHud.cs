@@ -22,7 +22,7 @@ public static class RunHud
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     /// <summary>What the scene builder wires beyond the HUD: the cash counter's icon for the coin fly-in.</summary>
-    public sealed record Parts(HUDListener Hud, Canvas CoinCanvas, RectTransform CoinIcon);
+    public sealed record Parts(HUDListener Hud, Canvas CoinCanvas, UiRect CoinIcon);
 
     public static Parts Build(World world)
     {
@@ -60,7 +60,7 @@ public static class RunHud
     }
 
     /// <summary>Level caption, cash counter, key counter. Returns the coin icon the fly-in aims at.</summary>
-    private static RectTransform BuildTopBar(Transform parent, HUDListener hud)
+    private static UiRect BuildTopBar(Transform parent, HUDListener hud)
     {
         var levelPill = Plain(parent, "LevelPill", Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded);
         levelPill.CornerRadius = 50f;
@@ -93,7 +93,7 @@ public static class RunHud
     private static void BuildFreeCoins(Transform parent)
     {
         var button = UiFactory.Button(parent, "FreeCoinsButton", string.Empty, Palette.Go, Color.White, new Vector2(1f, 1f), new Vector2(-40f, -430f), new Vector2(300f, 100f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.FreeCoins));
-        button.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
+        button.GetComponent<UiRect>()!.Pivot = new Vector2(1f, 1f);
         button.GetComponent<Image>()!.Outline = Color.White;
         VideoBadge(button.Transform, 70f);
         var text = Caption(button.Transform, "Amount", "+" + RewardHandler.FreeCoinsAmount.ToString(System.Globalization.CultureInfo.InvariantCulture), 54f);
@@ -329,7 +329,7 @@ public static class RunHud
     internal static Image Plain(Transform parent, string name, Color color, ImageShape shape)
     {
         var image = UiFactory.Image(parent, name, color, shape);
-        image.RaycastTarget = false;
+        image.CatchesPointer = false;
         return image;
     }
 

@@ -35,7 +35,7 @@ public static class SettingsPanelView
     }
 
     /// <summary>Shows the world's settings panel, if it has one.</summary>
-    public static void Open(World world) => world.FindObjectOfType<SettingsListner>(includeInactive: true)?.GameObject.SetActive(true);
+    public static void Open(World world) => world.FindFirst<SettingsListner>(includeInactive: true)?.GameObject.SetActive(true);
 
     /// <summary>The hidden panel on <paramref name="canvas"/>, with its <see cref="SettingsListner"/> wired.</summary>
     public static SettingsListner Build(Transform canvas)

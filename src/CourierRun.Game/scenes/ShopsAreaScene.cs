@@ -18,7 +18,7 @@ public static class ShopsAreaScene
         var card = UiFactory.Image(canvas.Transform, "Card", Palette.Card, ImageShape.Rounded);
         card.CornerRadius = 56f;
         card.Shadow = true;
-        card.RaycastTarget = false;
+        card.CatchesPointer = false;
         card.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(880f, 700f));
 
         var title = UiFactory.Text(card.Transform, "SceneName", "Shops Area", 104f, Palette.Navy);
@@ -28,11 +28,11 @@ public static class ShopsAreaScene
 
         var cash = UiFactory.Image(card.Transform, "CashPill", Palette.Muted, ImageShape.Rounded);
         cash.CornerRadius = 50f;
-        cash.RaycastTarget = false;
+        cash.CatchesPointer = false;
         cash.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(420f, 110f));
         var coin = UiFactory.Image(cash.Transform, "Coin", Palette.Coin, ImageShape.Icon);
         coin.Icon = Icon.Coin;
-        coin.RaycastTarget = false;
+        coin.CatchesPointer = false;
         coin.Rect.Place(new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 100f));
         var amount = UiFactory.Text(cash.Transform, "CashText", Constants.Getprefs(Constants.Cash).ToString(System.Globalization.CultureInfo.InvariantCulture), 60f, Palette.Navy, TextAlign.Left);
         amount.Rect.Stretch(140f, 0f, 20f, 0f);

@@ -83,17 +83,17 @@ public static class StartScene
         {
             var disc = UiFactory.Image(splash.Transform, "Feature", Color.White, ImageShape.Circle);
             disc.Shadow = true;
-            disc.RaycastTarget = false;
+            disc.CatchesPointer = false;
             disc.Rect.Place(new Vector2(0.5f, 0f), new Vector2((i - 1) * 250f, 880f), new Vector2(190f, 190f));
             var icon = UiFactory.Image(disc.Transform, "Icon", i == 2 ? Palette.Coin : Palette.Accent, ImageShape.Icon);
             icon.Icon = icons[i];
-            icon.RaycastTarget = false;
+            icon.CatchesPointer = false;
             icon.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
         }
 
         var pill = UiFactory.Image(splash.Transform, "LoadingPill", Palette.Navy.WithAlpha(0.45f), ImageShape.Rounded);
         pill.CornerRadius = 60f;
-        pill.RaycastTarget = false;
+        pill.CatchesPointer = false;
         pill.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(520f, 120f));
 
         var loading = UiFactory.Text(splash.Transform, "Loading", "Loading", 60f, Color.White, TextAlign.Right);
@@ -119,7 +119,7 @@ public static class StartScene
         badge.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, y + 170f), new Vector2(230f, 230f));
         var bike = UiFactory.Image(badge.Transform, "Bike", Color.White, ImageShape.Icon);
         bike.Icon = Icon.Bike;
-        bike.RaycastTarget = false;
+        bike.CatchesPointer = false;
         bike.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
 
         var name = UiFactory.Text(parent, "GameName", "CourierRun", 150f, Color.White);
@@ -176,7 +176,7 @@ public static class Backdrop
     private static Image Add(Transform parent, string name, Color color, ImageShape shape)
     {
         var image = UiFactory.Image(parent, name, color, shape);
-        image.RaycastTarget = false;
+        image.CatchesPointer = false;
         return image;
     }
 }

@@ -129,7 +129,7 @@ public static class TrafficTemplates
         car.Tag = CarTag;
         var size = VehicleModels.SizeOf(kind);
         car.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0f, size.Y / 2f, 0f) });
-        car.AddComponent(new Rigidbody { Mass = VehicleModels.MassOf(kind), UseGravity = false });
+        car.AddComponent(new PhysicsBody { Mass = VehicleModels.MassOf(kind), UseGravity = false });
         car.AddComponent<PathFollower>();
         VehicleModels.BuildOn(car, kind, paint, speed);
         return car;

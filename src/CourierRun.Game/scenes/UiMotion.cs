@@ -19,15 +19,15 @@ public sealed class HintBob : Behaviour, IFrameTick
     /// <summary>Extra scale at the top of the pulse.</summary>
     public float Pulse { get; set; } = 0.08f;
 
-    protected override void Created() => _rest = GameObject.GetComponent<RectTransform>()!.AnchoredPosition;
+    protected override void Created() => _rest = GameObject.GetComponent<UiRect>()!.AnchoredPosition;
 
     protected override void Shown() => _t = 0f;
 
     public void Tick()
     {
-        _t += Time.UnscaledDeltaTime;
+        _t += Time.RealDeltaTime;
         var phase = MathF.Sin(_t * Rate * MathF.Tau);
-        var rect = GameObject.GetComponent<RectTransform>()!;
+        var rect = GameObject.GetComponent<UiRect>()!;
         rect.AnchoredPosition = _rest + new Vector2(0f, phase * Amplitude);
         var s = 1f + (Pulse * (0.5f + (0.5f * phase)));
         rect.Scale = new Vector2(s, s);
@@ -42,8 +42,8 @@ public sealed class UiSpin : Behaviour, IFrameTick
 
     public void Tick()
     {
-        var rect = GameObject.GetComponent<RectTransform>()!;
-        rect.Rotation -= DegreesPerSecond * Time.UnscaledDeltaTime;
+        var rect = GameObject.GetComponent<UiRect>()!;
+        rect.Rotation -= DegreesPerSecond * Time.RealDeltaTime;
     }
 }
 

@@ -22,7 +22,7 @@ public sealed class AdsConsentFirstController : Behaviour
 
     protected override void Created()
     {
-        mediation = World.FindObjectOfType<AdsManager>(includeInactive: true);
+        mediation = World.FindFirst<AdsManager>(includeInactive: true);
     }
 
     protected override void FirstFrame()

@@ -87,7 +87,7 @@ public sealed class SoundsManager : Behaviour
     {
         if (soundSource is not null && clip is not null)
         {
-            soundSource.PlayOneShot(clip);
+            soundSource.PlayOnce(clip);
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class SoundsManager : Behaviour
         soundSource.Stop();
         if (clip is not null)
         {
-            soundSource.PlayOneShot(clip);
+            soundSource.PlayOnce(clip);
         }
     }
 

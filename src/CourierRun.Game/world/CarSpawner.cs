@@ -78,7 +78,7 @@ public sealed class CarSpawner : Behaviour
         var start = t.Position;
         var heading = t.Rotation;
         var along = Vector3.Transform(direction, heading);
-        var body = car.GetComponent<Rigidbody>();
+        var body = car.GetComponent<PhysicsBody>();
         var driven = 0f;
         while (car.Exists)
         {

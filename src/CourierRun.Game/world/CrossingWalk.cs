@@ -118,9 +118,9 @@ public sealed class CrossingWalk : Behaviour, IFrameTick
             return;
         }
 
-        var target = MathUtil.LookRotation(tangent, Vector3.UnitY);
+        var target = MathUtil.FacingRotation(tangent, Vector3.UnitY);
         var current = Transform.Rotation;
-        var angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(current, target)), 0f, 1f)) * MathUtil.Rad2Deg;
+        var angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(current, target)), 0f, 1f)) * MathUtil.DegreesPerRadian;
         var step = TurnRate * dt;
         Transform.Rotation = angle <= step || angle < 1e-3f ? target : Quaternion.Slerp(current, target, step / angle);
     }

@@ -31,6 +31,6 @@ public sealed class FanRotate : Behaviour, IPhysicsTick
             _ => Vector3.UnitX,
         };
 
-        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(axis, speed * MathUtil.Deg2Rad);
+        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(axis, speed * MathUtil.RadiansPerDegree);
     }
 }

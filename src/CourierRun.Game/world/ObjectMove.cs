@@ -11,7 +11,7 @@ public sealed class ObjectMove : Behaviour
 
     protected override void FirstFrame()
     {
-        if (GetComponent<Rigidbody>() is { } body)
+        if (GetComponent<PhysicsBody>() is { } body)
         {
             body.Velocity = Transform.Forward * speed;
         }

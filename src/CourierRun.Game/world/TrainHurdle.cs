@@ -27,12 +27,12 @@ public sealed class TrainHurdle : Behaviour, ITriggerEnter
     public void TriggerEnter(Collider other)
     {
         var go = other.GameObject;
-        if (go.CompareTag(FrontTag))
+        if (go.HasTag(FrontTag))
         {
             TrainLightsAnim?.SetBool(Red, true);
         }
 
-        if (go.CompareTag(BackTag))
+        if (go.HasTag(BackTag))
         {
             Schedule(nameof(GreenLights), GreenDelay);
         }

@@ -2,7 +2,7 @@ namespace CourierRun.Platform.Audio;
 
 /// <summary>
 /// Plays clips on the device: one main clip (<see cref="Play"/>, for music) and any number of one-shots
-/// mixed over it (<see cref="PlayOneShot"/>). <see cref="Volume"/> applies to both, also to sounds already playing.
+/// mixed over it (<see cref="PlayOnce"/>). <see cref="Volume"/> applies to both, also to sounds already playing.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -48,7 +48,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever is playing.</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    public void PlayOnce(AudioClip clip, float volumeScale = 1f)
     {
         _oneShots.RemoveAll(v => !v.IsPlaying);
         _oneShots.Add(Backend.Play(clip, Math.Clamp(_volume * volumeScale, 0f, 1f), loop: false));

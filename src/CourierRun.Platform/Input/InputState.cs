@@ -75,18 +75,16 @@ public sealed class InputState
 
     public IReadOnlyList<Touch> Touches => _touches;
 
-    public int TouchCount => _touches.Count;
+    public int FingerCount => _touches.Count;
 
-    public Touch GetTouch(int index) => _touches[index];
+    public Touch FingerAt(int index) => _touches[index];
 
     /// <summary>Mouse-button style queries; only button 0 (the primary) exists.</summary>
-    public bool GetMouseButtonDown(int button) => button == 0 && PrimaryDown;
+    public bool ButtonPressed(int button) => button == 0 && PrimaryDown;
 
-    public bool GetMouseButton(int button) => button == 0 && PrimaryHeld;
+    public bool ButtonHeld(int button) => button == 0 && PrimaryHeld;
 
-    public bool GetMouseButtonUp(int button) => button == 0 && PrimaryUp;
-
-    public Vector2 MousePosition => PointerPosition;
+    public bool ButtonReleased(int button) => button == 0 && PrimaryUp;
 
     /// <summary>
     /// Takes this frame's pointer and touches away (something over the game has them). What was held is still

@@ -100,7 +100,7 @@ public sealed class PathFollower : Behaviour, IFrameTick
     {
         var space = Space;
         var local = path.PositionAt(Distance);
-        Transform.Position = space is null ? local : space.TransformPoint(local);
+        Transform.Position = space is null ? local : space.ToWorldPoint(local);
         if (!OrientToPath)
         {
             return;
@@ -110,7 +110,7 @@ public sealed class PathFollower : Behaviour, IFrameTick
         var direction = space is null ? tangent : Vector3.TransformNormal(tangent, space.LocalToWorld);
         if (direction.LengthSquared() > 1e-12f)
         {
-            Transform.Rotation = MathUtil.LookRotation(direction, Vector3.UnitY);
+            Transform.Rotation = MathUtil.FacingRotation(direction, Vector3.UnitY);
         }
     }
 }

@@ -6,7 +6,7 @@ namespace CourierRun.Platform.Physics;
 /// A physics body. Kinematic bodies follow their transform; dynamic bodies are moved by the simulation
 /// (and follow their transform when code moves it). Every setting may change while the body runs.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class PhysicsBody : Component
 {
     private bool _isKinematic;
     private float _mass = 1f;
@@ -15,7 +15,7 @@ public sealed class Rigidbody : Component
     private Vector3 _angularVelocity;
 
     /// <summary>The simulation's body while one exists (set by <see cref="PhysicsWorld"/>).</summary>
-    internal PhysicsBody? Body { get; set; }
+    internal SimBody? Body { get; set; }
 
     public bool IsKinematic
     {
@@ -197,7 +197,7 @@ public sealed class CapsuleCollider : Collider
 /// </summary>
 public sealed class BallJoint : Component
 {
-    public Rigidbody? ConnectedBody { get; set; }
+    public PhysicsBody? ConnectedBody { get; set; }
 
     public Vector3 Anchor { get; set; }
 }

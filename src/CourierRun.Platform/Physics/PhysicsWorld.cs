@@ -9,7 +9,7 @@ using JitterWorld = Jitter2.World;
 namespace CourierRun.Platform.Physics;
 
 /// <summary>
-/// The rigid-body simulation behind <see cref="Rigidbody"/>, the colliders and <see cref="BallJoint"/> (Jitter2).
+/// The rigid-body simulation behind <see cref="PhysicsBody"/>, the colliders and <see cref="BallJoint"/> (Jitter2).
 /// Each physics tick: bodies take in their transforms (kinematic ones, and dynamic ones that code moved, are driven
 /// there by velocity, which pushes correctly and costs little), the world steps, dynamic bodies write their poses
 /// back (parents first), then the tick's contacts are delivered: trigger enters and exits, then collision enters.
@@ -33,16 +33,16 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
 
     private readonly World _world;
     private readonly JitterWorld _jitter;
-    private readonly Dictionary<GameObject, PhysicsBody> _byObject = new();
-    private readonly List<PhysicsBody> _bodies = new();
-    private readonly List<PhysicsBody> _dynamic = new();
+    private readonly Dictionary<GameObject, SimBody> _byObject = new();
+    private readonly List<SimBody> _bodies = new();
+    private readonly List<SimBody> _dynamic = new();
     private readonly HashSet<GameObject> _pending = new();
     private readonly List<GameObject> _pendingOrder = new();
     private readonly List<BallJoint> _pendingJoints = new();
     private readonly Dictionary<long, (Collider Trigger, Collider Other)> _triggerPairs = new();
     private readonly Dictionary<long, (Collider Trigger, Collider Other)> _seenPairs = new();
     private readonly List<long> _enterOrder = new();
-    private readonly List<(Arbiter Arbiter, PhysicsBody A, PhysicsBody B)> _newArbiters = new();
+    private readonly List<(Arbiter Arbiter, SimBody A, SimBody B)> _newArbiters = new();
     private readonly HashSet<Arbiter> _newArbiterSet = new();
     private readonly List<Component> _handlerBuffer = new();
     private readonly Action<Arbiter> _onBeginCollide;
@@ -77,7 +77,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
             _pendingJoints.Add(joint);
         }
 
-        if (component is Rigidbody or Collider && _pending.Add(go))
+        if (component is PhysicsBody or Collider && _pending.Add(go))
         {
             _pendingOrder.Add(go);
         }
@@ -134,7 +134,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb ||
-            sa.RigidBody.Tag is not PhysicsBody a || sb.RigidBody.Tag is not PhysicsBody b ||
+            sa.RigidBody.Tag is not SimBody a || sb.RigidBody.Tag is not SimBody b ||
             ReferenceEquals(a, b) || a.Suspended || b.Suspended)
         {
             return false;
@@ -165,7 +165,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         return !Related(a, b);
     }
 
-    internal void MotionChanged(PhysicsBody body)
+    internal void MotionChanged(SimBody body)
     {
         var dynamic = body.Jitter.MotionType == MotionType.Dynamic;
         if (dynamic && !body.InDynamicList)
@@ -238,7 +238,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
                 if (_byObject.TryGetValue(joint.GameObject, out var a) && _byObject.TryGetValue(other.GameObject, out var b))
                 {
                     var socket = _jitter.CreateConstraint<BallSocket>(a.Jitter, b.Jitter);
-                    socket.Initialize(ToJitter(joint.Transform.TransformPoint(joint.Anchor)));
+                    socket.Initialize(ToJitter(joint.Transform.ToWorldPoint(joint.Anchor)));
                     a.Joints.Add((socket, b));
                     b.Joints.Add((socket, a));
                     Join(a, b);
@@ -254,7 +254,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         if (!_byObject.TryGetValue(go, out var body))
         {
             var jb = _jitter.CreateRigidBody();
-            body = new PhysicsBody(this, go, jb)
+            body = new SimBody(this, go, jb)
             {
                 Index = _bodies.Count,
                 Depth = DepthOf(t),
@@ -317,7 +317,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
 
         body.Jitter.Position = ToJitter(body.BodyPosition(t.Position, t.Rotation));
 
-        var rb = go.GetComponent<Rigidbody>();
+        var rb = go.GetComponent<PhysicsBody>();
         if (rb is not null && body.Component is null)
         {
             body.Component = rb;
@@ -336,7 +336,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
             }
         }
 
-        if (!go.ActiveInHierarchy)
+        if (!go.ActiveInTree)
         {
             Suspend(body);
         }
@@ -384,10 +384,10 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         }
     }
 
-    private void TakeIn(PhysicsBody body, float inverseDt)
+    private void TakeIn(SimBody body, float inverseDt)
     {
         var go = body.Owner;
-        if (!go.ActiveInHierarchy)
+        if (!go.ActiveInTree)
         {
             if (!body.Suspended)
             {
@@ -454,7 +454,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     /// <summary>Sets the velocities that carry the body to the pose in one tick, or places it there if far. The
     /// velocities go straight into the body's data: the library's setters also refresh its broad-phase entry and
     /// queue a wake-up, which every body costs every tick for nothing (bodies never sleep here).</summary>
-    private static void Follow(PhysicsBody body, Vector3 position, Quaternion rotation, float inverseDt)
+    private static void Follow(SimBody body, Vector3 position, Quaternion rotation, float inverseDt)
     {
         var jb = body.Jitter;
         var current = ToNumerics(jb.Position);
@@ -493,7 +493,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         }
     }
 
-    private static void Place(PhysicsBody body, Vector3 position, Quaternion rotation)
+    private static void Place(SimBody body, Vector3 position, Quaternion rotation)
     {
         var jb = body.Jitter;
         jb.Position = ToJitter(body.BodyPosition(position, rotation));
@@ -510,7 +510,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         }
     }
 
-    private void Suspend(PhysicsBody body)
+    private void Suspend(SimBody body)
     {
         body.Suspended = true;
         body.Driven = false;
@@ -532,7 +532,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         }
     }
 
-    private void WriteOut(PhysicsBody body)
+    private void WriteOut(SimBody body)
     {
         var jb = body.Jitter;
         if (body.Driven)
@@ -581,7 +581,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         body.LastRotation = rotation;
     }
 
-    private static bool Overlaps(RigidBodyShape sa, PhysicsBody a, RigidBodyShape sb, PhysicsBody b)
+    private static bool Overlaps(RigidBodyShape sa, SimBody a, RigidBodyShape sb, SimBody b)
     {
         var boxA = sa.WorldBoundingBox;
         var boxB = sb.WorldBoundingBox;
@@ -612,14 +612,14 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     }
 
     /// <summary>Puts two jointed bodies, and everything already joined to either, into one articulation.</summary>
-    private static void Join(PhysicsBody a, PhysicsBody b)
+    private static void Join(SimBody a, SimBody b)
     {
         if (a.Articulation is not null && ReferenceEquals(a.Articulation, b.Articulation))
         {
             return;
         }
 
-        var into = a.Articulation ?? b.Articulation ?? new List<PhysicsBody>();
+        var into = a.Articulation ?? b.Articulation ?? new List<SimBody>();
         foreach (var body in new[] { a, b })
         {
             if (body.Articulation is { } old && !ReferenceEquals(old, into))
@@ -638,7 +638,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         }
     }
 
-    private static bool Related(PhysicsBody a, PhysicsBody b)
+    private static bool Related(SimBody a, SimBody b)
     {
         if (a.Component is { CollisionGroup: not 0 and var group } && b.Component?.CollisionGroup == group)
         {
@@ -671,7 +671,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     private void OnBeginCollide(Arbiter arbiter)
     {
         // Arbiters are pooled: take the bodies now, they may be gone from it by the end of the step.
-        if (arbiter.Body1?.Tag is PhysicsBody a && arbiter.Body2?.Tag is PhysicsBody b)
+        if (arbiter.Body1?.Tag is SimBody a && arbiter.Body2?.Tag is SimBody b)
         {
             lock (_newArbiters)
             {
@@ -754,7 +754,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         Deliver<ITriggerExit, Collider>(other.GameObject, trigger, static (h, c) => h.TriggerExit(c), "trigger exit");
     }
 
-    private void SendCollision(Arbiter arbiter, PhysicsBody a, PhysicsBody b)
+    private void SendCollision(Arbiter arbiter, SimBody a, SimBody b)
     {
         if (!a.Owner.Exists || !b.Owner.Exists || a.FirstSolid() is not { } ca || b.FirstSolid() is not { } cb)
         {
@@ -788,7 +788,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         where THandler : class
     {
         DeliverTo(target, arg, call, what);
-        if (target.GetComponent<Rigidbody>() is null && target.Transform.Parent?.GameObject.GetComponentInParent<Rigidbody>() is { } carrier)
+        if (target.GetComponent<PhysicsBody>() is null && target.Transform.Parent?.GameObject.GetComponentInParent<PhysicsBody>() is { } carrier)
         {
             DeliverTo(carrier.GameObject, arg, call, what);
         }
@@ -797,7 +797,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
     private void DeliverTo<THandler, TArg>(GameObject target, TArg arg, Action<THandler, TArg> call, string what)
         where THandler : class
     {
-        if (!target.Exists || !target.ActiveInHierarchy)
+        if (!target.Exists || !target.ActiveInTree)
         {
             return;
         }
@@ -832,7 +832,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         _handlerBuffer.RemoveRange(start, _handlerBuffer.Count - start);
     }
 
-    private void RemovePairsOf(PhysicsBody body)
+    private void RemovePairsOf(SimBody body)
     {
         if (_triggerPairs.Count == 0)
         {
@@ -859,7 +859,7 @@ public sealed class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalListener, I
         }
     }
 
-    private void RemoveDynamic(PhysicsBody body)
+    private void RemoveDynamic(SimBody body)
     {
         // Bodies of one depth are interchangeable: find this one among them from the back, where new ones go.
         for (var i = _dynamic.Count - 1; i >= 0; i--)

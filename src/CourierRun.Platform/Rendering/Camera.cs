@@ -26,7 +26,7 @@ public sealed class Camera : Behaviour
         Camera? first = null;
         foreach (var c in world.FindObjectsOfType<Camera>())
         {
-            if (c.CompareTag(MainCameraTag))
+            if (c.HasTag(MainCameraTag))
             {
                 return c;
             }
@@ -42,12 +42,12 @@ public sealed class Camera : Behaviour
     /// <summary>
     /// The world point under screen point (x, y) at distance z in front of the camera (along its forward axis).
     /// </summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    public Vector3 ScreenToWorld(Vector3 screen)
     {
         float w = Math.Max(1, World.Screen.Width), h = Math.Max(1, World.Screen.Height);
         var ndcX = (screen.X / w * 2f) - 1f;
         var ndcY = (screen.Y / h * 2f) - 1f;
-        var tanHalf = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var tanHalf = MathF.Tan(FieldOfView * MathUtil.RadiansPerDegree * 0.5f);
         var right = Transform.Right;
         var up = Transform.Up;
         var forward = Transform.Forward;
@@ -56,12 +56,12 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Screen pixels (x, y) of <paramref name="world"/>, with z its distance in front of the camera.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreen(Vector3 world)
     {
         float w = Math.Max(1, World.Screen.Width), h = Math.Max(1, World.Screen.Height);
         var rel = world - Transform.Position;
         var z = Vector3.Dot(rel, Transform.Forward);
-        var tanHalf = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var tanHalf = MathF.Tan(FieldOfView * MathUtil.RadiansPerDegree * 0.5f);
         if (MathF.Abs(z) < 1e-6f)
         {
             return new Vector3(float.NaN, float.NaN, 0f);

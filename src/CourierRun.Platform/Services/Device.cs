@@ -45,9 +45,9 @@ public sealed class Device
         set => _ads = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public NetworkReachability InternetReachability => Network.Current;
+    public NetworkReachability Reachability => Network.Current;
 
-    public bool IsNetworkReachable => InternetReachability != NetworkReachability.NotReachable;
+    public bool IsNetworkReachable => Reachability != NetworkReachability.Offline;
 
     public DateTime Now => Clock.Now;
 

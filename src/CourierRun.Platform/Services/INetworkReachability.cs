@@ -2,9 +2,9 @@ namespace CourierRun.Platform.Services;
 
 public enum NetworkReachability
 {
-    NotReachable,
-    ReachableViaCarrierDataNetwork,
-    ReachableViaLocalAreaNetwork,
+    Offline,
+    MobileData,
+    LocalNetwork,
 }
 
 /// <summary>How the machine can reach the internet right now.</summary>

@@ -45,7 +45,7 @@ public sealed class SystemNetworkReachability : INetworkReachability
         ForcedOffline = IsSet(environment(OfflineVariable));
     }
 
-    /// <summary>Report <see cref="NetworkReachability.NotReachable"/> whatever the system says.</summary>
+    /// <summary>Report <see cref="NetworkReachability.Offline"/> whatever the system says.</summary>
     public bool ForcedOffline { get; set; }
 
     public NetworkReachability Current
@@ -54,7 +54,7 @@ public sealed class SystemNetworkReachability : INetworkReachability
         {
             if (ForcedOffline)
             {
-                return NetworkReachability.NotReachable;
+                return NetworkReachability.Offline;
             }
 
             lock (_gate)
@@ -86,7 +86,7 @@ public sealed class SystemNetworkReachability : INetworkReachability
                 Log.Warning($"Network reachability unavailable, reporting offline: {e.GetType().Name}: {e.Message}");
             }
 
-            return NetworkReachability.NotReachable;
+            return NetworkReachability.Offline;
         }
     }
 
@@ -123,7 +123,7 @@ public sealed class SystemNetworkReachability : INetworkReachability
     /// </summary>
     internal static NetworkReachability Classify(IEnumerable<InterfaceInfo> interfaces, IReadOnlySet<string>? defaultRouteInterfaces)
     {
-        var result = NetworkReachability.NotReachable;
+        var result = NetworkReachability.Offline;
         foreach (var n in interfaces)
         {
             if (n.Status != OperationalStatus.Up
@@ -136,11 +136,11 @@ public sealed class SystemNetworkReachability : INetworkReachability
 
             if (n.Type is NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2 or NetworkInterfaceType.Ppp)
             {
-                result = NetworkReachability.ReachableViaCarrierDataNetwork;
+                result = NetworkReachability.MobileData;
             }
             else
             {
-                return NetworkReachability.ReachableViaLocalAreaNetwork;
+                return NetworkReachability.LocalNetwork;
             }
         }
 

@@ -53,7 +53,7 @@ public sealed class Tween
     public bool UsesUnscaledTime { get; private set; }
 
     /// <summary>Waits this many seconds before reading the start value and playing. Only before the tween starts.</summary>
-    public Tween SetDelay(float seconds)
+    public Tween WithDelay(float seconds)
     {
         if (!float.IsFinite(seconds) || seconds < 0f)
         {
@@ -64,7 +64,7 @@ public sealed class Tween
         return this;
     }
 
-    public Tween SetEase(Ease ease)
+    public Tween WithEase(Ease ease)
     {
         if (!Enum.IsDefined(ease))
         {
@@ -76,7 +76,7 @@ public sealed class Tween
     }
 
     /// <summary>Plays <paramref name="loops"/> times in all (-1: for ever).</summary>
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    public Tween WithLoops(int loops, LoopType type = LoopType.Restart)
     {
         if (loops == 0 || loops < -1)
         {
@@ -94,21 +94,21 @@ public sealed class Tween
     }
 
     /// <summary>Rounds every value written to whole numbers (rotations are not rounded).</summary>
-    public Tween SetSnapping(bool snapping)
+    public Tween WithSnapping(bool snapping)
     {
         _snapping = snapping;
         return this;
     }
 
     /// <summary>Runs on real time (true) or scaled game time (false, the default).</summary>
-    public Tween SetUpdate(bool unscaledTime)
+    public Tween WithRealTime(bool unscaledTime)
     {
         UsesUnscaledTime = unscaledTime;
         return this;
     }
 
     /// <summary>Called once when the last loop ends, or on <see cref="Kill"/> with completion.</summary>
-    public Tween OnComplete(Action action)
+    public Tween WhenDone(Action action)
     {
         _onComplete += action;
         return this;

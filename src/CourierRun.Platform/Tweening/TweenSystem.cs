@@ -34,7 +34,7 @@ public sealed class TweenSystem : IAnimationSystem
     public void Advance()
     {
         var scaled = _world.Time.FrameDeltaTime;
-        var real = _world.Time.UnscaledDeltaTime;
+        var real = _world.Time.RealDeltaTime;
         var count = _tweens.Count;
         try
         {

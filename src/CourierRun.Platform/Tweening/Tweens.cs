@@ -20,10 +20,10 @@ public static class Tweens
             duration);
 
     /// <summary>Moves an interface element's anchored position.</summary>
-    public static Tween AnchorTo(this RectTransform rt, Vector2 to, float duration, bool snapping = false) =>
+    public static Tween AnchorTo(this UiRect rt, Vector2 to, float duration, bool snapping = false) =>
         Start(
             new VectorTrack(rt, () => new Vector3(rt.AnchoredPosition, 0f), v => rt.AnchoredPosition = new Vector2(v.X, v.Y), new Vector3(to, 0f)),
-            duration).SetSnapping(snapping);
+            duration).WithSnapping(snapping);
 
     /// <summary>Changes the local scale.</summary>
     public static Tween ScaleTo(this Transform t, Vector3 to, float duration) =>

@@ -12,14 +12,14 @@ public sealed class Canvas : Behaviour
     protected override void Hidden() => UiSystem.For(World).RemoveCanvas(this);
 }
 
-/// <summary>Something drawn on the canvas. Only graphics with <see cref="RaycastTarget"/> catch the pointer.</summary>
+/// <summary>Something drawn on the canvas. Only graphics with <see cref="CatchesPointer"/> catch the pointer.</summary>
 public abstract class Graphic : Behaviour
 {
     public Color Color { get; set; } = Color.White;
 
-    public bool RaycastTarget { get; set; } = true;
+    public bool CatchesPointer { get; set; } = true;
 
-    public RectTransform Rect => GameObject.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{GameObject.Name}' has no rect transform");
+    public UiRect Rect => GameObject.GetComponent<UiRect>() ?? throw new InvalidOperationException($"'{GameObject.Name}' has no rect transform");
 }
 
 public enum ImageShape
@@ -110,7 +110,7 @@ public enum TextAlign
 /// <summary>A line or paragraph of text, laid out inside its rectangle.</summary>
 public sealed class Text : Graphic
 {
-    public Text() => RaycastTarget = false;
+    public Text() => CatchesPointer = false;
 
     public string Value { get; set; } = string.Empty;
 
@@ -184,7 +184,7 @@ public sealed class Slider : Behaviour
     public bool Interactable { get; set; } = true;
 
     /// <summary>The fill element, stretched from the left edge to the value's fraction.</summary>
-    public RectTransform? FillRect { get; set; }
+    public UiRect? FillRect { get; set; }
 
     /// <summary>Runs with the new value whenever it changes.</summary>
     public List<Action<float>> OnValueChanged { get; } = new();

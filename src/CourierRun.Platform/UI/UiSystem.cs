@@ -30,7 +30,7 @@ public sealed class UiSystem : IAfterInputSystem
     /// <summary>The topmost ray-catching graphic under a screen point (pixels, origin bottom-left), or null.</summary>
     public Graphic? HitTest(Vector2 screenPosition)
     {
-        var p = CanvasScaler.ScreenToCanvas(screenPosition, _world.Screen.Width, _world.Screen.Height);
+        var p = CanvasLayout.ScreenToCanvas(screenPosition, _world.Screen.Width, _world.Screen.Height);
         for (var i = _canvases.Count - 1; i >= 0; i--)
         {
             var hit = HitIn(_canvases[i].GameObject, p);
@@ -62,10 +62,10 @@ public sealed class UiSystem : IAfterInputSystem
         {
             if (input.PrimaryHeld && _dragging.Exists && _dragging.IsActiveAndEnabled)
             {
-                var rect = _dragging.GameObject.GetComponent<RectTransform>();
+                var rect = _dragging.GameObject.GetComponent<UiRect>();
                 if (rect is not null && Matrix3x2.Invert(rect.CanvasMatrix, out var inv))
                 {
-                    var p = CanvasScaler.ScreenToCanvas(input.PointerPosition, _world.Screen.Width, _world.Screen.Height);
+                    var p = CanvasLayout.ScreenToCanvas(input.PointerPosition, _world.Screen.Width, _world.Screen.Height);
                     var local = Vector2.Transform(p, inv);
                     var r = rect.LocalRect;
                     _dragging.NormalizedValue = r.Width > 0 ? (local.X - r.X) / r.Width : 0f;
@@ -107,7 +107,7 @@ public sealed class UiSystem : IAfterInputSystem
 
     private static Graphic? HitIn(GameObject go, Vector2 canvasPoint)
     {
-        if (!go.ActiveInHierarchy)
+        if (!go.ActiveInTree)
         {
             return null;
         }
@@ -123,9 +123,9 @@ public sealed class UiSystem : IAfterInputSystem
         }
 
         var g = go.GetComponent<Graphic>();
-        if (g is { RaycastTarget: true, IsActiveAndEnabled: true })
+        if (g is { CatchesPointer: true, IsActiveAndEnabled: true })
         {
-            var rect = go.GetComponent<RectTransform>();
+            var rect = go.GetComponent<UiRect>();
             if (rect is not null && rect.ContainsCanvasPoint(canvasPoint))
             {
                 return g;

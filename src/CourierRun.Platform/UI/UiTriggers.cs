@@ -87,7 +87,7 @@ public sealed class UiTriggerSystem : IAnimationSystem
 
         for (var i = 0; i < live; i++)
         {
-            if (_areas[i].GameObject.GetComponent<RectTransform>() is { } rect)
+            if (_areas[i].GameObject.GetComponent<UiRect>() is { } rect)
             {
                 rect.GetCanvasCorners(_corners[i]);
             }
@@ -96,7 +96,7 @@ public sealed class UiTriggerSystem : IAnimationSystem
         for (var i = 0; i < live; i++)
         {
             var a = _areas[i];
-            if (a.GameObject.GetComponent<RectTransform>() is null)
+            if (a.GameObject.GetComponent<UiRect>() is null)
             {
                 continue;
             }
@@ -104,7 +104,7 @@ public sealed class UiTriggerSystem : IAnimationSystem
             for (var j = i + 1; j < live; j++)
             {
                 var b = _areas[j];
-                if ((a.Static && b.Static) || a.GameObject == b.GameObject || b.GameObject.GetComponent<RectTransform>() is null)
+                if ((a.Static && b.Static) || a.GameObject == b.GameObject || b.GameObject.GetComponent<UiRect>() is null)
                 {
                     continue;
                 }
@@ -222,7 +222,7 @@ public sealed class UiTriggerSystem : IAnimationSystem
     private void Tell<T>(UiTrigger2D own, UiTrigger2D other, Action<T, GameObject> call, string what)
         where T : class
     {
-        if (!own.Exists || !own.GameObject.ActiveInHierarchy)
+        if (!own.Exists || !own.GameObject.ActiveInTree)
         {
             return;
         }

@@ -92,14 +92,14 @@ public sealed class JsonLinesEventLogTests : IDisposable
     public void A_revenue_report_is_an_ad_revenue_line_with_its_fields_and_the_extra_map()
     {
         using var log = Open();
-        log.ReportAdRevenue("AdMob", "applovin_max", 0.0125, "USD", new Dictionary<string, string> { ["placement"] = "level_end", ["format"] = "INTER" });
-        log.ReportAdRevenue("Unity", "applovin_max", 0, "EUR", new Dictionary<string, string>());
+        log.ReportAdRevenue("Pinecone", "relay_mediation", 0.0125, "USD", new Dictionary<string, string> { ["placement"] = "level_end", ["format"] = "INTERSTITIAL" });
+        log.ReportAdRevenue("Birchwood", "relay_mediation", 0, "EUR", new Dictionary<string, string>());
         log.Flush();
 
         Assert.Equal(
             [
-                """{"event":"ad_revenue","params":{"network":"AdMob","mediation_platform":"applovin_max","revenue":0.0125,"currency":"USD","extra":{"placement":"level_end","format":"INTER"}},"time":"2026-12-23T03:40:00.123Z"}""",
-                """{"event":"ad_revenue","params":{"network":"Unity","mediation_platform":"applovin_max","revenue":0,"currency":"EUR","extra":{}},"time":"2026-12-23T03:40:00.123Z"}""",
+                """{"event":"ad_revenue","params":{"network":"Pinecone","mediation_platform":"relay_mediation","revenue":0.0125,"currency":"USD","extra":{"placement":"level_end","format":"INTERSTITIAL"}},"time":"2026-12-23T03:40:00.123Z"}""",
+                """{"event":"ad_revenue","params":{"network":"Birchwood","mediation_platform":"relay_mediation","revenue":0,"currency":"EUR","extra":{}},"time":"2026-12-23T03:40:00.123Z"}""",
             ],
             ReadLines());
     }

@@ -56,7 +56,7 @@ public class FrameTimeTests
 
         Assert.Equal(0.5, time.Time, 4);
         Assert.Equal(1.0, time.UnscaledTime, 4);
-        Assert.Equal(time.UnscaledDeltaTime * 0.5f, time.FrameDeltaTime);
+        Assert.Equal(time.RealDeltaTime * 0.5f, time.FrameDeltaTime);
 
         time.TimeScale = -3f;
         Assert.Equal(0f, time.TimeScale);

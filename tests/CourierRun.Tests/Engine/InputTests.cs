@@ -79,10 +79,10 @@ public class InputTests
         _host.Input.Press(Vector2.Zero);
         _host.Step();
 
-        Assert.True(Input.GetMouseButtonDown(0));
-        Assert.True(Input.GetMouseButton(0));
-        Assert.False(Input.GetMouseButtonDown(1));
-        Assert.False(Input.GetMouseButton(1));
+        Assert.True(Input.ButtonPressed(0));
+        Assert.True(Input.ButtonHeld(0));
+        Assert.False(Input.ButtonPressed(1));
+        Assert.False(Input.ButtonHeld(1));
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public class InputTests
         Assert.Equal(
             new[] { "1Began", "1Moved 2Began", "1Stationary 2Stationary", "1Ended 2Stationary", "2Ended", string.Empty },
             frames);
-        Assert.Equal(0, Input.TouchCount);
+        Assert.Equal(0, Input.FingerCount);
     }
 
     [Fact]

@@ -28,8 +28,8 @@ public class TransformTests
         AssertNear(new Vector3(0, -1, 0), child.Forward);
         AssertNear(new Vector3(0, 0, -1), child.Right);
         AssertNear(new Vector3(2, 2, 2), child.LossyScale);
-        AssertNear(child.Position, parent.TransformPoint(child.LocalPosition));
-        AssertNear(child.LocalPosition, parent.InverseTransformPoint(child.Position));
+        AssertNear(child.Position, parent.ToWorldPoint(child.LocalPosition));
+        AssertNear(child.LocalPosition, parent.ToLocalPoint(child.Position));
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public class TransformTests
         else
         {
             AssertNear(new Vector3(1, 2, 3), item.LocalPosition);
-            AssertNear(parent.TransformPoint(new Vector3(1, 2, 3)), item.Position);
+            AssertNear(parent.ToWorldPoint(new Vector3(1, 2, 3)), item.Position);
         }
 
         item.SetParent(null);

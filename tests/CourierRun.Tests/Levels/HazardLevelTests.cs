@@ -75,14 +75,14 @@ public sealed class HazardLevelTests
             if (prop.Kind == "ball")
             {
                 var roll = root.GetComponentInChildren<BallRoll>()!;
-                (from, to) = (root.TransformPoint(new Vector3(0f, 0f, roll.FirstZ)), root.TransformPoint(new Vector3(0f, 0f, roll.SecondZ)));
+                (from, to) = (root.ToWorldPoint(new Vector3(0f, 0f, roll.FirstZ)), root.ToWorldPoint(new Vector3(0f, 0f, roll.SecondZ)));
             }
             else
             {
                 var follower = root.GetComponentInChildren<PathFollower>(includeInactive: true)!;
                 var path = follower.Path!;
                 Assert.Same(root, follower.Space);
-                (from, to) = (root.TransformPoint(path.PositionAt(0f)), root.TransformPoint(path.PositionAt(path.Length)));
+                (from, to) = (root.ToWorldPoint(path.PositionAt(0f)), root.ToWorldPoint(path.PositionAt(path.Length)));
             }
 
             // From beside the road on its own side to beside it on the other.
@@ -96,7 +96,7 @@ public sealed class HazardLevelTests
                 // Slanted about its anchor at the kerb, the track crosses the centre line near its distance.
                 var t = Lateral(from) / (Lateral(from) - Lateral(to));
                 var crossesAt = from.Z + ((to.Z - from.Z) * t);
-                Assert.Equal(prop.At, crossesAt, Half * MathF.Tan(prop.Yaw * MathUtil.Deg2Rad) + 0.01f);
+                Assert.Equal(prop.At, crossesAt, Half * MathF.Tan(prop.Yaw * MathUtil.RadiansPerDegree) + 0.01f);
                 Assert.NotEqual(prop.At, crossesAt, 0.5f);
             }
         }
@@ -125,13 +125,13 @@ public sealed class HazardLevelTests
         var walkers = run.World.FindObjectsOfType<CrossingWalk>();
         Assert.Equal(10, walkers.Count);
         var starts = walkers.Select(w => w.Transform.Position).ToList();
-        var ball = run.World.FindObjectOfType<BallRoll>()!;
+        var ball = run.World.FindFirst<BallRoll>()!;
         var ballAt = ball.Transform.Position;
 
         run.Host.StepSeconds(4f);
 
         Assert.True(walkers.Zip(starts).Count(p => Vector3.Distance(p.First.Transform.Position, p.Second) > 0.5f) >= 9, "the walkers are on their way");
         Assert.True(Vector3.Distance(ballAt, ball.Transform.Position) > 0.5f, "the ball rolls");
-        Assert.NotNull(run.World.FindObjectOfType<TrainTimetable>());
+        Assert.NotNull(run.World.FindFirst<TrainTimetable>());
     }
 }

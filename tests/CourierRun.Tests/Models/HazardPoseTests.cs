@@ -15,11 +15,11 @@ public sealed class HazardPoseTests
     private sealed record Walker(GameObject Root, Animator Animator, WalkerPose Pose, PedestrianRig Rig)
     {
         /// <summary>A point in the walker's own frame (its root stands on the ground facing +Z).</summary>
-        public Vector3 Local(Vector3 world) => Root.Transform.InverseTransformPoint(world);
+        public Vector3 Local(Vector3 world) => Root.Transform.ToLocalPoint(world);
 
-        public Vector3 Ankle(bool right) => (right ? Rig.LowerLegR : Rig.LowerLegL).TransformPoint(new Vector3(0f, -PedestrianModels.LowerLeg, 0f));
+        public Vector3 Ankle(bool right) => (right ? Rig.LowerLegR : Rig.LowerLegL).ToWorldPoint(new Vector3(0f, -PedestrianModels.LowerLeg, 0f));
 
-        public Vector3 Wrist(bool right) => (right ? Rig.LowerArmR : Rig.LowerArmL).TransformPoint(new Vector3(0f, -PedestrianModels.LowerArm, 0f));
+        public Vector3 Wrist(bool right) => (right ? Rig.LowerArmR : Rig.LowerArmL).ToWorldPoint(new Vector3(0f, -PedestrianModels.LowerArm, 0f));
 
         public Quaternion[] Joints() =>
             new[] { Rig.Body.Transform, Rig.Hips, Rig.Torso, Rig.Head, Rig.UpperArmL, Rig.LowerArmL, Rig.UpperArmR, Rig.LowerArmR, Rig.UpperLegL, Rig.LowerLegL, Rig.UpperLegR, Rig.LowerLegR }
@@ -118,7 +118,7 @@ public sealed class HazardPoseTests
         foreach (var side in new[] { false, true })
         {
             // In the body's own frame the hands are up past the head.
-            Assert.True(body.InverseTransformPoint(w.Wrist(side)).Y > body.InverseTransformPoint(w.Rig.Head.Position).Y, "arms flung up");
+            Assert.True(body.ToLocalPoint(w.Wrist(side)).Y > body.ToLocalPoint(w.Rig.Head.Position).Y, "arms flung up");
         }
 
         var lying = w.Joints();

@@ -61,7 +61,7 @@ public class LevelSceneryTests
         Assert.True(Vector3.Distance(-Vector3.UnitZ, scenery.FinishArch.Transform.Right) < 1e-3f, "the arch's width runs across an eastbound road");
         Assert.Equal(scenery.FinishArch.Transform, scenery.FinishConfetti.Transform.Parent);
         Assert.False(scenery.FinishConfetti.ActiveSelf);
-        Assert.False(scenery.FinishConfetti.ActiveInHierarchy);
+        Assert.False(scenery.FinishConfetti.ActiveInTree);
         Assert.NotEmpty(scenery.FinishConfetti.GetComponentsInChildren<MeshShape>(includeInactive: true));
     }
 
@@ -167,7 +167,7 @@ public class LevelSceneryTests
     /// <summary>True when <paramref name="p"/> lies within the box of <paramref name="shape"/>.</summary>
     private static bool Inside(MeshShape shape, Vector3 p)
     {
-        var local = shape.Transform.InverseTransformPoint(p);
+        var local = shape.Transform.ToLocalPoint(p);
         return MathF.Abs(local.X) <= 0.5f && MathF.Abs(local.Y) <= 0.5f && MathF.Abs(local.Z) <= 0.5f;
     }
 }

@@ -15,15 +15,15 @@ public class PoseTests
         /// <summary>A point in the bike's own space, flattened onto its side view (y, z).</summary>
         public Vector2 Side(Vector3 world)
         {
-            var p = Bike.Root.Transform.InverseTransformPoint(world);
+            var p = Bike.Root.Transform.ToLocalPoint(world);
             return new Vector2(p.Y, p.Z);
         }
 
-        public Vector3 Ankle(bool right) => (right ? Rig.LowerLegR : Rig.LowerLegL).TransformPoint(new Vector3(0f, -CharacterModels.LowerLeg, 0f));
+        public Vector3 Ankle(bool right) => (right ? Rig.LowerLegR : Rig.LowerLegL).ToWorldPoint(new Vector3(0f, -CharacterModels.LowerLeg, 0f));
 
-        public Vector3 Wrist(bool right) => (right ? Rig.LowerArmR : Rig.LowerArmL).TransformPoint(new Vector3(0f, -CharacterModels.LowerArm - 0.03f, 0f));
+        public Vector3 Wrist(bool right) => (right ? Rig.LowerArmR : Rig.LowerArmL).ToWorldPoint(new Vector3(0f, -CharacterModels.LowerArm - 0.03f, 0f));
 
-        public Vector3 Grip(bool right) => Bike.Seat.TransformPoint(Bike.Fit.Grip with { X = right ? Bike.Fit.Grip.X : -Bike.Fit.Grip.X });
+        public Vector3 Grip(bool right) => Bike.Seat.ToWorldPoint(Bike.Fit.Grip with { X = right ? Bike.Fit.Grip.X : -Bike.Fit.Grip.X });
     }
 
     private Rider MakeRider(bool scooter = false)
@@ -95,7 +95,7 @@ public class PoseTests
         _host.Step(30);
 
         Assert.Equal(0f, r.Pose.PedalPhase);
-        var rest = r.Side(r.Bike.Seat.TransformPoint(r.Bike.Fit.FootRest)) + new Vector2(0.05f, 0f);
+        var rest = r.Side(r.Bike.Seat.ToWorldPoint(r.Bike.Fit.FootRest)) + new Vector2(0.05f, 0f);
         Assert.True(Vector2.Distance(r.Side(r.Ankle(right: true)), rest) < 0.04f);
         AssertHandsOnGrips(r);
     }
@@ -130,7 +130,7 @@ public class PoseTests
 
         // Out past the shoulder on its own side; the other hand stays on its grip.
         var side = right ? 1f : -1f;
-        var hand = r.Rig.Root.Transform.InverseTransformPoint(r.Wrist(right));
+        var hand = r.Rig.Root.Transform.ToLocalPoint(r.Wrist(right));
         Assert.True(hand.X * side > CharacterModels.Shoulder.X + 0.3f, $"hand at {hand}");
         var other = Vector2.Distance(r.Side(r.Wrist(!right)), r.Side(r.Grip(!right)));
         Assert.True(other < 0.12f, $"the other hand left its grip by {other:F2} m");
@@ -147,7 +147,7 @@ public class PoseTests
         r.Animator.Play(RiderPose.GetPaper);
         _host.StepSeconds(0.3f);
 
-        var hand = r.Rig.Root.Transform.InverseTransformPoint(r.Wrist(right: true));
+        var hand = r.Rig.Root.Transform.ToLocalPoint(r.Wrist(right: true));
         Assert.True(hand.Z < -0.1f, $"the right hand is at {hand}, not behind the rider");
     }
 
@@ -165,7 +165,7 @@ public class PoseTests
         _host.StepSeconds(0.3f);
         Assert.NotEqual(Quaternion.Identity, r.Rig.Hips.LocalRotation);
         // Arms up: the hands are above the shoulders in the torso's own frame.
-        var hand = r.Rig.Torso.InverseTransformPoint(r.Wrist(right: false));
+        var hand = r.Rig.Torso.ToLocalPoint(r.Wrist(right: false));
         Assert.True(hand.Y > CharacterModels.Shoulder.Y + 0.2f, $"hand at {hand}");
 
         r.Animator.Play(Animator.DefaultState);

@@ -34,7 +34,7 @@ public sealed class PhysicsTests
         go.Transform.Position = position;
         if (kinematic is { } k)
         {
-            var body = go.AddComponent<Rigidbody>();
+            var body = go.AddComponent<PhysicsBody>();
             body.IsKinematic = k;
             body.UseGravity = gravity;
         }
@@ -121,7 +121,7 @@ public sealed class PhysicsTests
         var crossingLog = crossing.AddComponent<ContactLog>();
         var train = _host.Create("Train");
         train.Transform.Position = new Vector3(-10f, 1f, 0f);
-        train.AddComponent<Rigidbody>().IsKinematic = true;
+        train.AddComponent<PhysicsBody>().IsKinematic = true;
         var trainLog = train.AddComponent<ContactLog>();
         var front = _host.Create("TrainFront", train.Transform);
         front.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
@@ -198,7 +198,7 @@ public sealed class PhysicsTests
         Ground();
         var crate = Box("Crate", new Vector3(0f, 5f, 0f), Vector3.One, kinematic: false);
         _host.StepSeconds(0.3f);
-        var body = crate.GetComponent<Rigidbody>()!;
+        var body = crate.GetComponent<PhysicsBody>()!;
         body.IsKinematic = true;
         var held = crate.Transform.Position;
         _host.StepSeconds(0.5f);
@@ -219,7 +219,7 @@ public sealed class PhysicsTests
         _host.Step(10);
         Assert.Equal(2f, part.Transform.Position.Y);
 
-        var body = part.AddComponent<Rigidbody>();
+        var body = part.AddComponent<PhysicsBody>();
         body.Mass = 200f;
         body.Velocity = new Vector3(3f, 0f, 0f);
         _host.StepSeconds(0.5f);
@@ -234,15 +234,15 @@ public sealed class PhysicsTests
         var torso = Box("Torso", new Vector3(0f, 3f, 0f), new Vector3(0.4f, 0.6f, 0.3f), kinematic: false);
         var arm = Box("Arm", new Vector3(0.3f, 2.9f, 0f), new Vector3(0.15f, 0.5f, 0.15f), kinematic: false);
         var joint = arm.AddComponent<BallJoint>();
-        joint.ConnectedBody = torso.GetComponent<Rigidbody>();
+        joint.ConnectedBody = torso.GetComponent<PhysicsBody>();
         joint.Anchor = new Vector3(0f, 0.25f, 0f);
 
-        var onTorso = torso.Transform.InverseTransformPoint(new Vector3(0.3f, 3.15f, 0f));
+        var onTorso = torso.Transform.ToLocalPoint(new Vector3(0.3f, 3.15f, 0f));
 
         _host.StepSeconds(3f);
-        var shoulder = arm.Transform.TransformPoint(new Vector3(0f, 0.25f, 0f));
+        var shoulder = arm.Transform.ToWorldPoint(new Vector3(0f, 0.25f, 0f));
         Assert.True(torso.Transform.Position.Y < 0.6f, "the torso did not fall");
-        Assert.True(Vector3.Distance(shoulder, torso.Transform.TransformPoint(onTorso)) < 0.05f, "the arm came loose");
+        Assert.True(Vector3.Distance(shoulder, torso.Transform.ToWorldPoint(onTorso)) < 0.05f, "the arm came loose");
     }
 
     [Fact]
@@ -255,7 +255,7 @@ public sealed class PhysicsTests
         tyre.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         tyre.Transform.LocalScale = new Vector3(0.1f, 0.6f, 0.6f);
         tyre.AddComponent<CourierRun.Platform.Rendering.MeshShape>();
-        part.AddComponent<Rigidbody>().Mass = 200f;
+        part.AddComponent<PhysicsBody>().Mass = 200f;
         var box = part.AddComponent<BoxCollider>();
 
         _host.StepSeconds(3f);

@@ -45,7 +45,7 @@ public class WorldViewTests
         for (var i = 0; i < 200; i++)
         {
             var p = position + new Vector3(random.NextSingle() * 40f - 20f, random.NextSingle() * 20f - 10f, random.NextSingle() * 40f - 20f);
-            var expected = camera.WorldToScreenPoint(p);
+            var expected = camera.WorldToScreen(p);
             if (expected.Z < camera.NearClip)
             {
                 continue;

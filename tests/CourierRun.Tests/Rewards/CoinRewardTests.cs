@@ -17,7 +17,7 @@ public sealed class CoinRewardTests : IDisposable
     private readonly IPreferenceStore _previous = Preferences.Current;
     private readonly TestHost _host = new();
     private readonly Canvas _canvas;
-    private readonly RectTransform _target;
+    private readonly UiRect _target;
     private readonly Image _icon;
     private readonly Text _counter;
     private int _runRefreshes;
@@ -206,13 +206,13 @@ public sealed class CoinRewardTests : IDisposable
 
     private coinReward Pile(int coins = Coins)
     {
-        var reward = coinReward.CreatePile(_canvas.GameObject.GetComponent<RectTransform>()!, _target.Transform, _counter, new Vector2(0f, -200f), coins);
+        var reward = coinReward.CreatePile(_canvas.GameObject.GetComponent<UiRect>()!, _target.Transform, _counter, new Vector2(0f, -200f), coins);
         _host.Step();
         return reward;
     }
 
-    private static RectTransform Coin(coinReward reward, int i) =>
-        reward.pileOfCoins!.Transform.GetChild(i).GameObject.GetComponent<RectTransform>()!;
+    private static UiRect Coin(coinReward reward, int i) =>
+        reward.pileOfCoins!.Transform.GetChild(i).GameObject.GetComponent<UiRect>()!;
 
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 0.5f, $"expected {expected}, got {actual}");

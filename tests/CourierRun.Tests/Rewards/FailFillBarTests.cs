@@ -24,11 +24,11 @@ public sealed class FailFillBarTests : IDisposable
 
         // Online with an ad manager: every exit through ReloadScene asks for one interstitial, which counts them.
         var device = Device.ForTests();
-        ((FixedNetworkReachability)device.Network).Current = NetworkReachability.ReachableViaLocalAreaNetwork;
+        ((FixedNetworkReachability)device.Network).Current = NetworkReachability.LocalNetwork;
         _run = new RunHost(device: device);
         Constants.SetPref(Constants.UserConsent, 1);
         _run.World.Build(() => _run.World.CreateObject("AdsManager").AddComponent<AdsManager>());
-        _run.Controller.mediation = _run.World.FindObjectOfType<AdsManager>();
+        _run.Controller.mediation = _run.World.FindFirst<AdsManager>();
         _bar = _run.Hud.FailPanel.GetComponent<FaillFillBar>()!;
     }
 

@@ -106,7 +106,7 @@ public sealed class LevelCompleteTests : IDisposable
         var cash = Constants.Getprefs(Constants.Cash);
 
         run.Host.StepUntil(() => Needle.MultiplierIndex == 5, 300);
-        var needle = Needle.instance!.GetComponent<RectTransform>()!;
+        var needle = Needle.instance!.GetComponent<UiRect>()!;
         screen.DoubleMyCoins();
 
         Assert.Equal(cash + 600, Constants.Getprefs(Constants.Cash));

@@ -130,7 +130,7 @@ public sealed class ContactsTests : IDisposable
         if (kind == Kind.Traffic)
         {
             // A car on the cross street, clear of the rider: the contact is handed over by the test.
-            go.AddComponent<Rigidbody>().UseGravity = false;
+            go.AddComponent<PhysicsBody>().UseGravity = false;
             go.Transform.Position = new Vector3(12f, 0.8f, 0f);
         }
 
@@ -140,7 +140,7 @@ public sealed class ContactsTests : IDisposable
     private static void Hit(RunHost run, GameObject hazard)
     {
         var collider = hazard.GetComponent<Collider>()!;
-        if (hazard.CompareTag("Traffic Car"))
+        if (hazard.HasTag("Traffic Car"))
         {
             var own = run.Rider.GetComponent<CapsuleCollider>()!;
             ((ICollisionEnter)Listener(run)).CollisionEnter(new Collision(collider, own, run.Rider.Transform.Position, Vector3.UnitZ, Vector3.Zero));
@@ -214,30 +214,30 @@ public sealed class ContactsTests : IDisposable
         Assert.True(hazard.Transform.Find("Resting")?.GameObject.GetComponent<Animator>()!.Enabled ?? true);
         if (kind == Kind.Traffic)
         {
-            Assert.True(hazard.GetComponent<Rigidbody>()!.IsKinematic);
+            Assert.True(hazard.GetComponent<PhysicsBody>()!.IsKinematic);
         }
 
         // The ragdoll goes limp for people, animals and trains only.
         var released = kind is Kind.Pedestrian or Kind.Animal or Kind.Train;
-        var limbs = run.Rider.player!.GetComponentsInChildren<Rigidbody>();
+        var limbs = run.Rider.player!.GetComponentsInChildren<PhysicsBody>();
         Assert.Equal(11, limbs.Count);
         Assert.All(limbs, b => Assert.Equal(!released, b.IsKinematic));
         Assert.All(run.Rider.player.GetComponentsInChildren<Collider>(), c => Assert.Equal(released, c.Enabled));
 
         // The gifts: let go by their own bodies, or by bodies (and for traffic boxes) added to them.
-        var body = Assert.Single(boxed.GetComponents<Rigidbody>());
+        var body = Assert.Single(boxed.GetComponents<PhysicsBody>());
         switch (kind)
         {
             case Kind.Ball:
                 Assert.True(body.IsKinematic);
                 Assert.Single(boxed.GetComponents<BoxCollider>());
-                Assert.False(Assert.Single(bare.GetComponents<Rigidbody>()).IsKinematic);
+                Assert.False(Assert.Single(bare.GetComponents<PhysicsBody>()).IsKinematic);
                 Assert.Empty(bare.GetComponents<BoxCollider>());
                 break;
             case Kind.Traffic:
                 Assert.True(body.IsKinematic);
                 Assert.Equal(2, boxed.GetComponents<BoxCollider>().Count);
-                Assert.False(Assert.Single(bare.GetComponents<Rigidbody>()).IsKinematic);
+                Assert.False(Assert.Single(bare.GetComponents<PhysicsBody>()).IsKinematic);
                 Assert.Single(bare.GetComponents<BoxCollider>());
                 // Sized to the gift, not a unit box, when the simulation takes it in at its next tick.
                 run.Step(2);
@@ -247,7 +247,7 @@ public sealed class ContactsTests : IDisposable
                 break;
             default:
                 Assert.False(body.IsKinematic);
-                Assert.Empty(bare.GetComponents<Rigidbody>());
+                Assert.Empty(bare.GetComponents<PhysicsBody>());
                 break;
         }
 
@@ -286,7 +286,7 @@ public sealed class ContactsTests : IDisposable
         Hit(run, car);
         Assert.True(car.GetComponent<Collider>()!.Enabled);
         Assert.True(car.GetComponent<PathFollower>()!.Follow);
-        Assert.False(car.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(car.GetComponent<PhysicsBody>()!.IsKinematic);
         Assert.Same(train, listener.CollisionObject);
 
         run.Controller.OnReSpawn();
@@ -298,7 +298,7 @@ public sealed class ContactsTests : IDisposable
         Assert.False(train.ActiveSelf);
         Assert.True(walker.ActiveSelf);
         // The ragdoll switch made the remaining copy's limbs kinematic again.
-        Assert.All(run.Rider.PlayerHolder.GetComponentsInChildren<Rigidbody>(), b => Assert.True(b.IsKinematic));
+        Assert.All(run.Rider.PlayerHolder.GetComponentsInChildren<PhysicsBody>(), b => Assert.True(b.IsKinematic));
 
         listener.AddMoney();
         Assert.Equal((h + 0.3f) * 1, Assert.Single(listener.collectableMoney).Transform.LocalPosition.Y, 4);
@@ -334,7 +334,7 @@ public sealed class ContactsTests : IDisposable
         foreach (var name in names)
         {
             var limb = FindUnder(copy.Transform, name)!;
-            var body = limb.GameObject.GetComponent<Rigidbody>()!;
+            var body = limb.GameObject.GetComponent<PhysicsBody>()!;
             Assert.True(body.IsKinematic);
             Assert.True(body.Mass > 0f);
             Assert.False(limb.GameObject.GetComponent<Collider>()!.Enabled);
@@ -347,11 +347,11 @@ public sealed class ContactsTests : IDisposable
 
             Assert.NotNull(joint);
             Assert.Equal(Vector3.Zero, joint!.Anchor);
-            Assert.Same(limb.Parent!.GameObject.GetComponentInParent<Rigidbody>(), joint.ConnectedBody);
+            Assert.Same(limb.Parent!.GameObject.GetComponentInParent<PhysicsBody>(), joint.ConnectedBody);
         }
 
         listener.playerRagdoll.SetKinematic(false);
-        Assert.All(copy.GetComponentsInChildren<Rigidbody>(), b => Assert.False(b.IsKinematic));
+        Assert.All(copy.GetComponentsInChildren<PhysicsBody>(), b => Assert.False(b.IsKinematic));
         Assert.All(copy.GetComponentsInChildren<Collider>(), c => Assert.True(c.Enabled));
     }
 
@@ -386,7 +386,7 @@ public sealed class ContactsTests : IDisposable
         run.Step(2);
 
         Assert.False(bonus.GameObject.ActiveSelf);
-        Assert.True(bonus.BonusParticle!.ActiveInHierarchy);
+        Assert.True(bonus.BonusParticle!.ActiveInTree);
         Assert.Equal(1, listener.deliveredNum);
         Assert.Single(listener.collectableMoney);
         Assert.Equal(1, Coins(run) - before);
@@ -413,7 +413,7 @@ public sealed class ContactsTests : IDisposable
         Assert.True(key.Explosion!.ActiveSelf);
 
         var panel = run.Hud.KeyPanel.GetComponent<KeyPanel>()!;
-        var flying = panel.AnimatedKey!.GetComponent<RectTransform>()!;
+        var flying = panel.AnimatedKey!.GetComponent<UiRect>()!;
         run.Step();
         Assert.Equal(2, Constants.Getprefs(Constants.Key));
         Assert.True(panel.keys[0].ActiveSelf);
@@ -424,7 +424,7 @@ public sealed class ContactsTests : IDisposable
         Assert.Equal(1f, flying.Scale.X, 2);
         run.Host.StepSeconds(1.05f);
         // In the slot of the key just earned, as the icon there lights up.
-        var slot = panel.keys[1].GetComponent<RectTransform>()!;
+        var slot = panel.keys[1].GetComponent<UiRect>()!;
         Assert.True(Vector2.Distance(slot.CanvasPosition, flying.CanvasPosition) < 1f, $"{slot.CanvasPosition} vs {flying.CanvasPosition}");
         Assert.Equal(0f, Quaternion.Dot(Quaternion.Identity, flying.Transform.LocalRotation) - 1f, 3);
         Assert.False(panel.keys[1].ActiveSelf);
@@ -455,7 +455,7 @@ public sealed class ContactsTests : IDisposable
         Assert.Equal(3, Constants.Getprefs(Constants.Key));
         Assert.All(panel.keys, k => Assert.True(k.ActiveSelf));
         run.Host.StepSeconds(0.9f);
-        Assert.Equal(1f, panel.AnimatedKey!.GetComponent<RectTransform>()!.Scale.X, 2);
+        Assert.Equal(1f, panel.AnimatedKey!.GetComponent<UiRect>()!.Scale.X, 2);
 
         // Shown again later, it does not count again.
         run.Hud.KeyPanel.SetActive(false);

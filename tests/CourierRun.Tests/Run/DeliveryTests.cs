@@ -80,7 +80,7 @@ public sealed class DeliveryTests : IDisposable
     /// <summary>Whether a world point lies in a box collider (its size scaled by the object).</summary>
     private static bool Inside(BoxCollider box, Vector3 world)
     {
-        var local = box.Transform.InverseTransformPoint(world) - box.Center;
+        var local = box.Transform.ToLocalPoint(world) - box.Center;
         var half = box.Size / 2f;
         return MathF.Abs(local.X) <= half.X + 1e-3f && MathF.Abs(local.Y) <= half.Y + 1e-3f && MathF.Abs(local.Z) <= half.Z + 1e-3f;
     }
@@ -94,12 +94,12 @@ public sealed class DeliveryTests : IDisposable
         // Every trigger the rider must meet reaches over the path, at a capsule centre's height.
         foreach (var tag in new[] { "PaperTarget", "GiftSend", "GiftRecieve", "BonusObject", "Key" })
         {
-            var tagged = run.World.FindObjectsOfType<BoxCollider>().Where(b => b.CompareTag(tag)).ToList();
+            var tagged = run.World.FindObjectsOfType<BoxCollider>().Where(b => b.HasTag(tag)).ToList();
             Assert.NotEmpty(tagged);
             foreach (var box in tagged)
             {
                 Assert.True(box.IsTrigger, $"{tag} is a trigger");
-                var along = box.Transform.TransformPoint(box.Center).Z;
+                var along = box.Transform.ToWorldPoint(box.Center).Z;
                 Assert.True(Inside(box, path.PositionAt(along) + new Vector3(0f, 0.9f, 0f)), $"the {tag} at {along} m misses the rider's line");
             }
         }
@@ -172,7 +172,7 @@ public sealed class DeliveryTests : IDisposable
         var paper = listener.paper!;
         Assert.Equal("Newspaper", paper.Tag);
         Assert.Null(paper.Transform.Parent);
-        Assert.True(paper.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(paper.GetComponent<PhysicsBody>()!.IsKinematic);
         Near(listener.paperPointRight!.Position, paper.Transform.Position);
         Near(listener.paperPointRight.Position, volume.FirstNode!.Position);
         var flight = volume.GetComponent<ParabolaFlight>()!;
@@ -207,9 +207,9 @@ public sealed class DeliveryTests : IDisposable
 
         var both = volumes[2];
         both.Left = true;
-        var before = run.World.FindObjectsOfType<Rigidbody>().Count(b => b.CompareTag("Newspaper"));
+        var before = run.World.FindObjectsOfType<PhysicsBody>().Count(b => b.HasTag("Newspaper"));
         Enter(run, both);
-        var papers = run.World.FindObjectsOfType<Rigidbody>().Where(b => b.CompareTag("Newspaper")).ToList();
+        var papers = run.World.FindObjectsOfType<PhysicsBody>().Where(b => b.HasTag("Newspaper")).ToList();
         Assert.Equal(before + 2, papers.Count);
         Assert.Equal("rightThrow1", run.Rider.playerAnim.CurrentState);
         var left = papers.Single(p => p.Transform.Position == listener.paperPointLeft.Position && p.GameObject != listener.paper);
@@ -502,7 +502,7 @@ public sealed class DeliveryTests : IDisposable
         var hit = train.AddComponent(new BoxCollider { IsTrigger = true });
         ((ITriggerEnter)listener).TriggerEnter(hit);
         Assert.False(receiver.isRecievable);
-        Assert.All(listener.giftsSend, g => Assert.False(g.GetComponent<Rigidbody>()!.IsKinematic));
+        Assert.All(listener.giftsSend, g => Assert.False(g.GetComponent<PhysicsBody>()!.IsKinematic));
         run.Controller.OnReSpawn();
         run.Step();
 

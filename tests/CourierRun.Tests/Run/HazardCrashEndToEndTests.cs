@@ -49,7 +49,7 @@ public sealed class HazardCrashEndToEndTests : IDisposable
     public void Riding_into_a_hazard_standing_on_the_road_crashes_and_the_fail_panel_opens_after_a_second_and_a_half(string kind, string tag)
     {
         var run = Street(kind);
-        var hazard = run.World.FindObjectsOfType<Transform>().Single(t => t.CompareTag(tag)).GameObject;
+        var hazard = run.World.FindObjectsOfType<Transform>().Single(t => t.HasTag(tag)).GameObject;
 
         // Hold it still in the middle of the road at 30 m, where the rider must pass.
         foreach (var follower in hazard.GetComponentsInChildren<PathFollower>())
@@ -96,7 +96,7 @@ public sealed class HazardCrashEndToEndTests : IDisposable
         run.Host.StepSeconds(3.5f);
         RideInto(run);
         Assert.True(GameplayController.IsFail, "the rider rode through the train");
-        Assert.True(Listener(run).CollisionObject!.CompareTag("Train"));
+        Assert.True(Listener(run).CollisionObject!.HasTag("Train"));
     }
 
     private static float DistanceToRoad(GameObject train, Vector3 road)
@@ -136,8 +136,8 @@ public sealed class CrashDebrisTests : IDisposable
         run.Host.StepUntil(() => GameplayController.IsFail, maxFrames: 60);
 
         run.Host.StepSeconds(8f);
-        var bodies = run.Rider.PlayerHolder.GetComponentsInChildren<Rigidbody>()
-            .Concat(run.Rider.BikeHolder.GetComponentsInChildren<Rigidbody>())
+        var bodies = run.Rider.PlayerHolder.GetComponentsInChildren<PhysicsBody>()
+            .Concat(run.Rider.BikeHolder.GetComponentsInChildren<PhysicsBody>())
             .ToList();
         Assert.NotEmpty(bodies);
         Assert.All(bodies, b =>

@@ -96,7 +96,7 @@ public sealed class InputSystemTests
         var far = camera.Transform.Position + (camera.Transform.Forward * camera.FarClip);
         AssertNear(Vector3.Normalize(far), began.StartPosWorld);
         var latest = moved.DirectionWorld + began.StartPosWorld;
-        AssertNear(Vector3.Normalize(camera.ScreenToWorldPoint(new Vector3(screen.Width, screen.Height / 2f, camera.FarClip))), latest);
+        AssertNear(Vector3.Normalize(camera.ScreenToWorld(new Vector3(screen.Width, screen.Height / 2f, camera.FarClip))), latest);
         Assert.Equal(1f, latest.Length(), 1e-4f);
         Assert.True(Vector3.Dot(latest - began.StartPosWorld, camera.Transform.Right) > 0f);
     }
@@ -164,7 +164,7 @@ public sealed class JoystickTests
         Assert.Equal(new Vector2(220f, 330f), _base.Rect.CanvasPosition);
         Assert.Equal(new Vector2(220f, 330f), _knob.Rect.AnchoredPosition);
         Assert.False(_base.Enabled || _knob.Enabled);
-        Assert.True(_base.GameObject.ActiveInHierarchy && _knob.GameObject.ActiveInHierarchy);
+        Assert.True(_base.GameObject.ActiveInTree && _knob.GameObject.ActiveInTree);
     }
 
     [Fact]
@@ -178,8 +178,8 @@ public sealed class JoystickTests
         var steer = joystick.MoveJoystick(new Vector3(25f, 0f, 0f));
 
         AssertNear(new Vector3(0.5f, 0f, 0f), steer);
-        AssertNear(new Vector2(100f, 200f), CanvasScaler.CanvasToScreen(_base.Rect.CanvasPosition, 540, 960));
-        AssertNear(new Vector2(125f, 200f), CanvasScaler.CanvasToScreen(_knob.Rect.CanvasPosition, 540, 960));
+        AssertNear(new Vector2(100f, 200f), CanvasLayout.CanvasToScreen(_base.Rect.CanvasPosition, 540, 960));
+        AssertNear(new Vector2(125f, 200f), CanvasLayout.CanvasToScreen(_knob.Rect.CanvasPosition, 540, 960));
     }
 
     [Fact]

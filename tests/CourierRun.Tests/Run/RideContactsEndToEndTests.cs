@@ -62,7 +62,7 @@ public sealed class RideContactsEndToEndTests : IDisposable
         Assert.Equal(3, listener.deliveredNum);
         Assert.Equal(3, listener.collectableMoney.Count);
         Assert.All(points, p => Assert.False(p.Arrow!.ActiveSelf, $"{p.Name} was not delivered to"));
-        Assert.DoesNotContain(run.World.FindObjectsOfType<Transform>(), t => t.CompareTag("Newspaper"));
+        Assert.DoesNotContain(run.World.FindObjectsOfType<Transform>(), t => t.HasTag("Newspaper"));
         Assert.True(run.Hud.KeyPanel.ActiveSelf);
         Assert.Equal(1, Constants.Getprefs(Constants.Key));
         Assert.False(GameplayController.IsFail);

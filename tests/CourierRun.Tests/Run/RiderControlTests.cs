@@ -229,7 +229,7 @@ public sealed class RiderControlTests : IDisposable
         Assert.NotNull(run.Rider.player);
         var looseParts = run.Rider.bike!.GetComponent<Bike>()!.partsToLoosen;
         Assert.NotEmpty(looseParts);
-        Assert.All(looseParts, p => Assert.Equal(200f, p.GetComponent<Rigidbody>()!.Mass));
+        Assert.All(looseParts, p => Assert.Equal(200f, p.GetComponent<PhysicsBody>()!.Mass));
 
         run.Step(20);
         Assert.Equal(crashedAt, run.Follower.Distance);
@@ -257,10 +257,10 @@ public sealed class RiderControlTests : IDisposable
         var run = new RunHost();
         var bike = run.Rider.currentBike!;
         var first = bike.partsToLoosen[0];
-        var body = first.AddComponent<Rigidbody>();
+        var body = first.AddComponent<PhysicsBody>();
         body.Mass = 3f;
         bike.LoosenParts();
-        Assert.Single(first.GetComponents<Rigidbody>());
+        Assert.Single(first.GetComponents<PhysicsBody>());
         Assert.Empty(first.GetComponents<BoxCollider>());
         Assert.Equal(3f, body.Mass);
         Assert.All(bike.partsToLoosen.Skip(1), p => Assert.Single(p.GetComponents<BoxCollider>()));
@@ -273,14 +273,14 @@ public sealed class RiderControlTests : IDisposable
         var root = run.World.CreateObject("Ragdoll");
         var limb = run.World.CreateObject("Arm", root.Transform);
         var ragdoll = root.AddComponent<RagdollScript>();
-        limb.AddComponent<Rigidbody>();
+        limb.AddComponent<PhysicsBody>();
         limb.AddComponent<CapsuleCollider>();
         run.Step();
-        Assert.True(limb.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(limb.GetComponent<PhysicsBody>()!.IsKinematic);
         Assert.False(limb.GetComponent<CapsuleCollider>()!.Enabled);
 
         ragdoll.SetKinematic(false);
-        Assert.False(limb.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(limb.GetComponent<PhysicsBody>()!.IsKinematic);
         Assert.True(limb.GetComponent<CapsuleCollider>()!.Enabled);
     }
 
@@ -290,6 +290,6 @@ public sealed class RiderControlTests : IDisposable
         var run = new RunHost();
         run.Rider.OffSpline();
         Assert.False(run.Follower.Enabled);
-        Assert.False(run.Rider.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(run.Rider.GetComponent<PhysicsBody>()!.IsKinematic);
     }
 }

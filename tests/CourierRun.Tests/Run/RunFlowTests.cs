@@ -32,7 +32,7 @@ public sealed class RunFlowTests : IDisposable
         Assert.Equal(LevelStateEnum.Ingame, run.Controller._levelState);
         Assert.Equal(["Level_Start_0", "level_start_0"], run.Analytics.Names);
         Assert.True(run.Hud.HoldToPlay.ActiveSelf);
-        Assert.Equal(-1, run.World.Screen.SleepTimeout);
+        Assert.Equal(-1, run.World.Screen.IdleDimSeconds);
     }
 
     [Fact]
@@ -200,12 +200,12 @@ public sealed class RunFlowTests : IDisposable
     {
         using var log = new LogCapture();
         var device = Device.ForTests();
-        ((FixedNetworkReachability)device.Network).Current = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        ((FixedNetworkReachability)device.Network).Current = online ? NetworkReachability.LocalNetwork : NetworkReachability.Offline;
         var run = new RunHost(device: device);
         Constants.SetPref(Constants.UserConsent, 1);
         run.World.Build(() => run.World.CreateObject("AdsManager").AddComponent<AdsManager>());
         run.Step();
-        run.Controller.mediation = run.World.FindObjectOfType<AdsManager>();
+        run.Controller.mediation = run.World.FindFirst<AdsManager>();
         run.Controller.ReloadScene();
         Assert.Equal(online, log.Matching("interstitial").Count > 0);
         run.Host.StepSeconds(1.95f);

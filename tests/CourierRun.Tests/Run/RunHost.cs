@@ -110,7 +110,7 @@ public sealed class RunHost
     public static Device AdDevice(bool online, double fill, float latency, int seed)
     {
         var device = Device.ForTests();
-        ((FixedNetworkReachability)device.Network).Current = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        ((FixedNetworkReachability)device.Network).Current = online ? NetworkReachability.LocalNetwork : NetworkReachability.Offline;
         device.Ads = new SimulatedAdNetwork(new SimulatedAdOptions { FillRate = fill, LoadLatency = latency, Seed = seed }, () => device.IsNetworkReachable);
         return device;
     }

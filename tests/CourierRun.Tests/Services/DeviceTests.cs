@@ -5,14 +5,14 @@ namespace CourierRun.Tests.Services;
 public class DeviceTests
 {
     [Theory]
-    [InlineData(NetworkReachability.NotReachable, false)]
-    [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, true)]
-    [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, true)]
+    [InlineData(NetworkReachability.Offline, false)]
+    [InlineData(NetworkReachability.MobileData, true)]
+    [InlineData(NetworkReachability.LocalNetwork, true)]
     public void Reachable_means_carrier_or_lan(NetworkReachability current, bool reachable)
     {
         var device = new Device(new FixedNetworkReachability(current), new RecordingUrlOpener(), new ManualClock(), new AppLifetime(), "1.0.0");
 
-        Assert.Equal(current, device.InternetReachability);
+        Assert.Equal(current, device.Reachability);
         Assert.Equal(reachable, device.IsNetworkReachable);
     }
 
@@ -26,7 +26,7 @@ public class DeviceTests
 
         var before = device.UtcNow;
         clock.Advance(TimeSpan.FromHours(25));
-        network.Current = NetworkReachability.NotReachable;
+        network.Current = NetworkReachability.Offline;
 
         Assert.Equal("test", device.Version);
         Assert.Equal(before.AddHours(25), device.UtcNow);

@@ -52,11 +52,11 @@ public class SimulatedAdNetworkTests
                 Assert.True(IsReady(ads, format, Id));
                 break;
             case Outcome.NoFill:
-                Assert.Equal([$"{label} LoadFailed {Id} 204 no fill"], log.Lines);
+                Assert.Equal([$"{label} LoadFailed {Id} 603 no fill"], log.Lines);
                 Assert.False(IsReady(ads, format, Id));
                 break;
             default:
-                Assert.Equal([$"{label} LoadFailed {Id} -1009 no network"], log.Lines);
+                Assert.Equal([$"{label} LoadFailed {Id} 601 no network"], log.Lines);
                 Assert.False(IsReady(ads, format, Id));
                 break;
         }
@@ -78,7 +78,7 @@ public class SimulatedAdNetworkTests
             Run(network, 1f);
         }
 
-        var filled = log.Lines.Count(l => l.StartsWith("INTER Loaded", StringComparison.Ordinal));
+        var filled = log.Lines.Count(l => l.StartsWith("INTERSTITIAL Loaded", StringComparison.Ordinal));
         Assert.InRange(filled, 3, 17);
         Assert.Equal(log.Lines, twinLog.Lines);
         Assert.Equal(log.Infos, twinLog.Infos);
@@ -122,9 +122,9 @@ public class SimulatedAdNetworkTests
         ads.LoadRewardedAd("late");
         Assert.Empty(log.Lines);
         Run(ads, 0.2f);
-        Assert.Equal(["INTER LoadFailed early -2 not initialised"], log.Lines);
+        Assert.Equal(["INTERSTITIAL LoadFailed early 602 not initialised"], log.Lines);
         Run(ads, 5f);
-        Assert.Equal(["INTER LoadFailed early -2 not initialised", "REWARDED LoadFailed late -2 not initialised"], log.Lines);
+        Assert.Equal(["INTERSTITIAL LoadFailed early 602 not initialised", "REWARDED LoadFailed late 602 not initialised"], log.Lines);
         Assert.False(ads.IsInitialized);
         Assert.False(ads.IsRewardedAdReady("late"));
     }
@@ -140,7 +140,7 @@ public class SimulatedAdNetworkTests
         ads.LoadInterstitial(Id);
         Run(ads, 2f);
 
-        Assert.Equal([$"INTER Loaded {Id}"], log.Lines);
+        Assert.Equal([$"INTERSTITIAL Loaded {Id}"], log.Lines);
         Assert.True(ads.IsInterstitialReady(Id));
     }
 
@@ -156,7 +156,7 @@ public class SimulatedAdNetworkTests
         Assert.Empty(log.Lines);
         Assert.Null(ads.Presenting);
         ads.Update(0f, AdPointer.None);
-        Assert.Equal([$"{label} DisplayFailed {Id} -23 not ready"], log.Lines);
+        Assert.Equal([$"{label} DisplayFailed {Id} 604 not ready"], log.Lines);
 
         Load(ads, format, Id);
         Run(ads, 1f);
@@ -187,7 +187,7 @@ public class SimulatedAdNetworkTests
         ads.ShowInterstitial("i");
         ads.Update(0f, AdPointer.None);
 
-        Assert.Contains("INTER DisplayFailed i -23 another advert is showing", log.Lines);
+        Assert.Contains("INTERSTITIAL DisplayFailed i 604 another advert is showing", log.Lines);
         Assert.Equal(AdFormat.Rewarded, ads.Presenting?.Format);
         Assert.True(ads.IsInterstitialReady("i"));
     }
@@ -260,7 +260,7 @@ public class SimulatedAdNetworkTests
 
         Click(ads, shown.ActionButton.Center, shown.ActionButton.Center);
         Click(ads, shown.ActionButton.Center, new Vector2(540f, 1000f));
-        Assert.Equal([$"INTER Displayed {Id}", $"INTER RevenuePaid {Id}", $"INTER Clicked {Id}"], log.Lines);
+        Assert.Equal([$"INTERSTITIAL Displayed {Id}", $"INTERSTITIAL RevenuePaid {Id}", $"INTERSTITIAL Clicked {Id}"], log.Lines);
         Assert.Same(shown, ads.Presenting);
 
         Run(ads, 3f);
@@ -268,7 +268,7 @@ public class SimulatedAdNetworkTests
         Assert.Null(ads.Presenting);
         Assert.False(ads.PressClose());
         ads.Update(0f, AdPointer.None);
-        Assert.Equal($"INTER Hidden {Id}", log.Lines[^1]);
+        Assert.Equal($"INTERSTITIAL Hidden {Id}", log.Lines[^1]);
     }
 
     [Fact]
@@ -372,7 +372,7 @@ public class SimulatedAdNetworkTests
         ads.CreateMRec(Id, BannerPosition.Centered);
         ads.ShowMRec(Id);
         Run(ads, 1f);
-        Assert.Equal([$"MREC LoadFailed {Id} 204 no fill"], log.Lines);
+        Assert.Equal([$"MREC LoadFailed {Id} 603 no fill"], log.Lines);
 
         // Made at 0.5 s, it failed at 1.3 s; the retry starts at 11.3 s and answers at 12.1 s.
         ads.FillRate = 1.0;
@@ -380,7 +380,7 @@ public class SimulatedAdNetworkTests
         Assert.Empty(ads.Strips);
         Run(ads, 0.4f);
         Assert.Single(ads.Strips);
-        Assert.Equal([$"MREC LoadFailed {Id} 204 no fill", $"MREC Loaded {Id}", $"MREC RevenuePaid {Id}"], log.Lines);
+        Assert.Equal([$"MREC LoadFailed {Id} 603 no fill", $"MREC Loaded {Id}", $"MREC RevenuePaid {Id}"], log.Lines);
     }
 
     [Theory]
@@ -433,7 +433,7 @@ public class SimulatedAdNetworkTests
         ads.Update(0f, AdPointer.None);
 
         Assert.Equal(1, calls);
-        Assert.Equal(["INTER Loaded a", "REWARDED Loaded b"], log.Lines);
+        Assert.Equal(["INTERSTITIAL Loaded a", "REWARDED Loaded b"], log.Lines);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class SystemNetworkReachabilityTests
 {
     private long _milliseconds = 1_000;
     private int _probes;
-    private NetworkReachability _system = NetworkReachability.ReachableViaLocalAreaNetwork;
+    private NetworkReachability _system = NetworkReachability.LocalNetwork;
 
     [Theory]
     [InlineData("1", true)]
@@ -26,7 +26,7 @@ public class SystemNetworkReachabilityTests
         var network = Create(name => name == OfflineVariable ? value : null);
 
         Assert.Equal(offline, network.ForcedOffline);
-        Assert.Equal(offline ? NetworkReachability.NotReachable : _system, network.Current);
+        Assert.Equal(offline ? NetworkReachability.Offline : _system, network.Current);
         Assert.Equal(offline ? 0 : 1, _probes);
     }
 
@@ -36,25 +36,25 @@ public class SystemNetworkReachabilityTests
         var network = Create();
 
         network.ForcedOffline = true;
-        Assert.Equal(NetworkReachability.NotReachable, network.Current);
+        Assert.Equal(NetworkReachability.Offline, network.Current);
 
         network.ForcedOffline = false;
-        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, network.Current);
+        Assert.Equal(NetworkReachability.LocalNetwork, network.Current);
     }
 
     [Fact]
     public void The_answer_is_cached_between_probes()
     {
         var network = Create();
-        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, network.Current);
+        Assert.Equal(NetworkReachability.LocalNetwork, network.Current);
 
-        _system = NetworkReachability.NotReachable;
+        _system = NetworkReachability.Offline;
         _milliseconds += (long)CacheDuration.TotalMilliseconds - 1;
-        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, network.Current);
+        Assert.Equal(NetworkReachability.LocalNetwork, network.Current);
         Assert.Equal(1, _probes);
 
         _milliseconds += 1;
-        Assert.Equal(NetworkReachability.NotReachable, network.Current);
+        Assert.Equal(NetworkReachability.Offline, network.Current);
         Assert.Equal(2, _probes);
     }
 
@@ -67,7 +67,7 @@ public class SystemNetworkReachabilityTests
 
         for (var i = 0; i < 3; i++)
         {
-            Assert.Equal(NetworkReachability.NotReachable, network.Current);
+            Assert.Equal(NetworkReachability.Offline, network.Current);
             _milliseconds += 10_000;
         }
 
@@ -84,17 +84,17 @@ public class SystemNetworkReachabilityTests
 
     public static TheoryData<string, NetworkReachability> Scenarios => new()
     {
-        { "ethernet with a default route", NetworkReachability.ReachableViaLocalAreaNetwork },
-        { "wifi, route table unknown", NetworkReachability.ReachableViaLocalAreaNetwork },
-        { "mobile and wifi together", NetworkReachability.ReachableViaLocalAreaNetwork },
-        { "ppp with a default route", NetworkReachability.ReachableViaCarrierDataNetwork },
-        { "wireless wan, route table unknown", NetworkReachability.ReachableViaCarrierDataNetwork },
-        { "loopback only", NetworkReachability.NotReachable },
-        { "cable unplugged", NetworkReachability.NotReachable },
-        { "link-local addresses only", NetworkReachability.NotReachable },
-        { "container bridge without a default route", NetworkReachability.NotReachable },
-        { "tunnel with a default route", NetworkReachability.NotReachable },
-        { "no interfaces", NetworkReachability.NotReachable },
+        { "ethernet with a default route", NetworkReachability.LocalNetwork },
+        { "wifi, route table unknown", NetworkReachability.LocalNetwork },
+        { "mobile and wifi together", NetworkReachability.LocalNetwork },
+        { "ppp with a default route", NetworkReachability.MobileData },
+        { "wireless wan, route table unknown", NetworkReachability.MobileData },
+        { "loopback only", NetworkReachability.Offline },
+        { "cable unplugged", NetworkReachability.Offline },
+        { "link-local addresses only", NetworkReachability.Offline },
+        { "container bridge without a default route", NetworkReachability.Offline },
+        { "tunnel with a default route", NetworkReachability.Offline },
+        { "no interfaces", NetworkReachability.Offline },
     };
 
     [Theory]

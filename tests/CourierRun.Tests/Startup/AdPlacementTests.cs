@@ -346,5 +346,5 @@ public sealed class AdPlacementTests : IDisposable
     }
 
     private static void Offline(RunHost run) =>
-        ((FixedNetworkReachability)run.Host.Device.Network).Current = NetworkReachability.NotReachable;
+        ((FixedNetworkReachability)run.Host.Device.Network).Current = NetworkReachability.Offline;
 }

@@ -54,7 +54,7 @@ public sealed class AdsManagerTests : IDisposable
         host.StepUntil(() => ads.IsRewardedAdReady(manager.RewardId), 120);
         Assert.Equal(0, manager.retryAttempt);
 
-        var error = new AdError(204, "no fill");
+        var error = new AdError(SimulatedAdNetwork.NoFillCode, "no fill");
         for (var i = 0; i < 3; i++)
         {
             manager.OnInterstitialLoadFailedEvent(manager.IntersId, error);
@@ -166,7 +166,7 @@ public sealed class AdsManagerTests : IDisposable
 
         var names = analytics.Names.ToArray();
         Assert.Equal(["ad_impression", "ad_revenue", "ad_impression", "ad_revenue", "ad_impression", "ad_revenue"], names);
-        string[] formats = ["REWARDED", "INTER", "BANNER"];
+        string[] formats = ["REWARDED", "INTERSTITIAL", "BANNER"];
         string[] units = [manager.RewardId, manager.IntersId, manager.BannerId];
         for (var i = 0; i < 3; i++)
         {
@@ -306,7 +306,7 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     private static void SetOnline(TestHost host, bool online) =>
-        ((FixedNetworkReachability)host.Device.Network).Current = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        ((FixedNetworkReachability)host.Device.Network).Current = online ? NetworkReachability.LocalNetwork : NetworkReachability.Offline;
 
     private static AdFormatEvents Events(SimulatedAdNetwork ads, AdFormat format) => format == AdFormat.AppOpen ? ads.AppOpen : ads.Interstitial;
 
@@ -331,7 +331,7 @@ public sealed class AdsManagerTests : IDisposable
         host.World.SetAppPaused(false);
     }
 
-    private static AdInfo Info() => new("0123456789abcdef", "INTER", "Test", 0.01);
+    private static AdInfo Info() => new("0123456789abcdef", "INTERSTITIAL", "Test", 0.01);
 
     private static (TestHost Host, AdsManager Manager, SimulatedAdNetwork Ads) Start(double fill, float latency, bool online = true, bool setUpPlacements = true)
     {

@@ -34,10 +34,10 @@ public sealed class StartSceneTests : IDisposable
     public void FirstStartWaitsOnTheConsentPanel()
     {
         var host = Start();
-        var controller = host.World.FindObjectOfType<AdsConsentFirstController>()!;
+        var controller = host.World.FindFirst<AdsConsentFirstController>()!;
 
-        Assert.True(controller.ConsentPanel!.ActiveInHierarchy);
-        Assert.False(controller.UserSplash!.ActiveInHierarchy);
+        Assert.True(controller.ConsentPanel!.ActiveInTree);
+        Assert.False(controller.UserSplash!.ActiveInTree);
         Assert.False(controller.IsScheduled(nameof(AdsConsentFirstController.Appopen)));
         Assert.False(controller.IsScheduled(nameof(AdsConsentFirstController.WaitForMainMenu)));
 
@@ -54,11 +54,11 @@ public sealed class StartSceneTests : IDisposable
         Assert.Equal(1, Constants.Getprefs(Constants.UserConsent));
 
         // Offline from here, so no app-open advert stops the clock at 9 s (the next test has one).
-        ((FixedNetworkReachability)host.Device.Network).Current = NetworkReachability.NotReachable;
+        ((FixedNetworkReachability)host.Device.Network).Current = NetworkReachability.Offline;
 
-        var controller = host.World.FindObjectOfType<AdsConsentFirstController>()!;
-        Assert.False(controller.ConsentPanel!.ActiveInHierarchy);
-        Assert.True(controller.UserSplash!.ActiveInHierarchy);
+        var controller = host.World.FindFirst<AdsConsentFirstController>()!;
+        Assert.False(controller.ConsentPanel!.ActiveInTree);
+        Assert.True(controller.UserSplash!.ActiveInTree);
 
         // The release frame pressed accept; scaled time counts from there.
         var acceptedAt = host.World.Time.Time - host.World.Time.FrameDeltaTime;
@@ -71,7 +71,7 @@ public sealed class StartSceneTests : IDisposable
         Assert.Equal(GameScenes.Start, host.World.ActiveScene!.Name);
         host.StepSeconds(0.1f);
         Assert.Equal(GameScenes.Gameplay, host.World.ActiveScene!.Name);
-        Assert.Null(host.World.FindObjectOfType<AdsConsentFirstController>(includeInactive: true));
+        Assert.Null(host.World.FindFirst<AdsConsentFirstController>(includeInactive: true));
     }
 
     [Fact]
@@ -79,10 +79,10 @@ public sealed class StartSceneTests : IDisposable
     {
         _store.SetInt(Constants.UserConsent, 1);
         var host = Start();
-        var controller = host.World.FindObjectOfType<AdsConsentFirstController>()!;
+        var controller = host.World.FindFirst<AdsConsentFirstController>()!;
 
-        Assert.False(controller.ConsentPanel!.ActiveInHierarchy);
-        Assert.True(controller.UserSplash!.ActiveInHierarchy);
+        Assert.False(controller.ConsentPanel!.ActiveInTree);
+        Assert.True(controller.UserSplash!.ActiveInTree);
         Assert.True(controller.IsScheduled(nameof(AdsConsentFirstController.Appopen)));
 
         // The app-open advert set up on the first frame is offered at 9 s; the splash waits under it.
@@ -114,7 +114,7 @@ public sealed class StartSceneTests : IDisposable
         Assert.False(_store.HasKey(Constants.UserConsent));
 
         var again = Start();
-        Assert.True(again.World.FindObjectOfType<AdsConsentFirstController>()!.ConsentPanel!.ActiveInHierarchy);
+        Assert.True(again.World.FindFirst<AdsConsentFirstController>()!.ConsentPanel!.ActiveInTree);
     }
 
     [Fact]
@@ -126,14 +126,14 @@ public sealed class StartSceneTests : IDisposable
         host.Tap(host.Find("PrivacyButton"));
 
         Assert.Equal(new[] { StartScene.PrivacyPolicyUrl }, opener.Opened);
-        Assert.True(host.Find("ConsentPanel").ActiveInHierarchy);
+        Assert.True(host.Find("ConsentPanel").ActiveInTree);
 
         host.World.SetAppPaused(true);
         host.Step();
         host.World.SetAppPaused(false);
         host.Tap(host.Find("AcceptButton"));
         Assert.Equal(1, Constants.Getprefs(Constants.UserConsent));
-        Assert.True(host.Find("UserSplash").ActiveInHierarchy);
+        Assert.True(host.Find("UserSplash").ActiveInTree);
     }
 
     [Theory]
@@ -162,7 +162,7 @@ public sealed class StartSceneTests : IDisposable
         Assert.False(ads.IsInitialized);
         Assert.Equal(0, requests);
         Assert.Equal(DateTime.MinValue, AdsManager.TimeForAppOpenAds);
-        Assert.True(host.Find("ConsentPanel").ActiveInHierarchy);
+        Assert.True(host.Find("ConsentPanel").ActiveInTree);
 
         // From the moment of consent it all starts: the app-open advert is ready for its offer at 9 s.
         host.Tap(host.Find("AcceptButton"));
@@ -180,7 +180,7 @@ public sealed class StartSceneTests : IDisposable
     {
         _store.SetInt(Constants.UserConsent, 1);
         var host = Start();
-        ((FixedNetworkReachability)host.Device.Network).Current = NetworkReachability.NotReachable;
+        ((FixedNetworkReachability)host.Device.Network).Current = NetworkReachability.Offline;
 
         host.StepSeconds(11.1f);
         Assert.Equal(GameScenes.Gameplay, host.World.ActiveScene!.Name);
@@ -195,7 +195,7 @@ public sealed class StartSceneTests : IDisposable
 
         RunGameOn(folder, host =>
         {
-            Assert.True(host.Find("ConsentPanel").ActiveInHierarchy);
+            Assert.True(host.Find("ConsentPanel").ActiveInTree);
             Assert.Contains(folder.FileNames(), n => n.StartsWith(SqlitePreferenceStore.FileName + ".damaged-", StringComparison.Ordinal));
             Assert.Single(logs.Matching(folder.Path), l => l.Level == Platform.Diagnostics.LogLevel.Warning && l.Message.Contains("moved it to", StringComparison.Ordinal));
 
@@ -212,8 +212,8 @@ public sealed class StartSceneTests : IDisposable
 
         RunGameOn(folder, host =>
         {
-            Assert.False(host.Find("ConsentPanel", includeInactive: true).ActiveInHierarchy);
-            Assert.True(host.Find("UserSplash").ActiveInHierarchy);
+            Assert.False(host.Find("ConsentPanel", includeInactive: true).ActiveInTree);
+            Assert.True(host.Find("UserSplash").ActiveInTree);
         });
     }
 

@@ -200,9 +200,9 @@ public sealed class SettingsPanelTests : IDisposable
     private static SettingsListner Open(RunHost run)
     {
         run.Host.Tap(run.Host.Find("SettingsButton"));
-        var settings = run.World.FindObjectOfType<SettingsListner>();
+        var settings = run.World.FindFirst<SettingsListner>();
         Assert.NotNull(settings);
-        Assert.True(settings.GameObject.ActiveInHierarchy);
+        Assert.True(settings.GameObject.ActiveInTree);
         return settings;
     }
 

@@ -22,7 +22,7 @@ public class TweenTests
     [InlineData(0.5f)]
     public void The_start_value_is_read_when_the_tween_first_plays_not_when_it_is_made(float delay)
     {
-        var tween = _box.LocalMoveTo(new Vector3(10, 0, 0), 1f).SetDelay(delay).SetEase(Ease.Linear);
+        var tween = _box.LocalMoveTo(new Vector3(10, 0, 0), 1f).WithDelay(delay).WithEase(Ease.Linear);
 
         // Reset after making the tween, as a level restart does in the same frame.
         _box.LocalPosition = new Vector3(2, 0, 0);
@@ -62,7 +62,7 @@ public class TweenTests
     public void Loops_play_the_set_number_of_times_and_end_exactly_on_their_last_value(int loops, LoopType type, float midway, float end)
     {
         var completions = 0;
-        var tween = _box.LocalMoveTo(new Vector3(10, 0, 0), 0.5f).SetEase(Ease.Linear).SetLoops(loops, type).OnComplete(() => completions++);
+        var tween = _box.LocalMoveTo(new Vector3(10, 0, 0), 0.5f).WithEase(Ease.Linear).WithLoops(loops, type).WhenDone(() => completions++);
 
         _host.Step(12, 0.05f);
         Assert.Equal(midway, _box.LocalPosition.X, Tolerance);
@@ -84,7 +84,7 @@ public class TweenTests
     public void A_long_frame_crosses_loops_without_losing_any_and_stops_at_the_end(float frame, LoopType type, float expected)
     {
         // Real time is not capped per frame, so one step can cover several loops.
-        var tween = _box.LocalMoveTo(new Vector3(10, 0, 0), 0.5f).SetEase(Ease.Linear).SetLoops(3, type).SetUpdate(true);
+        var tween = _box.LocalMoveTo(new Vector3(10, 0, 0), 0.5f).WithEase(Ease.Linear).WithLoops(3, type).WithRealTime(true);
 
         _host.Step(1, frame);
 
@@ -97,7 +97,7 @@ public class TweenTests
     {
         var ui = _host.Create("ui").Transform;
         var scaled = _box.ScaleTo(2f, 0.5f);
-        var unscaled = ui.ScaleTo(2f, 0.5f).SetUpdate(unscaledTime: true);
+        var unscaled = ui.ScaleTo(2f, 0.5f).WithRealTime(unscaledTime: true);
         _host.World.Time.TimeScale = 0f;
 
         _host.StepSeconds(1f);
@@ -128,7 +128,7 @@ public class TweenTests
         }
 
         var completions = 0;
-        var tween = target.MoveTo(new Vector3(0, 5, 0), 1f).OnComplete(() => completions++);
+        var tween = target.MoveTo(new Vector3(0, 5, 0), 1f).WhenDone(() => completions++);
         _host.StepSeconds(0.25f);
         var last = target.LocalPosition;
 
@@ -158,9 +158,9 @@ public class TweenTests
     [InlineData(10.6f, 11f)]
     public void Snapping_writes_only_whole_numbers(float to, float end)
     {
-        var rt = _host.Create("label").AddComponent<RectTransform>();
+        var rt = _host.Create("label").AddComponent<UiRect>();
         rt.AnchoredPosition = new Vector2(0f, -3f);
-        var tween = rt.AnchorTo(new Vector2(to, 40f), 0.5f, snapping: true).SetEase(Ease.InOutSine);
+        var tween = rt.AnchorTo(new Vector2(to, 40f), 0.5f, snapping: true).WithEase(Ease.InOutSine);
 
         var seen = new HashSet<float>();
         while (tween.IsActive)
@@ -183,7 +183,7 @@ public class TweenTests
     public void Kill_stops_where_it_is_or_jumps_to_the_end_and_completes(bool complete, float delay)
     {
         var completions = 0;
-        var tween = _box.LocalMoveTo(new Vector3(10, 0, 0), 1f).SetDelay(delay).SetLoops(3, LoopType.Incremental).OnComplete(() => completions++);
+        var tween = _box.LocalMoveTo(new Vector3(10, 0, 0), 1f).WithDelay(delay).WithLoops(3, LoopType.Incremental).WhenDone(() => completions++);
         _host.StepSeconds(0.25f);
         var before = _box.LocalPosition;
 
@@ -216,8 +216,8 @@ public class TweenTests
     [Fact]
     public void Tweens_on_one_property_apply_in_order_so_the_last_made_wins()
     {
-        var first = _box.LocalMoveTo(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear);
-        _box.LocalMoveTo(new Vector3(-10, 0, 0), 0.5f).SetEase(Ease.Linear);
+        var first = _box.LocalMoveTo(new Vector3(10, 0, 0), 1f).WithEase(Ease.Linear);
+        _box.LocalMoveTo(new Vector3(-10, 0, 0), 0.5f).WithEase(Ease.Linear);
 
         _host.StepSeconds(0.5f);
         Assert.Equal(-10f, _box.LocalPosition.X, Tolerance);
@@ -245,7 +245,7 @@ public class TweenTests
     public void RotateTo_turns_the_short_way_round()
     {
         _box.LocalEulerAngles = new Vector3(0, 170, 0);
-        _box.RotateTo(new Vector3(0, -170, 0), 1f).SetEase(Ease.Linear);
+        _box.RotateTo(new Vector3(0, -170, 0), 1f).WithEase(Ease.Linear);
 
         _host.StepSeconds(0.5f);
         Assert.Equal(180f, _box.LocalEulerAngles.Y, 0.1f);

@@ -23,10 +23,10 @@ public sealed class InterfaceTests
     [MemberData(nameof(LetterboxCases))]
     public void CanvasIsScaledAndLetterboxedIntoTheWindow(int width, int height, Vector2 canvas, Vector2 screen)
     {
-        var mapped = CanvasScaler.CanvasToScreen(canvas, width, height);
+        var mapped = CanvasLayout.CanvasToScreen(canvas, width, height);
         Assert.Equal(screen.X, mapped.X, 3);
         Assert.Equal(screen.Y, mapped.Y, 3);
-        var back = CanvasScaler.ScreenToCanvas(mapped, width, height);
+        var back = CanvasLayout.ScreenToCanvas(mapped, width, height);
         Assert.Equal(canvas.X, back.X, 2);
         Assert.Equal(canvas.Y, back.Y, 2);
     }
@@ -107,17 +107,17 @@ public sealed class InterfaceTests
         host.Step();
         var ui = UiSystem.For(host.World);
         var centre = new Vector2(540, 960);
-        var labelSpot = CanvasScaler.CanvasToScreen(new Vector2(108, 192), 1080, 1920);
+        var labelSpot = CanvasLayout.CanvasToScreen(new Vector2(108, 192), 1080, 1920);
 
         Assert.Same(over, ui.HitTest(centre));
         Assert.Same(under, ui.HitTest(labelSpot));
 
-        under.RaycastTarget = false;
+        under.CatchesPointer = false;
         Assert.Null(ui.HitTest(labelSpot));
         Assert.False(ui.IsOverUi(labelSpot));
 
         high.GameObject.SetActive(false);
-        under.RaycastTarget = true;
+        under.CatchesPointer = true;
         Assert.Same(under, ui.HitTest(centre));
         low.GameObject.SetActive(false);
         Assert.False(ui.IsOverUi(centre));
@@ -131,7 +131,7 @@ public sealed class InterfaceTests
         var track = UiFactory.Image(canvas.Transform, "Track", Color.White);
         track.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 80));
         var fill = UiFactory.Image(track.Transform, "Fill", Color.Black);
-        fill.RaycastTarget = false;
+        fill.CatchesPointer = false;
         var slider = track.GameObject.AddComponent(new Slider { MinValue = 0, MaxValue = 10, WholeNumbers = true, FillRect = fill.Rect });
         var values = new List<float>();
         slider.OnValueChanged.Add(values.Add);

@@ -124,10 +124,10 @@ public sealed class UiTriggerTests
         Assert.Contains("Mover exit Zone", _log);
     }
 
-    private RectTransform Area(string name, Vector2 at, Vector2 size, bool isStatic = false, Vector2? pivot = null)
+    private UiRect Area(string name, Vector2 at, Vector2 size, bool isStatic = false, Vector2? pivot = null)
     {
         var go = _host.World.CreateObject(name, _canvas.Transform);
-        var rect = go.AddComponent<RectTransform>().Place(Middle, at, size, pivot);
+        var rect = go.AddComponent<UiRect>().Place(Middle, at, size, pivot);
         go.AddComponent(new UiTrigger2D { Static = isStatic });
         go.AddComponent(new Recorder(_log));
         return rect;

@@ -20,7 +20,7 @@ public sealed class FanRotateTests
 
         _host.StepSeconds(1f, GameTime.PhysicsTickLength);
 
-        AssertSameRotation(Quaternion.CreateFromAxisAngle(new Vector3(x, y, z), 150f * MathUtil.Deg2Rad), fan.Transform.LocalRotation);
+        AssertSameRotation(Quaternion.CreateFromAxisAngle(new Vector3(x, y, z), 150f * MathUtil.RadiansPerDegree), fan.Transform.LocalRotation);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class FanRotateTests
         // One frame of 0.1 s holds five ticks.
         _host.Step(1, 0.1f);
 
-        AssertSameRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 50f * MathUtil.Deg2Rad), fan.Transform.LocalRotation);
+        AssertSameRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 50f * MathUtil.RadiansPerDegree), fan.Transform.LocalRotation);
         Assert.Equal(Quaternion.Identity, off.Transform.LocalRotation);
     }
 

@@ -51,7 +51,7 @@ public sealed class HazardTests
     }
 
     private static List<GameObject> Tagged(GameObject root, string tag) =>
-        root.GetComponentsInChildren<Transform>(includeInactive: true).Select(t => t.GameObject).Where(g => g.CompareTag(tag)).ToList();
+        root.GetComponentsInChildren<Transform>(includeInactive: true).Select(t => t.GameObject).Where(g => g.HasTag(tag)).ToList();
 
     // ---- The crossing lights ----
 
@@ -158,7 +158,7 @@ public sealed class HazardTests
         var collider = hazard.GetComponent<Collider>();
         Assert.NotNull(collider);
         Assert.True(collider.IsTrigger && collider.Enabled);
-        Assert.True(hazard.GetComponent<Rigidbody>() is { IsKinematic: true }, "moving triggers ride on a kinematic body");
+        Assert.True(hazard.GetComponent<PhysicsBody>() is { IsKinematic: true }, "moving triggers ride on a kinematic body");
         switch (hazard.Tag)
         {
             case HazardTemplates.PedestrianTag:
@@ -289,7 +289,7 @@ public sealed class HazardTests
         // Every animal inside the group's collider.
         foreach (var animal in animals)
         {
-            var p = group.Transform.InverseTransformPoint(animal.Root.Position) - box.Center;
+            var p = group.Transform.ToLocalPoint(animal.Root.Position) - box.Center;
             Assert.True(MathF.Abs(p.X) < box.Size.X / 2f && MathF.Abs(p.Z) < box.Size.Z / 2f, $"{animal.Root.GameObject.Name} at {p} is outside the collider");
         }
 
@@ -406,7 +406,7 @@ public sealed class HazardTests
             var now = _host.World.Time.Time;
             var nose = train.Transform.Position.Z;
             var tail = nose - box.Size.Z;
-            var onRoad = train.ActiveInHierarchy && nose > Road.Near && tail < Road.Far;
+            var onRoad = train.ActiveInTree && nose > Road.Near && tail < Road.Far;
             var red = lights.GetBool(TrainHurdle.Red);
             if (onRoad && !wasOnRoad)
             {
@@ -527,13 +527,13 @@ public sealed class HazardTests
         public void Update()
         {
             var markers = crossing.GetComponentsInChildren<BoxCollider>(includeInactive: true)
-                .Where(c => c.CompareTag(TrainHurdle.FrontTag) || c.CompareTag(TrainHurdle.BackTag)).ToList();
+                .Where(c => c.HasTag(TrainHurdle.FrontTag) || c.HasTag(TrainHurdle.BackTag)).ToList();
             foreach (var hurdle in crossing.GetComponentsInChildren<TrainHurdle>())
             {
                 var volume = hurdle.GetComponent<BoxCollider>()!;
                 foreach (var marker in markers)
                 {
-                    if (!marker.GameObject.ActiveInHierarchy || !Overlap(volume, marker))
+                    if (!marker.GameObject.ActiveInTree || !Overlap(volume, marker))
                     {
                         _touching.Remove((volume, marker));
                     }
@@ -554,7 +554,7 @@ public sealed class HazardTests
             for (var i = 0; i < 8; i++)
             {
                 var corner = marker.Center + (marker.Size * new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f));
-                var p = volume.Transform.InverseTransformPoint(marker.Transform.TransformPoint(corner)) - volume.Center;
+                var p = volume.Transform.ToLocalPoint(marker.Transform.ToWorldPoint(corner)) - volume.Center;
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
             }

@@ -60,7 +60,7 @@ public sealed class PropTests
     {
         var prop = _host.Create("Ball");
         prop.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
-        var body = prop.AddComponent<Rigidbody>();
+        var body = prop.AddComponent<PhysicsBody>();
         // Weightless, so the simulation keeps the launch velocity as it is.
         body.UseGravity = false;
         prop.AddComponent(new ObjectMove { speed = 6f });
@@ -226,7 +226,7 @@ public sealed class PropTests
         Assert.True(box.startPos.X < -4f && box.startPos.Y > 0.5f, "tossed from behind the fence on the left");
 
         // The ball heads away from the road into its goal; the balloons rise.
-        var launched = props.GetComponentsInChildren<ObjectMove>().Select(m => m.GetComponent<Rigidbody>()!).ToList();
+        var launched = props.GetComponentsInChildren<ObjectMove>().Select(m => m.GetComponent<PhysicsBody>()!).ToList();
         Assert.Equal(2, launched.Count);
         Assert.True(launched[0].Velocity.X > 5f && launched[0].Velocity.Y > 0f && launched[0].UseGravity);
         Assert.True(launched[1].Velocity.Y > 0.7f && !launched[1].UseGravity);

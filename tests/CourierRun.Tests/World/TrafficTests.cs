@@ -191,7 +191,7 @@ public sealed class TrafficTests
         var box = Assert.IsType<BoxCollider>(car.GetComponent<Collider>());
         Assert.False(box.IsTrigger);
         Assert.True(box.Enabled);
-        var body = car.GetComponent<Rigidbody>()!;
+        var body = car.GetComponent<PhysicsBody>()!;
         Assert.False(body.IsKinematic);
         Assert.False(body.UseGravity);
         Assert.InRange(body.Mass, 500f, 20000f);
@@ -211,7 +211,7 @@ public sealed class TrafficTests
             max = Vector3.Max(max, b.Max);
         }
 
-        var centre = car.Transform.TransformPoint(box.Center);
+        var centre = car.Transform.ToWorldPoint(box.Center);
         AssertNear(centre - (box.Size / 2f), min, 0.15f);
         AssertNear(centre + (box.Size / 2f), max, 0.15f);
         Assert.Equal(0f, min.Y, 0.02f);
@@ -273,13 +273,13 @@ public sealed class TrafficTests
 
         // The first pair drives across the path within ten seconds and on out the far side.
         _host.StepSeconds(10f);
-        var cars = _host.World.RootObjects.Where(o => o.CompareTag(TrafficTemplates.CarTag)).ToList();
+        var cars = _host.World.RootObjects.Where(o => o.HasTag(TrafficTemplates.CarTag)).ToList();
         Assert.Equal(6, cars.Count);
         Assert.True(cars[0].Transform.Position.X > 5f && cars[1].Transform.Position.X < -5f, "the first pair has crossed");
-        Assert.All(cars, c => Assert.True(c.GetComponent<Rigidbody>() is not null && c.GetComponent<BoxCollider>() is not null));
+        Assert.All(cars, c => Assert.True(c.GetComponent<PhysicsBody>() is not null && c.GetComponent<BoxCollider>() is not null));
     }
 
-    private List<GameObject> LiveCars() => _host.World.RootObjects.Where(o => o.CompareTag(TrafficTemplates.CarTag)).ToList();
+    private List<GameObject> LiveCars() => _host.World.RootObjects.Where(o => o.HasTag(TrafficTemplates.CarTag)).ToList();
 
     /// <summary>A single real car driving +X from the origin at 10 units a second.</summary>
     private GameObject OneCar(VehicleKind kind)
@@ -303,7 +303,7 @@ public sealed class TrafficTests
         var note = _host.Create("Note");
         note.Transform.Position = new Vector3(12f, 0.6f, 4.7f);
         note.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 0.3f, 0.4f) });
-        note.AddComponent(new Rigidbody { IsKinematic = true });
+        note.AddComponent(new PhysicsBody { IsKinematic = true });
         note.AddComponent(new Carried { PerFrame = new Vector3(0f, 0f, -3f / 60f) });
         _host.StepSeconds(4f);
 
@@ -320,7 +320,7 @@ public sealed class TrafficTests
         _host.StepSeconds(1f);
 
         // What a crash with the rider does to the car.
-        car.GetComponent<Rigidbody>()!.IsKinematic = true;
+        car.GetComponent<PhysicsBody>()!.IsKinematic = true;
         car.GetComponent<PathFollower>()!.Follow = false;
         var hit = car.Transform.Position;
         _host.StepSeconds(2f);
@@ -354,11 +354,11 @@ public sealed class TrafficTests
             foreach (var car in LiveCars())
             {
                 // In the street's own axes: along X, in one of the two lanes, on the asphalt.
-                var street = spawners.Single(s => s.Transform.InverseTransformPoint(car.Transform.Position).Z is > -4f and < 4f).Transform;
-                var local = street.InverseTransformPoint(car.Transform.Position);
+                var street = spawners.Single(s => s.Transform.ToLocalPoint(car.Transform.Position).Z is > -4f and < 4f).Transform;
+                var local = street.ToLocalPoint(car.Transform.Position);
                 Assert.Equal(TrafficTemplates.LaneWidth / 2f, MathF.Abs(local.Z), 0.05f);
                 Assert.Equal(TrafficTemplates.StreetY, local.Y, 0.05f);
-                Assert.Equal(1f, MathF.Abs(street.InverseTransformDirection(car.Transform.Forward).X), 1e-3f);
+                Assert.Equal(1f, MathF.Abs(street.ToLocalDirection(car.Transform.Forward).X), 1e-3f);
                 seen++;
             }
         }

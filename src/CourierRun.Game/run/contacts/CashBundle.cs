@@ -7,7 +7,7 @@ namespace CourierRun.Game.Run;
 public sealed class CashBundle : Behaviour
 {
     /// <summary>The notes' bodies.</summary>
-    public List<Rigidbody> cashBundle = new();
+    public List<PhysicsBody> cashBundle = new();
 
     /// <summary>Lets every note fall.</summary>
     public void LoosenBundle()

@@ -29,7 +29,7 @@ public sealed class DeliveryPoint : Behaviour, ITriggerEnter
     public void TriggerEnter(Collider other)
     {
         var paper = other.GameObject;
-        if (!paper.CompareTag(NewspaperTag))
+        if (!paper.HasTag(NewspaperTag))
         {
             return;
         }

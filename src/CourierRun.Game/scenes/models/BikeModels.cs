@@ -235,7 +235,7 @@ public static class BikeModels
         var arc = radius + 0.045f;
         foreach (var degrees in new[] { -30f * toward, 0f, 30f * toward, 60f * toward })
         {
-            var a = degrees * MathUtil.Deg2Rad;
+            var a = degrees * MathUtil.RadiansPerDegree;
             var at = new Vector3(0f, MathF.Cos(a) * arc, MathF.Sin(a) * arc);
             Parts.Box(world, guard, "Plate", at, new Vector3(0.075f, 0.014f, arc * 0.56f), color, new Vector3(degrees, 0f, 0f));
         }

@@ -82,7 +82,7 @@ public sealed class CrossingLightsPose : Behaviour, ILateTick
             }
 
             var eased = PoseMath.Smooth(0f, 1f, _lowered);
-            post.Barrier.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -Raised * MathUtil.Deg2Rad * (1f - eased));
+            post.Barrier.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -Raised * MathUtil.RadiansPerDegree * (1f - eased));
         }
     }
 }

@@ -185,9 +185,9 @@ public static class DeliveryModels
         var centre = happy ? new Vector2(0f, 0.02f) : new Vector2(0f, -0.26f);
         for (var i = 0; i < 5; i++)
         {
-            var a = (happy ? 215f + (i * 27.5f) : 35f + (i * 27.5f)) * MathUtil.Deg2Rad;
+            var a = (happy ? 215f + (i * 27.5f) : 35f + (i * 27.5f)) * MathUtil.RadiansPerDegree;
             var p = centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * (happy ? 0.2f : 0.15f));
-            Parts.Box(world, t, "Mouth", new Vector3(p.X, p.Y, 0.035f), new Vector3(0.075f, 0.035f, 0.02f), ModelPalette.Eye, new Vector3(0f, 0f, (a * MathUtil.Rad2Deg) + 90f));
+            Parts.Box(world, t, "Mouth", new Vector3(p.X, p.Y, 0.035f), new Vector3(0.075f, 0.035f, 0.02f), ModelPalette.Eye, new Vector3(0f, 0f, (a * MathUtil.DegreesPerRadian) + 90f));
         }
 
         if (happy)

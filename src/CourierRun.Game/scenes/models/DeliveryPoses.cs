@@ -34,7 +34,7 @@ public sealed class Hover : Behaviour, IFrameTick
         _angle = (_angle + (SpinRate * Time.DeltaTime)) % 360f;
         var bob = MathF.Sin((float)Time.Time * BobRate * MathF.Tau) * BobHeight;
         Transform.LocalPosition = _rest + new Vector3(0f, bob, 0f);
-        Transform.LocalRotation = _restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * MathUtil.Deg2Rad);
+        Transform.LocalRotation = _restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * MathUtil.RadiansPerDegree);
     }
 }
 
@@ -61,7 +61,7 @@ public sealed class FaceCamera : Behaviour, ILateTick
         toward.Y = 0f;
         if (toward.LengthSquared() > 1e-6f)
         {
-            Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(toward), Vector3.UnitY);
+            Transform.Rotation = MathUtil.FacingRotation(Vector3.Normalize(toward), Vector3.UnitY);
         }
     }
 }
@@ -78,7 +78,7 @@ public sealed class PopIn : Behaviour
         _rest ??= Transform.LocalScale;
         Transform.KillTweens();
         Transform.LocalScale = Vector3.Zero;
-        Transform.ScaleTo(_rest.Value, Duration).SetEase(Ease.OutBack);
+        Transform.ScaleTo(_rest.Value, Duration).WithEase(Ease.OutBack);
     }
 }
 
@@ -204,7 +204,7 @@ public sealed class MailboxPose : Behaviour, ILateTick
         if (Door is not null)
         {
             var open = PoseMath.Smooth(0f, 0.2f, t) * (1f - PoseMath.Smooth(0.8f, 1.1f, t));
-            Door.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, open * 75f * MathUtil.Deg2Rad);
+            Door.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, open * 75f * MathUtil.RadiansPerDegree);
         }
     }
 }
@@ -220,7 +220,7 @@ public sealed class ResidentPose : Behaviour, ILateTick
     /// <summary>Seconds the catch and wave take.</summary>
     public const float GetPaperLength = 2.4f;
 
-    private const float Deg = MathUtil.Deg2Rad;
+    private const float Deg = MathUtil.RadiansPerDegree;
 
     public Animator? Animator { get; set; }
 
@@ -290,7 +290,7 @@ public sealed class LimpSwitch : Behaviour, ILateTick
     /// <summary>Before the pose driver.</summary>
     public override int ExecutionOrder => -20;
 
-    public Rigidbody? Hips { get; set; }
+    public PhysicsBody? Hips { get; set; }
 
     public Animator? Animator { get; set; }
 

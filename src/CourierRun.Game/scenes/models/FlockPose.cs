@@ -56,13 +56,13 @@ public sealed class FlockPose : Behaviour, ILateTick
             var p = _phase + (i * 1.7f);
             var s = MathF.Sin(p);
             animal.Root.LocalPosition = rest + new Vector3(0f, animal.Bob * MathF.Abs(s) * _amount, 0f);
-            animal.Root.LocalRotation = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, animal.Waddle * MathUtil.Deg2Rad * s * _amount);
+            animal.Root.LocalRotation = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, animal.Waddle * MathUtil.RadiansPerDegree * s * _amount);
             var legs = animal.Legs;
             for (var l = 0; l < legs.Count; l++)
             {
                 // Diagonal pairs for four legs; left and right in turn for two.
                 var sign = legs.Count == 4 ? (l is 0 or 3 ? 1f : -1f) : (l == 0 ? 1f : -1f);
-                legs[l].LocalRotation = PoseMath.Swing(28f * MathUtil.Deg2Rad * s * sign * _amount);
+                legs[l].LocalRotation = PoseMath.Swing(28f * MathUtil.RadiansPerDegree * s * sign * _amount);
             }
         }
     }

@@ -51,7 +51,7 @@ public sealed class PetPose : Behaviour, ILateTick
         }
 
         _phase = (_phase + (Time.DeltaTime * StepRate * MathF.Tau)) % MathF.Tau;
-        var swing = MathF.Sin(_phase) * Stride * MathUtil.Deg2Rad;
+        var swing = MathF.Sin(_phase) * Stride * MathUtil.RadiansPerDegree;
         for (var i = 0; i < 4; i++)
         {
             // Front left with back right, front right with back left.

@@ -99,7 +99,7 @@ public static class VehicleModels
         var front = s.Length / 2f;
 
         // The axles and their spinners first: what runs every tick is then made, and kept in memory, side by side.
-        var spin = speed / s.WheelRadius * MathUtil.Rad2Deg * GameTime.PhysicsTickLength;
+        var spin = speed / s.WheelRadius * MathUtil.DegreesPerRadian * GameTime.PhysicsTickLength;
         var axles = new[]
         {
             Axle(t, "AxleRear", new Vector3(0f, s.WheelRadius, -s.Wheelbase / 2f), spin),

@@ -240,8 +240,8 @@ public sealed class WalkerPose : Behaviour, ILateTick
             var from = LeadFrom.Position;
             var to = LeadTo.Position;
             var parent = Lead.Parent;
-            var a = parent is null ? from : parent.InverseTransformPoint(from);
-            var b = parent is null ? to : parent.InverseTransformPoint(to);
+            var a = parent is null ? from : parent.ToLocalPoint(from);
+            var b = parent is null ? to : parent.ToLocalPoint(to);
             Lead.LocalPosition = (a + b) * 0.5f;
             Lead.LocalRotation = Parts.FromUp(b - a);
             Lead.LocalScale = Lead.LocalScale with { Y = Math.Max(0.01f, Vector3.Distance(a, b)) };

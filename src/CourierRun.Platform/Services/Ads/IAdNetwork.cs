@@ -33,9 +33,9 @@ public static class AdFormats
     {
         AdFormat.Banner => "BANNER",
         AdFormat.MRec => "MREC",
-        AdFormat.Interstitial => "INTER",
+        AdFormat.Interstitial => "INTERSTITIAL",
         AdFormat.Rewarded => "REWARDED",
-        AdFormat.AppOpen => "APPOPEN",
+        AdFormat.AppOpen => "APP_START",
         _ => format.ToString().ToUpperInvariant(),
     };
 }
@@ -125,10 +125,10 @@ public sealed class AdPresentation
     public int SecondsLeft => (int)MathF.Ceiling(MathF.Max(0f, (Format == AdFormat.Rewarded ? Duration : CloseAfter) - Elapsed));
 
     /// <summary>The close control, top right of the canvas.</summary>
-    public Rect CloseButton { get; init; } = new(CanvasScaler.ReferenceWidth - 170f, CanvasScaler.ReferenceHeight - 170f, 130f, 130f);
+    public Rect CloseButton { get; init; } = new(CanvasLayout.ReferenceWidth - 170f, CanvasLayout.ReferenceHeight - 170f, 130f, 130f);
 
     /// <summary>The call-to-action button ("Learn more"); a press reports a click and opens nothing.</summary>
-    public Rect ActionButton { get; init; } = new((CanvasScaler.ReferenceWidth - 640f) / 2f, 300f, 640f, 150f);
+    public Rect ActionButton { get; init; } = new((CanvasLayout.ReferenceWidth - 640f) / 2f, 300f, 640f, 150f);
 }
 
 /// <summary>A banner or MREC on screen. Area is in canvas units.</summary>

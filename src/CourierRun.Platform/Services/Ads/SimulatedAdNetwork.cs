@@ -17,16 +17,16 @@ namespace CourierRun.Platform.Services.Ads;
 public sealed class SimulatedAdNetwork : IAdNetwork
 {
     /// <summary>Load failed: the device is offline.</summary>
-    public const int NoNetworkCode = -1009;
+    public const int NoNetworkCode = 601;
 
     /// <summary>Load failed: the network was never initialised (no SDK key).</summary>
-    public const int NotInitialisedCode = -2;
+    public const int NotInitialisedCode = 602;
 
     /// <summary>Load failed: no advert for this request.</summary>
-    public const int NoFillCode = 204;
+    public const int NoFillCode = 603;
 
     /// <summary>Show failed: nothing loaded, or another full-screen advert is on screen.</summary>
-    public const int DisplayFailedCode = -23;
+    public const int DisplayFailedCode = 604;
 
     /// <summary>Canvas units per density-independent pixel (the reference canvas is a 360 dp wide phone).</summary>
     public const float CanvasUnitsPerDp = 3f;
@@ -269,8 +269,8 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             BannerPosition.BottomLeft or BannerPosition.BottomCenter or BannerPosition.BottomRight => 0,
             _ => 1,
         };
-        var x = (CanvasScaler.ReferenceWidth - size.X) * column / 2f;
-        var y = (CanvasScaler.ReferenceHeight - size.Y) * row / 2f;
+        var x = (CanvasLayout.ReferenceWidth - size.X) * column / 2f;
+        var y = (CanvasLayout.ReferenceHeight - size.Y) * row / 2f;
         return new Rect(x, y, size.X, size.Y);
     }
 
@@ -664,7 +664,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             if (slot.Visible && slot.Current is { } creative)
             {
                 var sizeDp = slot.Format == AdFormat.MRec ? MRecSizeDp : new Vector2(slot.WidthDp, BannerHeightDp);
-                var size = Vector2.Min(sizeDp * CanvasUnitsPerDp, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight));
+                var size = Vector2.Min(sizeDp * CanvasUnitsPerDp, new Vector2(CanvasLayout.ReferenceWidth, CanvasLayout.ReferenceHeight));
                 var (headline, tagline) = Products[creative.Product];
                 _strips.Add(new AdStrip(slot.Format, slot.AdUnitId, slot.Position, Place(slot.Position, size), headline + "\n" + tagline, creative.Product));
             }

@@ -8,13 +8,13 @@ namespace CourierRun.Platform.Physics;
 
 /// <summary>
 /// The simulated side of one scene object: the Jitter body carrying the object's colliders, moved as its
-/// <see cref="Rigidbody"/> says (or, for an object with colliders only, kept still until its transform moves).
+/// <see cref="PhysicsBody"/> says (or, for an object with colliders only, kept still until its transform moves).
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class SimBody
 {
     private readonly PhysicsWorld _physics;
 
-    public PhysicsBody(PhysicsWorld physics, GameObject owner, RigidBody jitter)
+    public SimBody(PhysicsWorld physics, GameObject owner, RigidBody jitter)
     {
         _physics = physics;
         Owner = owner;
@@ -26,7 +26,7 @@ internal sealed class PhysicsBody
 
     public RigidBody Jitter { get; }
 
-    public Rigidbody? Component { get; set; }
+    public PhysicsBody? Component { get; set; }
 
     /// <summary>Colliders in the order of <see cref="Shapes"/>; <see cref="ColliderIds"/> name them in pair keys.</summary>
     public List<Collider> Colliders { get; } = new();
@@ -35,10 +35,10 @@ internal sealed class PhysicsBody
 
     public List<int> ColliderIds { get; } = new();
 
-    public List<(BallSocket Socket, PhysicsBody Other)> Joints { get; } = new();
+    public List<(BallSocket Socket, SimBody Other)> Joints { get; } = new();
 
     /// <summary>The bodies joined to this one, directly or through others (a ragdoll); they never collide.</summary>
-    public List<PhysicsBody>? Articulation { get; set; }
+    public List<SimBody>? Articulation { get; set; }
 
     /// <summary>The transform pose last taken in or written out.</summary>
     public Vector3 LastPosition { get; set; }
@@ -78,7 +78,7 @@ internal sealed class PhysicsBody
     public bool IsDynamic => Component is { IsKinematic: false } && !Suspended;
 
     /// <summary>The object or one of its ancestors carries a body (the trigger rule).</summary>
-    public bool HasBody => Component is not null || Owner.GetComponentInParent<Rigidbody>() is not null;
+    public bool HasBody => Component is not null || Owner.GetComponentInParent<PhysicsBody>() is not null;
 
     public Vector3 Velocity => PhysicsWorld.ToNumerics(Jitter.Velocity);
 
@@ -136,7 +136,7 @@ internal sealed class PhysicsBody
             return rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         }
 
-        return Moving || Owner.Transform.Parent?.GameObject.GetComponentInParent<Rigidbody>() is not null
+        return Moving || Owner.Transform.Parent?.GameObject.GetComponentInParent<PhysicsBody>() is not null
             ? MotionType.Kinematic
             : MotionType.Static;
     }

@@ -22,7 +22,7 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 /// the pivot is a fraction of the element's own size; the anchored position offsets the pivot
 /// from the anchor point. Scale and rotation come from the object's transform (rotation about Z).
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class UiRect : Component
 {
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
@@ -49,7 +49,7 @@ public sealed class RectTransform : Component
         set => Transform.LocalEulerAngles = new Vector3(0f, 0f, value);
     }
 
-    public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    public UiRect? ParentRect => Transform.Parent?.GameObject.GetComponent<UiRect>();
 
     /// <summary>The element's rectangle in its own space: the pivot sits at the origin.</summary>
     public Rect LocalRect
@@ -69,11 +69,11 @@ public sealed class RectTransform : Component
         get
         {
             var parent = ParentRect;
-            var parentRect = parent?.LocalRect ?? new Rect(0, 0, CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight);
+            var parentRect = parent?.LocalRect ?? new Rect(0, 0, CanvasLayout.ReferenceWidth, CanvasLayout.ReferenceHeight);
             var anchorLo = parentRect.Min + (AnchorMin * parentRect.Size);
             var anchorHi = parentRect.Min + (AnchorMax * parentRect.Size);
             var pivotPos = Vector2.Lerp(anchorLo, anchorHi, Pivot) + AnchoredPosition;
-            var local = Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateRotation(Rotation * MathUtil.Deg2Rad) * Matrix3x2.CreateTranslation(pivotPos);
+            var local = Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateRotation(Rotation * MathUtil.RadiansPerDegree) * Matrix3x2.CreateTranslation(pivotPos);
             return parent is null ? local : local * parent.CanvasMatrix;
         }
     }
@@ -132,7 +132,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Stretches the element over its parent, inset by the given margins.</summary>
-    public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    public UiRect Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.One;
@@ -143,7 +143,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Anchors the element at one point of its parent (fractions), with a fixed size.</summary>
-    public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    public UiRect Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         AnchorMin = anchor;
         AnchorMax = anchor;
@@ -153,11 +153,11 @@ public sealed class RectTransform : Component
         return this;
     }
 
-    private Vector2 ParentSize => ParentRect?.Size ?? new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight);
+    private Vector2 ParentSize => ParentRect?.Size ?? new Vector2(CanvasLayout.ReferenceWidth, CanvasLayout.ReferenceHeight);
 }
 
 /// <summary>Fits the 1080 x 1920 reference layout into a window, keeping its shape (letterboxed).</summary>
-public static class CanvasScaler
+public static class CanvasLayout
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
