@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using CourierRun.Platform.Storage;
 
 namespace CourierRun.Game.Scenes;
 
@@ -138,7 +139,7 @@ public static class LevelFile
 
     /// <summary>
     /// Reads and checks one level file; <see cref="LevelData.File"/> is its file name. A file that cannot
-    /// be read (no permission, a dangling link, a device, more than <see cref="MaxFileBytes"/>) is refused
+    /// be read (no permission, a dangling link, a device or a named pipe, more than <see cref="MaxFileBytes"/>) is refused
     /// like a malformed one, with a <see cref="LevelFileException"/> on its field "file".
     /// </summary>
     public static LevelData Load(string path)
@@ -147,27 +148,10 @@ public static class LevelFile
         string json;
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                throw new LevelFileException(name, "file", $"larger than {MaxFileBytes} bytes");
-            }
-
-            // Read no further than the limit: a device or a file still growing has no size to trust.
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
-            var buffer = new byte[MaxFileBytes + 1];
-            var length = 0;
-            for (int read; length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0;)
-            {
-                length += read;
-            }
-
-            if (length > MaxFileBytes)
-            {
-                throw new LevelFileException(name, "file", $"larger than {MaxFileBytes} bytes");
-            }
+            var bytes = SmallFile.Read(path, MaxFileBytes);
 
             // As File.ReadAllText: UTF-8 unless a byte order mark says otherwise.
-            using var reader = new StreamReader(new MemoryStream(buffer, 0, length), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
             json = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -10,12 +10,6 @@ namespace CourierRun.Platform.Storage;
 /// </summary>
 public sealed class AppendFile : IDisposable
 {
-    private const int OReadWrite = 0x2;
-    private const int OCreate = 0x40;
-    private const int OAppend = 0x400;
-    private const int OCloseOnExec = 0x80000;
-    private const int Eintr = 4;
-
     private readonly SafeFileHandle? _handle;
     private readonly FileStream? _stream;
 
@@ -37,7 +31,7 @@ public sealed class AppendFile : IDisposable
             File.Move(path, path + ".1", overwrite: true);
         }
 
-        var file = OperatingSystem.IsLinux() ? OpenAppending(path) : new AppendFile(
+        var file = OperatingSystem.IsLinux() ? new AppendFile(Libc.Open(path, Libc.ReadWrite | Libc.Create | Libc.Append)) : new AppendFile(
             new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0));
         try
         {
@@ -65,11 +59,11 @@ public sealed class AppendFile : IDisposable
         var fd = (int)_handle!.DangerousGetHandle();
         while (!bytes.IsEmpty)
         {
-            var written = Write(fd, ref MemoryMarshal.GetReference(bytes), bytes.Length);
+            var written = Libc.Write(fd, ref MemoryMarshal.GetReference(bytes), bytes.Length);
             if (written < 0)
             {
                 var errno = Marshal.GetLastPInvokeError();
-                if (errno == Eintr)
+                if (errno == Libc.Interrupted)
                 {
                     continue;
                 }
@@ -85,19 +79,6 @@ public sealed class AppendFile : IDisposable
     {
         _handle?.Dispose();
         _stream?.Dispose();
-    }
-
-    private static AppendFile OpenAppending(string path)
-    {
-        var fd = OpenFile(path, OReadWrite | OCreate | OAppend | OCloseOnExec, Convert.ToInt32("644", 8));
-        if (fd < 0)
-        {
-            var errno = Marshal.GetLastPInvokeError();
-            var message = $"cannot open {path}: {Marshal.GetPInvokeErrorMessage(errno)}";
-            throw errno == 13 ? new UnauthorizedAccessException(message) : new IOException(message, errno);
-        }
-
-        return new AppendFile(new SafeFileHandle(fd, ownsHandle: true));
     }
 
     private void EndCutLine()
@@ -125,10 +106,4 @@ public sealed class AppendFile : IDisposable
 
         Append("\n"u8);
     }
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int OpenFile([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
-
-    [DllImport("libc", EntryPoint = "write", SetLastError = true)]
-    private static extern nint Write(int fd, ref byte buffer, nint count);
 }

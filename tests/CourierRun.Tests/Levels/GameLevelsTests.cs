@@ -28,6 +28,7 @@ public sealed class GameLevelsTests
     [InlineData("dangling link")]
     [InlineData("device")]
     [InlineData("huge")]
+    [InlineData("named pipe")]
     [InlineData("no permission")]
     public void A_level_file_that_cannot_be_read_is_refused_with_its_name_and_the_others_still_play(string problem)
     {
@@ -56,6 +57,14 @@ public sealed class GameLevelsTests
                 break;
             case "device":
                 File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "named pipe":
+                // Opened the usual way, a pipe nobody writes to would hold the game up for ever.
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
                 break;
             case "huge":
                 using (var huge = File.Create(path))
