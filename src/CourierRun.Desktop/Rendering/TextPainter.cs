@@ -32,6 +32,11 @@ internal sealed class TextPainter
         }
 
         var layout = LayoutOf(text, w);
+        if (text.ShrinkToFit && w > 0f)
+        {
+            size = FittedSize(size, layout.Lines.Max(l => l.Width), w);
+        }
+
         var lineHeight = size * LineSpacing;
         var blockHeight = (lineHeight * (layout.Lines.Count - 1)) + size;
         var top = Vertical(text.Alignment) switch
@@ -67,6 +72,10 @@ internal sealed class TextPainter
             DrawLines(layout, align, w, top, size, new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius, color);
         }
     }
+
+    /// <summary>The font size at which a line <paramref name="unitWidth"/> wide at size 1 fits <paramref name="boxWidth"/>, at most <paramref name="size"/>.</summary>
+    public static float FittedSize(float size, float unitWidth, float boxWidth) =>
+        unitWidth * size > boxWidth ? boxWidth / unitWidth : size;
 
     /// <summary>Width of one line of text at a font size, in the same units.</summary>
     public float Measure(string line, float size)
@@ -184,7 +193,7 @@ internal sealed class TextPainter
 
     private Layout LayoutOf(Text text, float width)
     {
-        var maxWidth = text.Wrap && width > 0f ? width / text.FontSize : float.PositiveInfinity;
+        var maxWidth = text.Wrap && !text.ShrinkToFit && width > 0f ? width / text.FontSize : float.PositiveInfinity;
         if (_layouts.TryGetValue(text, out var cached) && string.Equals(cached.Value, text.Value, StringComparison.Ordinal) && cached.MaxWidth.Equals(maxWidth))
         {
             return cached;

@@ -118,19 +118,7 @@ public sealed class HUDListener : Behaviour, IFrameTick
         panel.SetActive(true);
     }
 
-    /// <summary>The cash counter's text size; a long amount is drawn smaller, down to ten digits in its box.</summary>
-    public const float CashFontSize = 56f;
-
-    /// <summary>A digit's width in font sizes, with room to spare for the widest font the game draws with.</summary>
-    public const float CashDigitWidth = 0.7f;
-
-    public void UpdateCash()
-    {
-        var text = Constants.Getprefs(Constants.Cash).ToString(CultureInfo.InvariantCulture);
-        CoinsText.Value = text;
-        var width = CoinsText.Rect.Size.X;
-        CoinsText.FontSize = width > 0f ? Math.Min(CashFontSize, width / (text.Length * CashDigitWidth)) : CashFontSize;
-    }
+    public void UpdateCash() => CoinsText.Value = Constants.Getprefs(Constants.Cash).ToString(CultureInfo.InvariantCulture);
 
     public void OnSuccess()
     {

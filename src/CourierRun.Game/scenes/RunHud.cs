@@ -66,19 +66,20 @@ public static class RunHud
         levelPill.CornerRadius = 50f;
         levelPill.Rect.Place(Top, new Vector2(0f, -90f), new Vector2(340f, 100f));
         hud.LevelText = Caption(levelPill.Transform, "LevelText", "Level", 52f);
-        hud.LevelText.Wrap = false;
+        hud.LevelText.ShrinkToFit = true;
+        hud.LevelText.Rect.Stretch(24f, 0f, 24f, 0f);
 
         // The counter's parent holds the coin icon as its first child: the fly-in pulses it.
         var cashPill = Plain(parent, "CashPill", Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded);
         cashPill.CornerRadius = 50f;
-        // As wide as the top bar leaves beside the level caption: ten digits fit at a smaller size.
+        // As wide as the top bar leaves beside the level caption; ten digits shrink to fit.
         cashPill.Rect.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(320f, 100f), new Vector2(1f, 1f));
         var icon = Plain(cashPill.Transform, "CoinIcon", Palette.Coin, ImageShape.Icon);
         icon.Icon = Icon.Coin;
         icon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(110f, 110f), new Vector2(0f, 0.5f));
-        hud.CoinsText = Caption(cashPill.Transform, "CoinsText", "0", HUDListener.CashFontSize);
+        hud.CoinsText = Caption(cashPill.Transform, "CoinsText", "0", 56f);
         hud.CoinsText.Alignment = TextAlign.Right;
-        hud.CoinsText.Wrap = false;
+        hud.CoinsText.ShrinkToFit = true;
         hud.CoinsText.Rect.Stretch(120f, 0f, 20f, 0f);
 
         SettingsPanelView.BuildGear(parent);

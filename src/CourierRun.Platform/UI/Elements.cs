@@ -122,6 +122,12 @@ public sealed class Text : Graphic
     /// <summary>Wrap long lines at the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>
+    /// Never wider than the rectangle: lines are not wrapped, and a text whose widest line would overflow at
+    /// <see cref="FontSize"/> is drawn smaller, just fitting (a counter with many digits).
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>Optional outline colour for legibility over the 3D view.</summary>
     public Color Outline { get; set; } = Color.Clear;
 }

@@ -21,9 +21,10 @@ internal static class DesktopProgram
     /// Runs the program on <paramref name="display"/> with a fresh data folder and <paramref name="args"/>, saving
     /// frame <paramref name="frames"/>; checks it exited cleanly with no error logged and returns the picture and output.
     /// </summary>
-    public static async Task<(PngImage Image, Run Run)> Capture(string display, IEnumerable<string> args, int frames)
+    public static async Task<(PngImage Image, Run Run)> Capture(string display, IEnumerable<string> args, int frames, Action<string>? prepareData = null)
     {
         using var data = new Support.TempFolder();
+        prepareData?.Invoke(data.Path);
         using var shots = new Support.TempFolder();
         var png = shots.File("shot.png");
         var run = await Start(
