@@ -114,6 +114,16 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>Empties a class-wide reference to this behaviour (from <see cref="Destroyed"/>); one that holds another is left alone.</summary>
+    protected void Release<T>(ref T? slot)
+        where T : class
+    {
+        if (ReferenceEquals(slot, this))
+        {
+            slot = null;
+        }
+    }
+
     /// <summary>The app lost (true) or regained (false) the foreground.</summary>
     protected virtual void AppPaused(bool paused)
     {

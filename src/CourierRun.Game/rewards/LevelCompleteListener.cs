@@ -54,13 +54,7 @@ public sealed class LevelCompleteListener : Behaviour, IFrameTick
 
     protected override void Created() => Instance = this;
 
-    protected override void Destroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void Destroyed() => Release(ref Instance);
 
     protected override void FirstFrame()
     {

@@ -15,13 +15,7 @@ public sealed class Needle : Behaviour, ITriggerEnter2D
 
     protected override void Created() => instance = this;
 
-    protected override void Destroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void Destroyed() => Release(ref instance);
 
     public void TriggerEnter2D(GameObject other)
     {

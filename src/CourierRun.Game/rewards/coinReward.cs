@@ -87,13 +87,7 @@ public sealed class coinReward : Behaviour
 
     protected override void Created() => instance = this;
 
-    protected override void Destroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void Destroyed() => Release(ref instance);
 
     protected override void FirstFrame()
     {

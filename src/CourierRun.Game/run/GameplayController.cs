@@ -56,13 +56,7 @@ public sealed class GameplayController : Behaviour, IFrameTick
         mediation = World.FindFirst<AdsManager>();
     }
 
-    protected override void Destroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void Destroyed() => Release(ref instance);
 
     protected override void FirstFrame()
     {

@@ -47,13 +47,7 @@ public sealed class HUDListener : Behaviour, IFrameTick
 
     protected override void Created() => instance = this;
 
-    protected override void Destroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void Destroyed() => Release(ref instance);
 
     protected override void FirstFrame()
     {

@@ -116,13 +116,7 @@ public sealed class AdsManager : Behaviour
         }
     }
 
-    protected override void Destroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void Destroyed() => Release(ref instance);
 
     protected override void AppPaused(bool paused)
     {

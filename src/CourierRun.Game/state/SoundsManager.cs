@@ -74,13 +74,7 @@ public sealed class SoundsManager : Behaviour
         PlayMusic_Menu();
     }
 
-    protected override void Destroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void Destroyed() => Release(ref instance);
 
     /// <summary>Plays <paramref name="clip"/> once on the effects source, over whatever is playing.</summary>
     public void PlaySound(AudioClip? clip)
