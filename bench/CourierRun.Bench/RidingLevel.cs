@@ -2,10 +2,11 @@ using System.Numerics;
 using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.State;
-using CourierRun.Platform;
+using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Services;
+using CourierRun.Platform;
 
 namespace CourierRun.Bench;
 

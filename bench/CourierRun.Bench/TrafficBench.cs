@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using CourierRun.Game.Scenes;
-using CourierRun.Game.Scenes.Models;
+using CourierRun.Game.Levels;
+using CourierRun.Game.Models;
 using CourierRun.Game.WorldActors;
-using CourierRun.Platform;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Storage;
+using CourierRun.Platform;
 
 namespace CourierRun.Bench;
 

@@ -1,9 +1,10 @@
 using CourierRun.Game.Scenes;
-using CourierRun.Platform;
+using CourierRun.Game.State;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Storage;
+using CourierRun.Platform;
 
 namespace CourierRun.Game;
 

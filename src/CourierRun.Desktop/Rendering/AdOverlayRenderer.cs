@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using CourierRun.Game.Run;
+using CourierRun.Game.Scenes;
 using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.UI;
 using Raylib_cs;

@@ -1,9 +1,10 @@
 using System.Numerics;
-using CourierRun.Game.Scenes;
+using CourierRun.Game.Levels;
+using CourierRun.Game.Ui;
 using CourierRun.Game.WorldActors;
-using CourierRun.Platform;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Rendering;
+using CourierRun.Platform;
 
 namespace CourierRun.Desktop.Rendering;
 

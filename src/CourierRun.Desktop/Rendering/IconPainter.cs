@@ -1,4 +1,5 @@
 using System.Numerics;
+using CourierRun.Game.Run;
 using CourierRun.Platform.UI;
 using Color = CourierRun.Platform.Color;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
-using CourierRun.Game.Scenes;
-using CourierRun.Game.Scenes.Models;
-using CourierRun.Platform;
+using CourierRun.Game.Levels;
+using CourierRun.Game.Models;
+using CourierRun.Game.Ui;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform.Rendering;
 using CourierRun.Platform.UI;
+using CourierRun.Platform;
 
 namespace CourierRun.Desktop.Rendering;
 

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using CourierRun.Game.Scenes;
 using CourierRun.Game.State;
-using CourierRun.Platform;
+using CourierRun.Game.Ui;
 using CourierRun.Platform.Tweening;
 using CourierRun.Platform.UI;
+using CourierRun.Platform;
 
 namespace CourierRun.Game.Rewards;
 

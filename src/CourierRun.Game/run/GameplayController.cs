@@ -3,8 +3,8 @@ using CourierRun.Game.Rewards;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
-using CourierRun.Platform;
 using CourierRun.Platform.UI;
+using CourierRun.Platform;
 
 namespace CourierRun.Game.Run;
 

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using CourierRun.Game.Rewards;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
-using CourierRun.Platform;
 using CourierRun.Platform.UI;
+using CourierRun.Platform;
 
 namespace CourierRun.Game.Run;
 

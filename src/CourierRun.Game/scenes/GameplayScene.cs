@@ -1,11 +1,13 @@
 using System.Numerics;
+using CourierRun.Game.Levels;
+using CourierRun.Game.Models;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.Startup;
 using CourierRun.Game.WorldActors;
-using CourierRun.Platform;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.UI;
+using CourierRun.Platform;
 
 namespace CourierRun.Game.Scenes;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
-using CourierRun.Platform;
+using CourierRun.Game.Ui;
 using CourierRun.Platform.UI;
+using CourierRun.Platform;
 
 namespace CourierRun.Game.Scenes;
 

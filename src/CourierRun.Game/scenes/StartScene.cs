@@ -1,9 +1,11 @@
 using System.Numerics;
+using CourierRun.Game.Run;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
-using CourierRun.Platform;
+using CourierRun.Game.Ui;
 using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.UI;
+using CourierRun.Platform;
 
 namespace CourierRun.Game.Scenes;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CourierRun.Game.Scenes;
 using CourierRun.Platform;
 using CourierRun.Tests.Support;
 using Xunit;

@@ -1,4 +1,5 @@
 using System.Collections;
+using CourierRun.Game.Scenes;
 using CourierRun.Platform;
 using CourierRun.Tests.Support;
 using Xunit;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using CourierRun.Game.Levels;
 using CourierRun.Game.Run;
-using CourierRun.Game.Scenes;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Levels;

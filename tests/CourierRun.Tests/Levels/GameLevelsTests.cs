@@ -1,3 +1,4 @@
+using CourierRun.Game.Levels;
 using CourierRun.Game.Scenes;
 using CourierRun.Tests.Support;
 using Xunit;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using CourierRun.Game.Scenes;
+using CourierRun.Game.Levels;
 using CourierRun.Game.WorldActors;
-using CourierRun.Platform;
 using CourierRun.Platform.Paths;
+using CourierRun.Platform;
 using CourierRun.Tests.Run;
 using CourierRun.Tests.Support;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using CourierRun.Game.Scenes;
+using CourierRun.Game.Levels;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Levels;

@@ -1,4 +1,4 @@
-using CourierRun.Game.Scenes;
+using CourierRun.Game.Levels;
 
 namespace CourierRun.Tests.Levels;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using CourierRun.Game.Scenes;
-using CourierRun.Game.Scenes.Models;
-using CourierRun.Platform;
+using CourierRun.Game.Models;
+using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Animation;
+using CourierRun.Platform;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Models;

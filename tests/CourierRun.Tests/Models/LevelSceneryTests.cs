@@ -1,9 +1,9 @@
 using System.Numerics;
-using CourierRun.Game.Scenes;
-using CourierRun.Game.Scenes.Models;
-using CourierRun.Platform;
+using CourierRun.Game.Levels;
+using CourierRun.Game.Models;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Rendering;
+using CourierRun.Platform;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Models;

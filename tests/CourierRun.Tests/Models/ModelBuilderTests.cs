@@ -1,7 +1,7 @@
 using System.Numerics;
-using CourierRun.Game.Scenes.Models;
-using CourierRun.Platform;
+using CourierRun.Game.Models;
 using CourierRun.Platform.Rendering;
+using CourierRun.Platform;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Models;

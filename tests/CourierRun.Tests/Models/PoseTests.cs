@@ -1,7 +1,8 @@
 using System.Numerics;
-using CourierRun.Game.Scenes.Models;
-using CourierRun.Platform;
+using CourierRun.Game.Models;
+using CourierRun.Game.Run;
 using CourierRun.Platform.Animation;
+using CourierRun.Platform;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Models;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.State;
-using CourierRun.Platform;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;
+using CourierRun.Platform;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Rewards;

@@ -1,13 +1,12 @@
 using System.Globalization;
 using CourierRun.Game.Rewards;
-using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
-using CourierRun.Platform;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;
+using CourierRun.Platform;
 using CourierRun.Tests.Run;
 using CourierRun.Tests.Support;
 

@@ -1,16 +1,15 @@
 using System.Numerics;
+using CourierRun.Game.Models;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
-using CourierRun.Game.Scenes;
-using CourierRun.Game.Scenes.Models;
 using CourierRun.Game.State;
-using CourierRun.Platform;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;
+using CourierRun.Platform;
 using CourierRun.Tests.Support;
 using Xunit;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
+using CourierRun.Game.Levels;
 using CourierRun.Game.Run;
-using CourierRun.Game.Scenes;
 using CourierRun.Game.State;
-using CourierRun.Platform;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.Storage;
+using CourierRun.Platform;
 using CourierRun.Tests.Support;
 using Xunit;
 

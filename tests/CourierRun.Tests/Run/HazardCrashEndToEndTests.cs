@@ -1,13 +1,12 @@
 using System.Numerics;
+using CourierRun.Game.Levels;
 using CourierRun.Game.Run;
-using CourierRun.Game.Scenes;
-using CourierRun.Game.State;
 using CourierRun.Game.WorldActors;
-using CourierRun.Platform;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Storage;
+using CourierRun.Platform;
 using Xunit;
 
 namespace CourierRun.Tests.Run;

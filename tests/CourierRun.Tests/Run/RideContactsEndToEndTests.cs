@@ -1,9 +1,10 @@
 using System.Numerics;
+using CourierRun.Game.Levels;
+using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
-using CourierRun.Game.Scenes;
 using CourierRun.Game.State;
-using CourierRun.Platform;
 using CourierRun.Platform.Storage;
+using CourierRun.Platform;
 using Xunit;
 
 namespace CourierRun.Tests.Run;

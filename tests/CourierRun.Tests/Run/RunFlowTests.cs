@@ -1,8 +1,10 @@
 using System.Numerics;
+using CourierRun.Game.Levels;
 using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
+using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Services;

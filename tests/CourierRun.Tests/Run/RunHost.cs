@@ -1,13 +1,15 @@
 using System.Numerics;
+using CourierRun.Game.Levels;
 using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
-using CourierRun.Platform;
+using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Paths;
-using CourierRun.Platform.Services;
 using CourierRun.Platform.Services.Ads;
+using CourierRun.Platform.Services;
+using CourierRun.Platform;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Run;

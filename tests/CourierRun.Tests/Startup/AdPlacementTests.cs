@@ -1,15 +1,17 @@
+using CourierRun.Game.Levels;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
-using CourierRun.Platform;
+using CourierRun.Game.Ui;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Physics;
-using CourierRun.Platform.Services;
 using CourierRun.Platform.Services.Ads;
+using CourierRun.Platform.Services;
 using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;
+using CourierRun.Platform;
 using CourierRun.Tests.Run;
 using CourierRun.Tests.Support;
 

@@ -1,10 +1,12 @@
-using CourierRun.Game;
+using CourierRun.Game.Levels;
 using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
-using CourierRun.Platform;
+using CourierRun.Game.WorldActors;
+using CourierRun.Game;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Storage;
+using CourierRun.Platform;
 using CourierRun.Tests.Levels;
 using CourierRun.Tests.Run;
 using CourierRun.Tests.Support;

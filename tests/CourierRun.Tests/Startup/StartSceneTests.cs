@@ -1,9 +1,10 @@
+using CourierRun.Game.Models;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Game;
-using CourierRun.Platform.Services;
 using CourierRun.Platform.Services.Ads;
+using CourierRun.Platform.Services;
 using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;
 using CourierRun.Tests.Run;

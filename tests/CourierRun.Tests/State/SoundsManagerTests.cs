@@ -1,4 +1,5 @@
 using System.Reflection;
+using CourierRun.Game.Scenes;
 using CourierRun.Game.State;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Services;

@@ -1,3 +1,4 @@
+using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;

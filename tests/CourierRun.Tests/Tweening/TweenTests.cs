@@ -1,7 +1,8 @@
 using System.Numerics;
-using CourierRun.Platform;
+using CourierRun.Game.Scenes;
 using CourierRun.Platform.Tweening;
 using CourierRun.Platform.UI;
+using CourierRun.Platform;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Tweening;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using CourierRun.Game.Scenes;
+using CourierRun.Game.Levels;
 using CourierRun.Game.WorldActors;
-using CourierRun.Platform;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Rendering;
+using CourierRun.Platform;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.WorldActors;

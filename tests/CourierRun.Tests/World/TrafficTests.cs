@@ -1,11 +1,11 @@
 using System.Numerics;
-using CourierRun.Game.Scenes;
-using CourierRun.Game.Scenes.Models;
+using CourierRun.Game.Levels;
+using CourierRun.Game.Models;
 using CourierRun.Game.WorldActors;
-using CourierRun.Platform;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Rendering;
+using CourierRun.Platform;
 using CourierRun.Tests.Models;
 using CourierRun.Tests.Support;
 

@@ -1,0 +1,174 @@
+using System.Numerics;
+using CourierRun.Game.Models;
+using CourierRun.Game.WorldActors;
+using CourierRun.Platform.Animation;
+using CourierRun.Platform.Paths;
+using CourierRun.Platform.Physics;
+using CourierRun.Platform.Rendering;
+using CourierRun.Platform;
+
+namespace CourierRun.Game.Run;
+
+/// <summary>
+/// The rider of every level: a courier on a bike, with every bike and character of the collection
+/// inside it (only the chosen ones are shown) and the templates of their crash copies.
+/// </summary>
+public static class RiderTemplate
+{
+    /// <summary>Wheel turn per physics tick, in degrees: about 5 m/s on the cycle's wheels.</summary>
+    public const float WheelSpin = 17f;
+
+    private static readonly BikeKind[] BikeKinds = [BikeKind.PedalCycle, BikeKind.Scooter];
+
+    private enum BikeKind
+    {
+        PedalCycle,
+        Scooter,
+    }
+
+    /// <summary>How many bikes the rider can ride (indexed by "SelectedBike").</summary>
+    public static int BikeCount => BikeKinds.Length;
+
+    /// <summary>How many characters the rider can be (indexed by "SelectedCharacter").</summary>
+    public static int CharacterCount => CharacterStyle.All.Count;
+
+    public static IReadOnlyList<ObjectTemplate> BikeTemplates { get; } =
+        BikeKinds.Select((k, i) => new ObjectTemplate("Bike" + i + "Crash", w => BuildCrashBike(w, k))).ToArray();
+
+    public static IReadOnlyList<ObjectTemplate> CharacterTemplates { get; } =
+        CharacterStyle.All.Select((s, i) => new ObjectTemplate("Character" + i + "Crash", w => BuildCrashCharacter(w, s))).ToArray();
+
+    /// <summary>Builds the rider under <paramref name="parent"/>, at its origin facing +Z.</summary>
+    public static PlayerController Build(World world, Transform parent)
+    {
+        var root = world.CreateObject("Player", parent);
+        root.Tag = "Player";
+        root.AddComponent<PhysicsBody>().IsKinematic = true;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        capsule.Radius = 0.45f;
+        capsule.Height = 1.8f;
+        root.AddComponent<PathFollower>();
+        root.AddComponent<PlayerTriggerListener>();
+
+        var controller = root.AddComponent<PlayerController>();
+        var bikes = world.CreateObject("Bikes", root.Transform);
+        foreach (var kind in BikeKinds)
+        {
+            var bike = BuildBike(world, bikes.Transform, kind);
+            bike.GameObject.SetActive(false);
+            controller.Bikes.Add(bike);
+        }
+
+        var characters = world.CreateObject("Characters", root.Transform);
+        foreach (var style in CharacterStyle.All)
+        {
+            var character = BuildRidingCharacter(world, characters.Transform, style);
+            character.SetActive(false);
+            controller.PlayerCharacters.Add(character);
+        }
+
+        controller.BikeTemplates = BikeTemplates.ToList();
+        controller.PlayerCharacterTemplates = CharacterTemplates.ToList();
+
+        // The cash stack rides on the rear crate; the pet trots behind on the left.
+        controller.cashPocket = world.CreateObject("CashPocket", root.Transform);
+        controller.cashPocket.Transform.LocalPosition = new Vector3(0f, 1.1f, -0.75f);
+        controller.PetPosition = world.CreateObject("PetPosition", root.Transform);
+        controller.PetPosition.Transform.LocalPosition = new Vector3(-0.9f, 0f, -1.6f);
+        controller.PlayerHolder = world.CreateObject("PlayerHolder", root.Transform);
+        controller.BikeHolder = world.CreateObject("BikeHolder", root.Transform);
+
+        DeliveryTemplates.EquipRider(world, controller);
+        root.AddComponent<RiderSeat>();
+        return controller;
+    }
+
+    private static Bike BuildBike(World world, Transform? parent, BikeKind kind)
+    {
+        var holder = world.CreateObject(kind.ToString(), parent);
+        var model = kind == BikeKind.PedalCycle ? BikeModels.PedalCycle(world, holder.Transform) : BikeModels.Scooter(world, holder.Transform);
+        var bike = holder.AddComponent<Bike>();
+        bike.Cycle = kind == BikeKind.PedalCycle;
+        bike.partsToLoosen = model.LoosenableParts.ToList();
+        foreach (var wheel in model.Wheels)
+        {
+            var spinner = wheel.GameObject.AddComponent(new FanRotate { speed = WheelSpin, RotateAxis = FanRotate.Axis.X });
+            spinner.Enabled = false;
+            bike.wheels.Add(spinner);
+        }
+
+        holder.AddComponent(new BikeFit { Model = model });
+        return bike;
+    }
+
+    private static GameObject BuildRidingCharacter(World world, Transform? parent, CharacterStyle style)
+    {
+        var holder = world.CreateObject("Courier " + style.Name, parent);
+        var rig = CharacterModels.Courier(world, holder.Transform, style);
+        var animator = holder.AddComponent<Animator>();
+        DefineStates(animator);
+        rig.Root.AddComponent(new RiderPose { Animator = animator });
+        return holder;
+    }
+
+    /// <summary>A riderless copy of a bike that topples over; its loose parts fly off on bodies of their own.</summary>
+    private static GameObject BuildCrashBike(World world, BikeKind kind)
+    {
+        var bike = BuildBike(world, null, kind).GameObject;
+        var body = bike.AddComponent<PhysicsBody>();
+        body.Mass = 60f;
+        body.CollisionGroup = Bike.CrashGroup;
+        // Tipping sideways and pitching a little, so it never stands on its own.
+        body.AngularVelocity = new Vector3(0.6f, 0f, 2.4f);
+        var frame = bike.AddComponent<BoxCollider>();
+        frame.Size = new Vector3(0.12f, 0.9f, 1.5f);
+        frame.Center = new Vector3(0f, 0.45f, 0f);
+        return bike;
+    }
+
+    private static GameObject BuildCrashCharacter(World world, CharacterStyle style)
+    {
+        var holder = BuildRidingCharacter(world, null, style);
+        DeliveryTemplates.RigCrashRagdoll(holder);
+        holder.GetComponent<Animator>()!.SetTrigger(RiderPose.Hit);
+        return holder;
+    }
+
+    private static void DefineStates(Animator animator)
+    {
+        animator.DefineState(RiderPose.LeftThrow, RiderPose.ThrowLength);
+        animator.DefineState(RiderPose.RightThrow, RiderPose.ThrowLength);
+        animator.DefineState(RiderPose.GetPaper, RiderPose.ThrowLength);
+    }
+}
+
+/// <summary>The model a bike holder carries: where its rider sits and how the rider fits.</summary>
+public sealed class BikeFit : Component
+{
+    public BikeModel Model { get; set; } = null!;
+}
+
+/// <summary>Sits the shown character on the shown bike: at its seat, posed for its grips and pedals.</summary>
+public sealed class RiderSeat : Behaviour, ILateTick
+{
+    /// <summary>Before the pose drivers, which read the fit.</summary>
+    public override int ExecutionOrder => -10;
+
+    public void LateTick()
+    {
+        var rider = GetComponent<PlayerController>();
+        if (rider?.currentPlayer is not { ActiveSelf: true } character || rider.currentBike?.GetComponent<BikeFit>() is not { } fit)
+        {
+            return;
+        }
+
+        var seat = fit.Model.Seat;
+        character.Transform.Position = seat.Position;
+        if (character.GetComponentInChildren<RiderPose>() is { } pose)
+        {
+            pose.Fit = fit.Model.Fit;
+            pose.Crank = fit.Model.Crank;
+        }
+    }
+}
