@@ -1,13 +1,11 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using CourierRun.Platform.Storage;
 
 namespace CourierRun.Game.Levels;
 
 /// <summary>
 /// Reads and checks level files (levels/levelNN.json) into <see cref="LevelData"/>. A bad file is refused with a
-/// <see cref="LevelFileException"/> naming the file, the field (with indices) and the reason.
+/// <see cref="JsonCheckException"/> naming the file, the field (with indices) and the reason.
 /// </summary>
 /// <remarks>
 /// <para>The file is one JSON object; comments and trailing commas are allowed, unknown fields are not.</para>
@@ -109,12 +107,6 @@ public static class LevelFile
     private static readonly string[] PropFields = ["kind", "at", "side", "offset", "yaw", "variant"];
     private static readonly string[] RowFields = ["kind", "side", "from", "to", "every", "offset", "yaw", "variants", "gaps"];
 
-    private static readonly JsonDocumentOptions JsonOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     /// <summary>Metres a prop may stand past the polyline's end (the spline's length differs from it).</summary>
     public const float EndAllowance = 5f;
 
@@ -140,26 +132,12 @@ public static class LevelFile
     /// <summary>
     /// Reads and checks one level file; <see cref="LevelData.File"/> is its file name. A file that cannot
     /// be read (no permission, a dangling link, a device or a named pipe, more than <see cref="MaxFileBytes"/>) is refused
-    /// like a malformed one, with a <see cref="LevelFileException"/> on its field "file".
+    /// like a malformed one, with a <see cref="JsonCheckException"/> on its field "file".
     /// </summary>
     public static LevelData Load(string path)
     {
         var name = Path.GetFileName(path);
-        string json;
-        try
-        {
-            var bytes = SmallFile.Read(path, MaxFileBytes);
-
-            // As File.ReadAllText: UTF-8 unless a byte order mark says otherwise.
-            using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-            json = reader.ReadToEnd();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            throw new LevelFileException(name, "file", "cannot be read (" + e.Message + ")", e);
-        }
-
-        return Parse(name, json);
+        return Parse(name, CheckedJson.ReadText(path, MaxFileBytes, name));
     }
 
     /// <summary>Every *.json file of <paramref name="folder"/>, ordered by file name (ordinal).</summary>
@@ -170,36 +148,8 @@ public static class LevelFile
             .ToArray();
 
     /// <summary>Checks <paramref name="json"/> as the level file <paramref name="fileName"/> (named in errors).</summary>
-    public static LevelData Parse(string fileName, string json)
-    {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, JsonOptions);
-        }
-        catch (JsonException e) when (IsBlank(json))
-        {
-            throw new LevelFileException(fileName, "(root)", "the file holds no level", e);
-        }
-        catch (JsonException e)
-        {
-            // The reader's message ends with its own "LineNumber: .. | BytePositionInLine: .." (0-based).
-            var detail = e.Message;
-            var cut = detail.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            if (cut >= 0)
-            {
-                detail = detail[..cut];
-            }
-
-            var where = $"line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}";
-            throw new LevelFileException(fileName, where, $"malformed JSON ({detail.TrimEnd('.')})", e);
-        }
-
-        using (document)
-        {
-            return new Reader(fileName).Level(new Node(document.RootElement, ""));
-        }
-    }
+    public static LevelData Parse(string fileName, string json) =>
+        CheckedJson.Parse(fileName, json, "level", CheckedJson.Lenient, root => new Reader(fileName).Level(root));
 
     /// <summary>
     /// One entry of the kind table; <paramref name="OnRoad"/> lets it stand in the middle of the road,
@@ -208,27 +158,6 @@ public static class LevelFile
     /// <paramref name="MaxVariant"/>, which <paramref name="Variants"/> explains.
     /// </summary>
     private sealed record PropKind(string Name, bool OnRoad = false, bool RoadOnly = false, int MinVariant = 0, int MaxVariant = 1000, string Variants = "", bool Across = false);
-
-    /// <summary>A JSON value and its field path in the file ("props[3].kind").</summary>
-    private readonly record struct Node(JsonElement Value, string Path)
-    {
-        public string Where => Path.Length == 0 ? "(root)" : Path;
-
-        public Node Member(string name, JsonElement value) => new(value, Path.Length == 0 ? name : $"{Path}.{name}");
-
-        public Node Item(int index, JsonElement value) => new(value, $"{Path}[{index}]");
-    }
-
-    /// <summary>An object's members, checked against the fields it may have.</summary>
-    private sealed class Members(Reader reader, Node node, Dictionary<string, Node> members)
-    {
-        public Node Required(string name) =>
-            members.TryGetValue(name, out var member)
-                ? member
-                : throw reader.Fail(node.Member(name, default), "required field is missing");
-
-        public Node? Optional(string name) => members.TryGetValue(name, out var member) ? member : null;
-    }
 
     /// <summary>A path's polyline: positions by distance and horizontal distance from the road's centre line.</summary>
     private sealed class Polyline
@@ -295,15 +224,13 @@ public static class LevelFile
         private float _roadWidth;
         private Polyline _line = null!;
 
-        public LevelFileException Fail(Node node, string reason) => new(file, node.Where, reason);
+        private JsonCheckException Fail(string where, string reason) => new(file, where, reason);
 
-        private LevelFileException Fail(string where, string reason) => new(file, where, reason);
-
-        private void CheckVariant(Node node, PropKind kind, int variant)
+        private void CheckVariant(CheckedNode node, PropKind kind, int variant)
         {
             if (variant < kind.MinVariant || variant > kind.MaxVariant)
             {
-                throw Fail(node, $"a {kind.Name} takes variant {kind.MinVariant} to {kind.MaxVariant}{kind.Variants}, got {variant}");
+                throw node.Fail($"a {kind.Name} takes variant {kind.MinVariant} to {kind.MaxVariant}{kind.Variants}, got {variant}");
             }
         }
 
@@ -344,22 +271,22 @@ public static class LevelFile
             }
         }
 
-        public LevelData Level(Node root)
+        public LevelData Level(CheckedNode root)
         {
-            var level = Fields(root, LevelFields);
+            var level = root.Fields(LevelFields);
 
             var nameNode = level.Required("name");
-            var name = Text(nameNode);
+            var name = nameNode.Text();
             if (name.Trim().Length == 0)
             {
-                throw Fail(nameNode, "must not be empty");
+                throw nameNode.Fail("must not be empty");
             }
 
-            var theme = Choice(level.Required("theme"), "theme", Themes);
-            var followSpeed = NumberIn(level.Required("followSpeed"), 2f, 20f);
-            var deliveredPoints = WholeIn(level.Required("deliveredPoints"), 0, 100_000);
-            var bonusLevel = level.Optional("bonusLevel") is { } bonus && Flag(bonus);
-            _roadWidth = level.Optional("roadWidth") is { } width ? NumberIn(width, 3f, 8f) : 4f;
+            var theme = level.Required("theme").Choice("theme", Themes);
+            var followSpeed = level.Required("followSpeed").NumberIn(2f, 20f);
+            var deliveredPoints = level.Required("deliveredPoints").WholeIn(0, 100_000);
+            var bonusLevel = level.Optional("bonusLevel") is { } bonus && bonus.Flag();
+            _roadWidth = level.Optional("roadWidth") is { } width ? width.NumberIn(3f, 8f) : 4f;
 
             var path = ControlPoints(level.Required("path"));
             _line = new Polyline(path);
@@ -368,7 +295,7 @@ public static class LevelFile
             var sources = new List<string>();
             if (level.Optional("props") is { } propsNode)
             {
-                var items = Items(propsNode);
+                var items = propsNode.Items();
                 for (var i = 0; i < items.Count; i++)
                 {
                     props.Add(Prop(items[i]));
@@ -377,13 +304,13 @@ public static class LevelFile
 
                 if (props.Count > MaxProps)
                 {
-                    throw Fail(propsNode, $"{props.Count} props, at most {MaxProps} per level");
+                    throw propsNode.Fail($"{props.Count} props, at most {MaxProps} per level");
                 }
             }
 
             if (level.Optional("rows") is { } rowsNode)
             {
-                foreach (var row in Items(rowsNode))
+                foreach (var row in rowsNode.Items())
                 {
                     Row(row, props, sources);
                 }
@@ -405,25 +332,20 @@ public static class LevelFile
                 sorted);
         }
 
-        private Vector3[] ControlPoints(Node node)
+        private Vector3[] ControlPoints(CheckedNode node)
         {
-            var items = Items(node);
+            var items = node.Items();
             if (items.Count < 2)
             {
-                throw Fail(node, $"needs at least 2 points, got {items.Count}");
+                throw node.Fail($"needs at least 2 points, got {items.Count}");
             }
 
             var points = new Vector3[items.Count];
             for (var i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                var xyz = item.Value.ValueKind == JsonValueKind.Array ? Items(item) : null;
-                if (xyz is not { Count: 3 })
-                {
-                    throw Fail(item, $"must be [x, y, z], got {(xyz is null ? Describe(item.Value) : Count(xyz.Count, "value"))}");
-                }
-
-                points[i] = new Vector3(NumberIn(xyz[0], -5000f, 5000f), NumberIn(xyz[1], -10f, 30f), NumberIn(xyz[2], -5000f, 5000f));
+                var xyz = item.Tuple(3, "[x, y, z]");
+                points[i] = new Vector3(xyz[0].NumberIn(-5000f, 5000f), xyz[1].NumberIn(-10f, 30f), xyz[2].NumberIn(-5000f, 5000f));
                 if (i == 0)
                 {
                     continue;
@@ -432,14 +354,14 @@ public static class LevelFile
                 var step = points[i] - points[i - 1];
                 if (step.Length() < 0.1f)
                 {
-                    throw Fail(item, "point repeats the previous one");
+                    throw item.Fail("point repeats the previous one");
                 }
 
                 var flat = MathF.Sqrt(step.X * step.X + step.Z * step.Z);
                 if (MathF.Abs(step.Y) > 0.25f * flat)
                 {
                     var grade = flat > 0.01f ? $"{Format(100f * MathF.Abs(step.Y) / flat)} %" : "straight up";
-                    throw Fail(item, $"too steep from the previous point ({grade}, at most 25 %)");
+                    throw item.Fail($"too steep from the previous point ({grade}, at most 25 %)");
                 }
 
                 if (i >= 2)
@@ -448,7 +370,7 @@ public static class LevelFile
                     var turn = Angle(new Vector2(before.X, before.Z), new Vector2(step.X, step.Z));
                     if (turn > 120f)
                     {
-                        throw Fail(items[i - 1], $"turns by {Format(turn)}°, at most 120° at one point");
+                        throw items[i - 1].Fail($"turns by {Format(turn)}°, at most 120° at one point");
                     }
                 }
 
@@ -456,44 +378,44 @@ public static class LevelFile
                 var heading = Angle(Vector2.UnitY, new Vector2(step.X, step.Z));
                 if (heading > MaxHeading)
                 {
-                    throw Fail(item, $"heads {Format(heading)}° away from +z from the previous point, at most {Format(MaxHeading)}° (the camera looks along +z)");
+                    throw item.Fail($"heads {Format(heading)}° away from +z from the previous point, at most {Format(MaxHeading)}° (the camera looks along +z)");
                 }
             }
 
             return points;
         }
 
-        private LevelProp Prop(Node node)
+        private LevelProp Prop(CheckedNode node)
         {
-            var prop = Fields(node, PropFields);
+            var prop = node.Fields(PropFields);
             var kind = Kind(prop.Required("kind"));
             var at = Distance(prop.Required("at"));
             var sideNode = prop.Required("side");
-            var side = Side(sideNode, Choice(sideNode, "side", PropSides), kind);
+            var side = Side(sideNode, sideNode.Choice("side", PropSides), kind);
             var offset = Offset(prop.Optional("offset"), side);
-            var yaw = prop.Optional("yaw") is { } yawNode ? NumberIn(yawNode, -360f, 360f) : 0f;
+            var yaw = prop.Optional("yaw") is { } yawNode ? yawNode.NumberIn(-360f, 360f) : 0f;
             var variantNode = prop.Optional("variant");
-            var variant = variantNode is { } given ? WholeIn(given, 0, 1000) : 0;
+            var variant = variantNode is { } given ? given.WholeIn(0, 1000) : 0;
             CheckVariant(variantNode ?? node, kind, variant);
 
             var placed = new LevelProp(kind.Name, at, side, offset, yaw, variant);
             if (OnRoad(placed) is { } reason)
             {
-                throw Fail(node, reason);
+                throw node.Fail(reason);
             }
 
             return placed;
         }
 
-        private void Row(Node node, List<LevelProp> props, List<string> sources)
+        private void Row(CheckedNode node, List<LevelProp> props, List<string> sources)
         {
-            var row = Fields(node, RowFields);
+            var row = node.Fields(RowFields);
             var kind = Kind(row.Required("kind"));
             var sideNode = row.Required("side");
-            var sideName = Choice(sideNode, "side", RowSides);
+            var sideName = sideNode.Choice("side", RowSides);
             if (sideName == "both" && kind.RoadOnly)
             {
-                throw Fail(sideNode, $"a {kind.Name} stands on the road (middle), where the rider rides through it");
+                throw sideNode.Fail($"a {kind.Name} stands on the road (middle), where the rider rides through it");
             }
 
             PropSide[] sides = sideName == "both" && !kind.Across
@@ -505,23 +427,23 @@ public static class LevelFile
             var to = Distance(toNode);
             if (to < from)
             {
-                throw Fail(toNode, $"must not be less than from ({Format(from)}), got {toNode.Value.GetRawText()}");
+                throw toNode.Fail($"must not be less than from ({Format(from)}), got {toNode.Raw}");
             }
 
-            var every = NumberIn(row.Required("every"), 1f, 1000f);
+            var every = row.Required("every").NumberIn(1f, 1000f);
             var offset = Offset(row.Optional("offset"), sides[0]);
-            var yaw = row.Optional("yaw") is { } yawNode ? NumberIn(yawNode, -360f, 360f) : 0f;
+            var yaw = row.Optional("yaw") is { } yawNode ? yawNode.NumberIn(-360f, 360f) : 0f;
 
             int[] variants = [0];
             if (row.Optional("variants") is { } variantsNode)
             {
-                var items = Items(variantsNode);
+                var items = variantsNode.Items();
                 if (items.Count == 0)
                 {
-                    throw Fail(variantsNode, "needs at least one variant");
+                    throw variantsNode.Fail("needs at least one variant");
                 }
 
-                variants = items.Select(v => WholeIn(v, 0, 1000)).ToArray();
+                variants = items.Select(v => v.WholeIn(0, 1000)).ToArray();
                 for (var i = 0; i < items.Count; i++)
                 {
                     CheckVariant(items[i], kind, variants[i]);
@@ -535,19 +457,14 @@ public static class LevelFile
             var gaps = new List<(float From, float To)>();
             if (row.Optional("gaps") is { } gapsNode)
             {
-                foreach (var gap in Items(gapsNode))
+                foreach (var gap in gapsNode.Items())
                 {
-                    var ends = gap.Value.ValueKind == JsonValueKind.Array ? Items(gap) : null;
-                    if (ends is not { Count: 2 })
-                    {
-                        throw Fail(gap, $"must be [from, to], got {(ends is null ? Describe(gap.Value) : Count(ends.Count, "value"))}");
-                    }
-
-                    var start = Number(ends[0]);
-                    var end = Number(ends[1]);
+                    var ends = gap.Tuple(2, "[from, to]");
+                    var start = ends[0].Number();
+                    var end = ends[1].Number();
                     if (end < start)
                     {
-                        throw Fail(ends[1], $"must not be less than the gap's start ({Format(start)}), got {ends[1].Value.GetRawText()}");
+                        throw ends[1].Fail($"must not be less than the gap's start ({Format(start)}), got {ends[1].Raw}");
                     }
 
                     gaps.Add((start, end));
@@ -562,7 +479,7 @@ public static class LevelFile
             var total = props.Count + spots.Length * sides.Length;
             if (total > MaxProps)
             {
-                throw Fail(node, $"brings the level to {total} props, at most {MaxProps} per level");
+                throw node.Fail($"brings the level to {total} props, at most {MaxProps} per level");
             }
 
             var placed = 0;
@@ -573,7 +490,7 @@ public static class LevelFile
                     var prop = new LevelProp(kind.Name, at, side, offset, yaw, variants[placed % variants.Length]);
                     if (OnRoad(prop) is { } reason)
                     {
-                        throw Fail(node, $"the {Name(side)} prop at {Format(at)} m {reason}");
+                        throw node.Fail($"the {Name(side)} prop at {Format(at)} m {reason}");
                     }
 
                     props.Add(prop);
@@ -600,23 +517,23 @@ public static class LevelFile
                 : null;
         }
 
-        private PropKind Kind(Node node)
+        private PropKind Kind(CheckedNode node)
         {
-            var name = Choice(node, "kind", KnownKinds);
+            var name = node.Choice("kind", KnownKinds);
             return Kinds.First(k => k.Name == name);
         }
 
-        private PropSide Side(Node node, string name, PropKind kind) => name switch
+        private PropSide Side(CheckedNode node, string name, PropKind kind) => name switch
         {
-            _ when kind.RoadOnly && name != "middle" => throw Fail(node, $"a {kind.Name} stands on the road (middle), where the rider rides through it"),
-            not "middle" when kind.Across => throw Fail(node, $"a {kind.Name} prop spans the road: its side must be middle"),
+            _ when kind.RoadOnly && name != "middle" => throw node.Fail($"a {kind.Name} stands on the road (middle), where the rider rides through it"),
+            not "middle" when kind.Across => throw node.Fail($"a {kind.Name} prop spans the road: its side must be middle"),
             "left" => PropSide.Left,
             "right" => PropSide.Right,
             _ when kind.OnRoad => PropSide.Middle,
-            _ => throw Fail(node, $"a {kind.Name} cannot stand on the road (middle)"),
+            _ => throw node.Fail($"a {kind.Name} cannot stand on the road (middle)"),
         };
 
-        private float Offset(Node? node, PropSide side)
+        private float Offset(CheckedNode? node, PropSide side)
         {
             if (node is not { } offsetNode)
             {
@@ -625,175 +542,30 @@ public static class LevelFile
 
             if (side != PropSide.Middle)
             {
-                return NumberIn(offsetNode, 0f, 50f);
+                return offsetNode.NumberIn(0f, 50f);
             }
 
             var half = _roadWidth / 2f;
-            var offset = Number(offsetNode);
+            var offset = offsetNode.Number();
             return offset >= 0f && offset <= half
                 ? offset
-                : throw Fail(offsetNode, $"a prop in the middle stays on the road: from 0 to {Format(half)} m off the centre line, got {offsetNode.Value.GetRawText()}");
+                : throw offsetNode.Fail($"a prop in the middle stays on the road: from 0 to {Format(half)} m off the centre line, got {offsetNode.Raw}");
         }
 
         /// <summary>A distance along the path, from its start to just past its end.</summary>
-        private float Distance(Node node)
+        private float Distance(CheckedNode node)
         {
-            var value = Number(node);
+            var value = node.Number();
             var reach = _line.Length + EndAllowance;
             if (value < 0f)
             {
-                throw Fail(node, $"must not be negative, got {node.Value.GetRawText()}");
+                throw node.Fail($"must not be negative, got {node.Raw}");
             }
 
             return value <= reach
                 ? value
-                : throw Fail(node, $"{node.Value.GetRawText()} m is past the path's end (path {Format(_line.Length)} m, props reach {Format(reach)} m)");
+                : throw node.Fail($"{node.Raw} m is past the path's end (path {Format(_line.Length)} m, props reach {Format(reach)} m)");
         }
-
-        private Members Fields(Node node, string[] fields)
-        {
-            if (node.Value.ValueKind != JsonValueKind.Object)
-            {
-                throw Fail(node, $"must be an object, got {Describe(node.Value)}");
-            }
-
-            var members = new Dictionary<string, Node>(StringComparer.Ordinal);
-            foreach (var property in node.Value.EnumerateObject())
-            {
-                var member = node.Member(property.Name, property.Value);
-                if (!fields.Contains(property.Name))
-                {
-                    throw Fail(member, UnknownField(property.Name, fields));
-                }
-
-                if (!members.TryAdd(property.Name, member))
-                {
-                    throw Fail(member, "field appears twice");
-                }
-            }
-
-            return new Members(this, node, members);
-        }
-
-        private List<Node> Items(Node node)
-        {
-            if (node.Value.ValueKind != JsonValueKind.Array)
-            {
-                throw Fail(node, $"must be a list [...], got {Describe(node.Value)}");
-            }
-
-            return node.Value.EnumerateArray().Select((item, i) => node.Item(i, item)).ToList();
-        }
-
-        private float Number(Node node)
-        {
-            if (node.Value.ValueKind != JsonValueKind.Number)
-            {
-                throw Fail(node, $"must be a number, got {Describe(node.Value)}");
-            }
-
-            var value = node.Value.GetDouble();
-            return double.IsFinite(value) && Math.Abs(value) < float.MaxValue
-                ? (float)value
-                : throw Fail(node, $"must be a finite number, got {node.Value.GetRawText()}");
-        }
-
-        private float NumberIn(Node node, float min, float max)
-        {
-            var value = Number(node);
-            return value >= min && value <= max
-                ? value
-                : throw Fail(node, $"must be between {Format(min)} and {Format(max)}, got {node.Value.GetRawText()}");
-        }
-
-        private int WholeIn(Node node, int min, int max)
-        {
-            if (node.Value.ValueKind != JsonValueKind.Number || !node.Value.TryGetInt32(out var value))
-            {
-                throw Fail(node, $"must be a whole number, got {Describe(node.Value)}");
-            }
-
-            return value >= min && value <= max
-                ? value
-                : throw Fail(node, $"must be between {min} and {max}, got {value}");
-        }
-
-        private bool Flag(Node node) => node.Value.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw Fail(node, $"must be true or false, got {Describe(node.Value)}"),
-        };
-
-        private string Text(Node node) =>
-            node.Value.ValueKind == JsonValueKind.String
-                ? node.Value.GetString()!
-                : throw Fail(node, $"must be text, got {Describe(node.Value)}");
-
-        private string Choice(Node node, string what, IReadOnlyList<string> known)
-        {
-            var value = Text(node);
-            return known.Contains(value)
-                ? value
-                : throw Fail(node, $"unknown {what} '{value}' (known: {string.Join(", ", known)})");
-        }
-    }
-
-    /// <summary>Whether the text holds nothing but white space and comments.</summary>
-    private static bool IsBlank(string text)
-    {
-        for (var i = 0; i < text.Length; i++)
-        {
-            if (char.IsWhiteSpace(text[i]))
-            {
-                continue;
-            }
-
-            if (text.AsSpan(i).StartsWith("//"))
-            {
-                i = text.IndexOf('\n', i);
-                if (i < 0)
-                {
-                    return true;
-                }
-            }
-            else if (text.AsSpan(i).StartsWith("/*") && text.IndexOf("*/", i + 2, StringComparison.Ordinal) is var end and >= 0)
-            {
-                i = end + 1;
-            }
-            else
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private static string UnknownField(string name, string[] fields)
-    {
-        var close = fields.Where(f => EditDistance(f.ToLowerInvariant(), name.ToLowerInvariant()) <= 2).ToArray();
-        return close.Length == 1
-            ? $"unknown field (did you mean '{close[0]}'?)"
-            : $"unknown field (known: {string.Join(", ", fields)})";
-    }
-
-    private static int EditDistance(string a, string b)
-    {
-        var row = Enumerable.Range(0, b.Length + 1).ToArray();
-        for (var i = 1; i <= a.Length; i++)
-        {
-            var diagonal = row[0];
-            row[0] = i;
-            for (var j = 1; j <= b.Length; j++)
-            {
-                var above = row[j];
-                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
-                diagonal = above;
-            }
-        }
-
-        return row[b.Length];
     }
 
     /// <summary>Angle in degrees between two horizontal directions.</summary>
@@ -808,17 +580,6 @@ public static class LevelFile
         return MathF.Acos(cos) * 180f / MathF.PI;
     }
 
-    private static string Describe(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.String => $"text '{value.GetString()}'",
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.Null => "null",
-        _ => value.GetRawText(),
-    };
-
-    private static string Count(int count, string noun) => count == 1 ? $"1 {noun}" : $"{count} {noun}s";
-
     private static string Name(PropSide side) => side switch
     {
         PropSide.Left => "left",
@@ -826,18 +587,5 @@ public static class LevelFile
         _ => "middle",
     };
 
-    private static string Format(float value) => Math.Round(value, 1).ToString("0.#", CultureInfo.InvariantCulture);
-}
-
-/// <summary>A level file that failed its checks; <see cref="Exception.Message"/> reads "file: field: reason".</summary>
-public sealed class LevelFileException(string file, string field, string reason, Exception? inner = null)
-    : Exception($"{file}: {field}: {reason}", inner)
-{
-    /// <summary>The level file's name.</summary>
-    public string File { get; } = file;
-
-    /// <summary>The field's path in the file, with indices ("props[5].kind"), or the line and position of bad JSON.</summary>
-    public string Field { get; } = field;
-
-    public string Reason { get; } = reason;
+    private static string Format(float value) => CheckedJson.Format(value);
 }

@@ -6,6 +6,7 @@ using CourierRun.Game.Run;
 using CourierRun.Game.Startup;
 using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Diagnostics;
+using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;
 
@@ -67,7 +68,7 @@ public static class GameplayScene
             {
                 templates.Add(LevelTemplate.For(LevelFile.Load(file)));
             }
-            catch (LevelFileException e)
+            catch (JsonCheckException e)
             {
                 Log.Error("level refused: " + e.Message);
             }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CourierRun.Game.Levels;
 using CourierRun.Game.Run;
+using CourierRun.Platform.Storage;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Levels;
@@ -58,7 +59,7 @@ public sealed class DeliveryKindsTests
     [MemberData(nameof(Refused))]
     public void A_misplaced_delivery_is_refused_naming_file_field_and_reason(string json, string expected)
     {
-        var error = Assert.Throws<LevelFileException>(() => LevelFile.Parse("t.json", json));
+        var error = Assert.Throws<JsonCheckException>(() => LevelFile.Parse("t.json", json));
         Assert.Equal(expected, error.Message);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CourierRun.Game.Levels;
 using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Paths;
+using CourierRun.Platform.Storage;
 using CourierRun.Platform;
 using CourierRun.Tests.Run;
 using CourierRun.Tests.Support;
@@ -111,7 +112,7 @@ public sealed class HazardLevelTests
     {
         var json = Fixture.Replace("\"props\": [", $"\"props\": [{{ \"kind\": \"{kind}\", \"at\": 10, \"side\": \"middle\" }},");
 
-        var error = Assert.Throws<LevelFileException>(() => LevelFile.Parse("t.json", json));
+        var error = Assert.Throws<JsonCheckException>(() => LevelFile.Parse("t.json", json));
 
         Assert.Equal("props[0].side", error.Field);
         Assert.Equal($"a {kind} cannot stand on the road (middle)", error.Reason);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using CourierRun.Game.Levels;
+using CourierRun.Platform.Storage;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Levels;
@@ -138,7 +139,7 @@ public sealed class LevelFileTests
     [MemberData(nameof(BadFiles))]
     public void A_bad_file_is_refused_naming_file_field_and_reason(string json, string expected)
     {
-        var error = Assert.Throws<LevelFileException>(() => LevelFile.Parse("t.json", json));
+        var error = Assert.Throws<JsonCheckException>(() => LevelFile.Parse("t.json", json));
 
         Assert.Equal(expected, error.Message);
         Assert.Equal("t.json", error.File);
@@ -259,7 +260,7 @@ public sealed class LevelFileTests
         File.WriteAllText(folder.File("level01.json"), Level(""));
         File.WriteAllText(folder.File("level02.json"), Level("'followSpeed': 1"));
 
-        var error = Assert.Throws<LevelFileException>(() => LevelFile.LoadAll(folder.Path));
+        var error = Assert.Throws<JsonCheckException>(() => LevelFile.LoadAll(folder.Path));
 
         Assert.Equal("level02.json: followSpeed: must be between 2 and 20, got 1", error.Message);
     }

@@ -1,4 +1,5 @@
 using CourierRun.Game.Levels;
+using CourierRun.Platform.Storage;
 
 namespace CourierRun.Tests.Levels;
 
@@ -20,7 +21,7 @@ public sealed class ShippedLevelTests
         {
             level = LevelFile.Load(Path.Combine(LevelFile.DefaultFolder, file));
         }
-        catch (LevelFileException e)
+        catch (JsonCheckException e)
         {
             Assert.Fail(e.Message);
             throw;

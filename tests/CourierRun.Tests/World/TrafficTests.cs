@@ -5,6 +5,7 @@ using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Rendering;
+using CourierRun.Platform.Storage;
 using CourierRun.Platform;
 using CourierRun.Tests.Models;
 using CourierRun.Tests.Support;
@@ -381,7 +382,7 @@ public sealed class TrafficTests
     {
         var json = $"{{'name': 'T', 'theme': 'suburb', 'followSpeed': 6, 'deliveredPoints': 1, 'path': [[0, 0, 0], [0, 0, 100]], '{list}': [{entry}]}}".Replace('\'', '"');
 
-        var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse("t.json", json));
+        var e = Assert.Throws<JsonCheckException>(() => LevelFile.Parse("t.json", json));
         Assert.Equal(message, e.Message);
     }
 
