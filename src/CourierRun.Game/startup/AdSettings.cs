@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Text.Json;
 using CourierRun.Platform.Diagnostics;
+using CourierRun.Platform.Storage;
 
 namespace CourierRun.Game.Startup;
 
@@ -27,6 +27,9 @@ public sealed record AdSettings(
     public const int SdkKeyLength = 86;
     public const int AdUnitLength = 16;
 
+    /// <summary>Largest settings file read; the shipped one is under a kilobyte.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     private static readonly string[] Fields =
         ["sdkKey", "bannerId", "banner2Id", "mrecId", "interstitialId", "rewardedId", "appOpenId", "adPlatform", "attributionPlatform", "fillRate"];
 
@@ -44,22 +47,20 @@ public sealed record AdSettings(
         set => _current = value;
     }
 
-    /// <summary>Reads and checks a settings file; any fault is logged as "file: field: reason" and gives <see cref="Off"/>.</summary>
+    /// <summary>
+    /// Reads and checks a settings file; any fault (a file that cannot be read or is over <see cref="MaxFileBytes"/>
+    /// included) is logged as "ads.json: field: reason" and gives <see cref="Off"/>.
+    /// </summary>
     public static AdSettings Load(string path, Func<string, string?> environment)
     {
         AdSettings settings;
         try
         {
-            settings = Parse(File.ReadAllText(path));
+            settings = Parse(CheckedJson.ReadText(path, MaxFileBytes, FileName));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (JsonCheckException e)
         {
-            Log.Error($"{FileName}: cannot be read ({e.Message}); adverts are off");
-            return Off;
-        }
-        catch (FormatException e)
-        {
-            Log.Error($"{FileName}: {e.Message}; adverts are off");
+            Log.Error($"{e.Message}; adverts are off");
             return Off;
         }
 
@@ -79,99 +80,48 @@ public sealed record AdSettings(
         return settings;
     }
 
-    /// <summary>Parses settings JSON; throws <see cref="FormatException"/> with "field: reason".</summary>
-    public static AdSettings Parse(string json)
+    /// <summary>Parses settings JSON; throws <see cref="JsonCheckException"/> with "ads.json: field: reason".</summary>
+    public static AdSettings Parse(string json) => CheckedJson.Parse(FileName, json, "settings", default, Read);
+
+    private static AdSettings Read(CheckedNode root)
     {
-        JsonDocument document;
-        try
+        var fields = root.Fields(Fields);
+
+        var keyNode = fields.Required("sdkKey");
+        var key = keyNode.Text();
+        if (key.Length != SdkKeyLength || !key.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
         {
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException("not valid JSON: " + e.Message);
+            throw keyNode.Fail($"must be {SdkKeyLength} letters, digits or underscores");
         }
 
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                throw new FormatException("the settings must be one JSON object");
-            }
+        var rate = fields.Required("fillRate").DoubleIn(0d, 1d);
 
-            foreach (var property in root.EnumerateObject())
-            {
-                if (Array.IndexOf(Fields, property.Name) < 0)
-                {
-                    throw new FormatException($"{property.Name}: unknown field");
-                }
-            }
-
-            var key = Text(root, "sdkKey");
-            if (key.Length != SdkKeyLength || !key.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
-            {
-                throw new FormatException($"sdkKey: must be {SdkKeyLength} letters, digits or underscores");
-            }
-
-            var rate = Number(root, "fillRate");
-            if (rate is < 0d or > 1d)
-            {
-                throw new FormatException("fillRate: must be from 0 to 1");
-            }
-
-            return new AdSettings(
-                key,
-                AdUnit(root, "bannerId"),
-                AdUnit(root, "banner2Id"),
-                AdUnit(root, "mrecId"),
-                AdUnit(root, "interstitialId"),
-                AdUnit(root, "rewardedId"),
-                AdUnit(root, "appOpenId"),
-                NonEmpty(root, "adPlatform"),
-                NonEmpty(root, "attributionPlatform"),
-                rate);
-        }
+        return new AdSettings(
+            key,
+            AdUnit(fields, "bannerId"),
+            AdUnit(fields, "banner2Id"),
+            AdUnit(fields, "mrecId"),
+            AdUnit(fields, "interstitialId"),
+            AdUnit(fields, "rewardedId"),
+            AdUnit(fields, "appOpenId"),
+            NonEmpty(fields, "adPlatform"),
+            NonEmpty(fields, "attributionPlatform"),
+            rate);
     }
 
-    private static string Text(JsonElement root, string name)
+    private static string NonEmpty(CheckedObject fields, string name)
     {
-        if (!root.TryGetProperty(name, out var value))
-        {
-            throw new FormatException($"{name}: missing");
-        }
-
-        if (value.ValueKind != JsonValueKind.String)
-        {
-            throw new FormatException($"{name}: must be a string");
-        }
-
-        return value.GetString()!;
+        var node = fields.Required(name);
+        var text = node.Text();
+        return string.IsNullOrWhiteSpace(text) ? throw node.Fail("must not be empty") : text;
     }
 
-    private static string NonEmpty(JsonElement root, string name)
+    private static string AdUnit(CheckedObject fields, string name)
     {
-        var text = Text(root, name);
-        return string.IsNullOrWhiteSpace(text) ? throw new FormatException($"{name}: must not be empty") : text;
-    }
-
-    private static string AdUnit(JsonElement root, string name)
-    {
-        var id = Text(root, name);
+        var node = fields.Required(name);
+        var id = node.Text();
         return id.Length == AdUnitLength && id.All(char.IsAsciiHexDigitLower)
             ? id
-            : throw new FormatException($"{name}: must be {AdUnitLength} lower-case hexadecimal digits");
-    }
-
-    private static double Number(JsonElement root, string name)
-    {
-        if (!root.TryGetProperty(name, out var value))
-        {
-            throw new FormatException($"{name}: missing");
-        }
-
-        return value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var number) && double.IsFinite(number)
-            ? number
-            : throw new FormatException($"{name}: must be a number");
+            : throw node.Fail($"must be {AdUnitLength} lower-case hexadecimal digits");
     }
 }
