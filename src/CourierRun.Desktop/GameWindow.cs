@@ -60,7 +60,7 @@ internal sealed class GameWindow
 
             device.Haptics = new ScreenShake();
             world = GameSetup.CreateWorld(device, new RaylibInputSource());
-            // Read once the log is open, so a bad settings file is logged to it.
+            // CreateWorld read the settings, once the log was open, so a bad settings file is logged to it.
             device.Ads = new SimulatedAdNetwork(new SimulatedAdOptions { FillRate = AdSettings.Current.FillRate }, () => device.IsNetworkReachable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

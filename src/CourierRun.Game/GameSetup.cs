@@ -1,4 +1,5 @@
 using CourierRun.Game.Scenes;
+using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Input;
@@ -61,9 +62,14 @@ public static class GameSetup
         }
     }
 
-    /// <summary>A world with every scene registered, on whatever store <see cref="Preferences.Current"/> holds.</summary>
+    /// <summary>
+    /// A world with every scene registered, on whatever store <see cref="Preferences.Current"/> holds. The ad
+    /// settings are read here, once a run (<see cref="AdSettings.LoadCurrent"/>); callers open the log first, so a
+    /// bad settings file is logged to it.
+    /// </summary>
     public static World CreateWorld(Device device, IInputSource input, int? seed = null)
     {
+        AdSettings.LoadCurrent();
         var world = new World(device, input, seed);
         GameScenes.Register(world);
         return world;

@@ -40,12 +40,21 @@ public sealed record AdSettings(
 
     public static string DefaultPath { get; } = Path.Combine(AppContext.BaseDirectory, "settings", FileName);
 
-    /// <summary>The shipped settings, read once (with the environment's fill rate override).</summary>
+    /// <summary>
+    /// The settings the game runs on: the shipped file, read once at start by <see cref="LoadCurrent"/>
+    /// (<c>GameSetup.CreateWorld</c>), or what a test put here; <see cref="Off"/> until either happens.
+    /// </summary>
     public static AdSettings Current
     {
-        get => _current ??= Load(DefaultPath, Environment.GetEnvironmentVariable);
+        get => _current ?? Off;
         set => _current = value;
     }
+
+    /// <summary>
+    /// Reads the shipped settings (with the environment's fill rate override) into <see cref="Current"/>, unless
+    /// settings are there already (read before or set by a test): the file is read once a run of the program.
+    /// </summary>
+    public static AdSettings LoadCurrent() => _current ??= Load(DefaultPath, Environment.GetEnvironmentVariable);
 
     /// <summary>
     /// Reads and checks a settings file; any fault (a file that cannot be read or is over <see cref="MaxFileBytes"/>

@@ -218,6 +218,27 @@ public sealed class StartSceneTests : IDisposable
         });
     }
 
+    [Fact]
+    public void The_ad_settings_are_read_once_at_set_up_and_settings_a_test_supplies_are_kept()
+    {
+        var shipped = AdSettings.LoadCurrent();
+        Assert.Same(shipped, AdSettings.LoadCurrent());
+        Assert.Equal(RunHost.AdAccount.SdkKey, shipped.SdkKey);
+
+        var own = shipped with { SdkKey = new string('k', AdSettings.SdkKeyLength) };
+        AdSettings.Current = own;
+        try
+        {
+            var host = Start();
+            Assert.Same(own, AdSettings.Current);
+            Assert.Equal(own.SdkKey, host.World.FindFirst<AdsManager>()!.SdkKey);
+        }
+        finally
+        {
+            AdSettings.Current = shipped;
+        }
+    }
+
     /// <summary>Starts the game on a real save folder, as the program does, and shuts it down after <paramref name="play"/>.</summary>
     private static void RunGameOn(TempFolder folder, Action<TestHost> play)
     {
