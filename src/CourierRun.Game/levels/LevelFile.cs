@@ -69,34 +69,6 @@ namespace CourierRun.Game.Levels;
 /// </remarks>
 public static class LevelFile
 {
-    /// <summary>Every prop kind a level may place: the one table to extend when new kinds arrive.</summary>
-    private static readonly PropKind[] Kinds =
-    [
-        new("house"),
-        new("tree"),
-        new("bush"),
-        new("lamp"),
-        new("bench"),
-        new("hydrant"),
-        new("fence"),
-        new("flowerbed"),
-        new("mailbox"),
-        new("papertarget", MaxVariant: 3, Variants: " (the delivery point: 0 mailbox, 1 person, 2 car, 3 building)"),
-        new("giftsend", MinVariant: 1, MaxVariant: 5, Variants: " (the number of gifts)"),
-        new("giftrecieve"),
-        new("bonus", OnRoad: true, RoadOnly: true),
-        new("key", OnRoad: true, RoadOnly: true),
-        new("pedestrian"),
-        new("animals"),
-        new("train"),
-        new("ball"),
-        new("traffic", OnRoad: true, Across: true),
-        new("flyingbox"),
-        new("launch"),
-        new("card"),
-        new("shop"),
-    ];
-
     private static readonly string[] Themes = ["suburb", "park", "downtown"];
     private static readonly string[] PropSides = ["left", "right", "middle"];
     private static readonly string[] RowSides = ["left", "right", "both", "middle"];
@@ -123,8 +95,8 @@ public static class LevelFile
     /// <summary>The shipped levels, copied next to the game's assembly.</summary>
     public static string DefaultFolder { get; } = Path.Combine(AppContext.BaseDirectory, "levels");
 
-    /// <summary>Prop kinds a level file may name, in table order.</summary>
-    public static IReadOnlyList<string> KnownKinds { get; } = Kinds.Select(k => k.Name).ToArray();
+    /// <summary>Prop kinds a level file may name, in the order of <see cref="PropKinds.All"/>.</summary>
+    public static IReadOnlyList<string> KnownKinds { get; } = PropKinds.All.Select(k => k.Name).ToArray();
 
     /// <summary>Largest level file read; the shipped ones are a few kilobytes.</summary>
     public const long MaxFileBytes = 1024 * 1024;
@@ -150,14 +122,6 @@ public static class LevelFile
     /// <summary>Checks <paramref name="json"/> as the level file <paramref name="fileName"/> (named in errors).</summary>
     public static LevelData Parse(string fileName, string json) =>
         CheckedJson.Parse(fileName, json, "level", CheckedJson.Lenient, root => new Reader(fileName).Level(root));
-
-    /// <summary>
-    /// One entry of the kind table; <paramref name="OnRoad"/> lets it stand in the middle of the road,
-    /// <paramref name="RoadOnly"/> allows nowhere else (pickups the rider rides through), <paramref name="Across"/>
-    /// lets it stand nowhere else either (it spans the road). Its variants run from <paramref name="MinVariant"/> to
-    /// <paramref name="MaxVariant"/>, which <paramref name="Variants"/> explains.
-    /// </summary>
-    private sealed record PropKind(string Name, bool OnRoad = false, bool RoadOnly = false, int MinVariant = 0, int MaxVariant = 1000, string Variants = "", bool Across = false);
 
     /// <summary>A path's polyline: positions by distance and horizontal distance from the road's centre line.</summary>
     private sealed class Polyline
@@ -230,7 +194,7 @@ public static class LevelFile
         {
             if (variant < kind.MinVariant || variant > kind.MaxVariant)
             {
-                throw node.Fail($"a {kind.Name} takes variant {kind.MinVariant} to {kind.MaxVariant}{kind.Variants}, got {variant}");
+                throw node.Fail($"a {kind.Name} takes variant {kind.MinVariant} to {kind.MaxVariant}{kind.VariantNote}, got {variant}");
             }
         }
 
@@ -520,7 +484,7 @@ public static class LevelFile
         private PropKind Kind(CheckedNode node)
         {
             var name = node.Choice("kind", KnownKinds);
-            return Kinds.First(k => k.Name == name);
+            return PropKinds.All.First(k => k.Name == name);
         }
 
         private PropSide Side(CheckedNode node, string name, PropKind kind) => name switch

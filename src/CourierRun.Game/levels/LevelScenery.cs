@@ -1,7 +1,5 @@
 using System.Numerics;
 using CourierRun.Game.Models;
-using CourierRun.Game.Run;
-using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
@@ -178,33 +176,7 @@ public static class LevelScenery
 
     private static void PlaceProp(World world, Transform parent, LevelProp prop, IRoadLine line, float width, SceneryTheme theme)
     {
-        GameObject? built = prop.Kind.ToLowerInvariant() switch
-        {
-            "house" => SceneryModels.House(world, parent, prop.Variant, theme.WallTint),
-            "tree" => SceneryModels.Tree(world, parent, prop.Variant),
-            "bush" => SceneryModels.Bush(world, parent, prop.Variant),
-            "lamp" => SceneryModels.Lamp(world, parent),
-            "bench" => SceneryModels.Bench(world, parent),
-            "hydrant" => SceneryModels.Hydrant(world, parent),
-            "fence" => SceneryModels.Fence(world, parent),
-            "flowerbed" => SceneryModels.FlowerBed(world, parent, prop.Variant),
-            "mailbox" => SceneryModels.Mailbox(world, parent),
-            "papertarget" => DeliveryProps.PaperTarget(world, parent, prop, width),
-            "giftsend" => DeliveryProps.GiftSend(world, parent, prop, width),
-            "giftrecieve" => DeliveryProps.GiftRecieve(world, parent, prop, width),
-            "bonus" => DeliveryProps.Bonus(world, parent),
-            "key" => DeliveryProps.Key(world, parent),
-            "pedestrian" => HazardTemplates.Pedestrian(world, parent, prop.Variant, RoadSpan.Of(prop, width)),
-            "animals" => HazardTemplates.Animals(world, parent, prop.Variant, RoadSpan.Of(prop, width)),
-            "train" => HazardTemplates.RailCrossing(world, parent, prop.Variant, RoadSpan.Of(prop, width)),
-            "ball" => HazardTemplates.BallGame(world, parent, prop.Variant, RoadSpan.Of(prop, width)),
-            "traffic" => TrafficTemplates.CrossStreet(world, parent, prop.Variant, width, theme),
-            "flyingbox" => MovingProps.FlyingBox(world, parent, prop.Variant),
-            "launch" => MovingProps.Launch(world, parent, prop.Variant),
-            "card" => MovingProps.Billboard(world, parent, prop.Variant),
-            "shop" => MovingProps.Shop(world, parent, prop.Variant),
-            _ => null,
-        };
+        var built = PropKinds.Find(prop.Kind)?.Build(world, parent, prop, width, theme);
         if (built is null)
         {
             Log.Warning($"scenery: no model for prop kind '{prop.Kind}' at {prop.At.ToString(System.Globalization.CultureInfo.InvariantCulture)} m; skipped");

@@ -190,4 +190,33 @@ public class LevelSceneryLogTests
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains("12 m", warning.Message, StringComparison.Ordinal);
     }
+
+    public static TheoryData<string> Kinds()
+    {
+        var kinds = new TheoryData<string>();
+        foreach (var kind in PropKinds.All)
+        {
+            kinds.Add(kind.Name);
+        }
+
+        return kinds;
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_registered_prop_kind_builds_its_model_whatever_the_case_of_its_name(string kind)
+    {
+        var entry = PropKinds.Find(kind)!;
+        var side = entry.RoadOnly || entry.Across ? PropSide.Middle : PropSide.Right;
+        var host = new TestHost();
+        using var log = new LogCapture();
+        var path = new[] { Vector3.Zero, new Vector3(0f, 0f, 80f) };
+        var level = LevelSceneryTests.Level(path, "suburb", new LevelProp(kind.ToUpperInvariant(), 40f, side, 1f, 0f, entry.MinVariant));
+
+        SceneryParts scenery = null!;
+        host.World.Build(() => scenery = LevelScenery.Build(host.World, host.Create("Level").Transform, level, new PolylineRoad(path)));
+
+        Assert.Single(scenery.Props.Transform.Children);
+        Assert.Empty(log.Matching("no model for prop kind"));
+    }
 }

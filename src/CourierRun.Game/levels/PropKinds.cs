@@ -1,0 +1,49 @@
+using CourierRun.Game.Models;
+using CourierRun.Game.Run;
+using CourierRun.Game.WorldActors;
+
+namespace CourierRun.Game.Levels;
+
+/// <summary>
+/// Every prop kind a level may place, each registered once with its rules (checked by <see cref="LevelFile"/>) and
+/// its builder (used by <see cref="LevelScenery"/>): a new kind is one entry here. The order is the order level
+/// errors list the kinds in.
+/// </summary>
+public static class PropKinds
+{
+    public static IReadOnlyList<PropKind> All { get; } =
+    [
+        new("house", (w, p, prop, _, theme) => SceneryModels.House(w, p, prop.Variant, theme.WallTint)),
+        new("tree", (w, p, prop, _, _) => SceneryModels.Tree(w, p, prop.Variant)),
+        new("bush", (w, p, prop, _, _) => SceneryModels.Bush(w, p, prop.Variant)),
+        new("lamp", (w, p, _, _, _) => SceneryModels.Lamp(w, p)),
+        new("bench", (w, p, _, _, _) => SceneryModels.Bench(w, p)),
+        new("hydrant", (w, p, _, _, _) => SceneryModels.Hydrant(w, p)),
+        new("fence", (w, p, _, _, _) => SceneryModels.Fence(w, p)),
+        new("flowerbed", (w, p, prop, _, _) => SceneryModels.FlowerBed(w, p, prop.Variant)),
+        new("mailbox", (w, p, _, _, _) => SceneryModels.Mailbox(w, p)),
+        new("papertarget", (w, p, prop, width, _) => DeliveryProps.PaperTarget(w, p, prop, width),
+            MaxVariant: 3, VariantNote: " (the delivery point: 0 mailbox, 1 person, 2 car, 3 building)"),
+        new("giftsend", (w, p, prop, width, _) => DeliveryProps.GiftSend(w, p, prop, width),
+            MinVariant: 1, MaxVariant: 5, VariantNote: " (the number of gifts)"),
+        new("giftrecieve", (w, p, prop, width, _) => DeliveryProps.GiftRecieve(w, p, prop, width)),
+        new("bonus", (w, p, _, _, _) => DeliveryProps.Bonus(w, p), OnRoad: true, RoadOnly: true),
+        new("key", (w, p, _, _, _) => DeliveryProps.Key(w, p), OnRoad: true, RoadOnly: true),
+        new("pedestrian", (w, p, prop, width, _) => HazardTemplates.Pedestrian(w, p, prop.Variant, RoadSpan.Of(prop, width))),
+        new("animals", (w, p, prop, width, _) => HazardTemplates.Animals(w, p, prop.Variant, RoadSpan.Of(prop, width))),
+        new("train", (w, p, prop, width, _) => HazardTemplates.RailCrossing(w, p, prop.Variant, RoadSpan.Of(prop, width))),
+        new("ball", (w, p, prop, width, _) => HazardTemplates.BallGame(w, p, prop.Variant, RoadSpan.Of(prop, width))),
+        new("traffic", (w, p, prop, width, theme) => TrafficTemplates.CrossStreet(w, p, prop.Variant, width, theme), OnRoad: true, Across: true),
+        new("flyingbox", (w, p, prop, _, _) => MovingProps.FlyingBox(w, p, prop.Variant)),
+        new("launch", (w, p, prop, _, _) => MovingProps.Launch(w, p, prop.Variant)),
+        new("card", (w, p, prop, _, _) => MovingProps.Billboard(w, p, prop.Variant)),
+        new("shop", (w, p, prop, _, _) => MovingProps.Shop(w, p, prop.Variant)),
+    ];
+
+    /// <summary>The kind named <paramref name="name"/> (in any case), or null for a kind not in the table.</summary>
+    public static PropKind? Find(string name)
+    {
+        var lower = name.ToLowerInvariant();
+        return All.FirstOrDefault(k => k.Name == lower);
+    }
+}
