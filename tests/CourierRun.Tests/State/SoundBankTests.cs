@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using CourierRun.Game.State;
+using CourierRun.Platform.Audio.Synthesis;
 
 namespace CourierRun.Tests.State;
 
@@ -50,7 +51,7 @@ public sealed class SoundBankTests
     [InlineData("a2", 110f)]
     public void Note_names_give_equal_tempered_pitches(string name, float hertz)
     {
-        Assert.Equal(hertz, SoundBank.Frequency(name), 0.01f);
+        Assert.Equal(hertz, Pitch.Frequency(name), 0.01f);
     }
 
     /// <summary>The synthesis is deterministic: every clip hashes to the samples it has always had.</summary>
