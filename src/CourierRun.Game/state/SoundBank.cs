@@ -1,3 +1,4 @@
+using CourierRun.Game.State.Sound;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Audio.Synthesis;
 

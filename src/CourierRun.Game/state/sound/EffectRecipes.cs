@@ -4,7 +4,7 @@ using static CourierRun.Platform.Audio.Synthesis.Mixing;
 using static CourierRun.Platform.Audio.Synthesis.Pitch;
 using static CourierRun.Platform.Audio.Synthesis.Synth;
 
-namespace CourierRun.Game.State;
+namespace CourierRun.Game.State.Sound;
 
 /// <summary>The short sounds: each recipe fills a buffer of the clip's length.</summary>
 internal static class EffectRecipes

@@ -4,7 +4,7 @@ using static CourierRun.Platform.Audio.Synthesis.Mixing;
 using static CourierRun.Platform.Audio.Synthesis.Pitch;
 using static CourierRun.Platform.Audio.Synthesis.Synth;
 
-namespace CourierRun.Game.State;
+namespace CourierRun.Game.State.Sound;
 
 /// <summary>A <see cref="Song"/> rendered into a loop: bass and chords, drums, and the lead on top.</summary>
 internal static class MusicRecipe

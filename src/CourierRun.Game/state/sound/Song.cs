@@ -1,4 +1,4 @@
-namespace CourierRun.Game.State;
+namespace CourierRun.Game.State.Sound;
 
 /// <summary>A loop: tempo, one chord per bar (the bass root first, then the notes voiced above) and a lead melody.</summary>
 internal sealed record Song(float Bpm, string[] Chords, Song.Note[] Lead, bool Upbeat)

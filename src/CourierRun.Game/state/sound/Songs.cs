@@ -1,4 +1,4 @@
-namespace CourierRun.Game.State;
+namespace CourierRun.Game.State.Sound;
 
 /// <summary>The two music loops as notes: the menu's and the ride's.</summary>
 internal static class Songs
