@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CourierRun.Platform.Services.Ads;
+namespace CourierRun.Platform.Services.Ads.Simulated;
 
 /// <summary>What the simulated network makes adverts from (products, network names, revenue ranges) and how its log names them.</summary>
 internal static class AdCatalogue

@@ -1,4 +1,4 @@
-namespace CourierRun.Platform.Services.Ads;
+namespace CourierRun.Platform.Services.Ads.Simulated;
 
 /// <summary>One advert the network found: its record and the made-up product it shows.</summary>
 internal sealed class AdCreative(AdInfo info, int product)

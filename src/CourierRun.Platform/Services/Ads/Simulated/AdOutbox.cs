@@ -1,4 +1,4 @@
-namespace CourierRun.Platform.Services.Ads;
+namespace CourierRun.Platform.Services.Ads.Simulated;
 
 /// <summary>
 /// The simulated network's callbacks: one <see cref="AdFormatEvents"/> per format, and the queue that

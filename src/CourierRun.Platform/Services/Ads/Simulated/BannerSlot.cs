@@ -1,4 +1,4 @@
-namespace CourierRun.Platform.Services.Ads;
+namespace CourierRun.Platform.Services.Ads.Simulated;
 
 /// <summary>A banner or MREC the game created: where it sits, whether it was asked to show, and its advert.</summary>
 internal sealed class BannerSlot(AdFormat format, string adUnitId)

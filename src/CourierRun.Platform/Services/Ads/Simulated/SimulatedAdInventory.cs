@@ -1,8 +1,8 @@
 using System.Globalization;
 using CourierRun.Platform.Diagnostics;
-using static CourierRun.Platform.Services.Ads.AdCatalogue;
+using static CourierRun.Platform.Services.Ads.Simulated.AdCatalogue;
 
-namespace CourierRun.Platform.Services.Ads;
+namespace CourierRun.Platform.Services.Ads.Simulated;
 
 /// <summary>
 /// The simulated network's supply: initialisation, the loads in flight and when they answer, whether a load

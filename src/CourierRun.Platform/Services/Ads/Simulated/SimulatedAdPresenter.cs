@@ -1,8 +1,8 @@
 using System.Globalization;
 using CourierRun.Platform.Diagnostics;
-using static CourierRun.Platform.Services.Ads.AdCatalogue;
+using static CourierRun.Platform.Services.Ads.Simulated.AdCatalogue;
 
-namespace CourierRun.Platform.Services.Ads;
+namespace CourierRun.Platform.Services.Ads.Simulated;
 
 /// <summary>
 /// The full-screen advert on show (<see cref="Presenting"/>): puts a ready interstitial, rewarded or app-open

@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.UI;
-using static CourierRun.Platform.Services.Ads.AdCatalogue;
+using static CourierRun.Platform.Services.Ads.Simulated.AdCatalogue;
 
-namespace CourierRun.Platform.Services.Ads;
+namespace CourierRun.Platform.Services.Ads.Simulated;
 
 /// <summary>
 /// The banners and the MREC: the slots the game created, their loads (a failed one retries), refreshes and

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CourierRun.Platform.Services.Ads.Simulated;
 
 namespace CourierRun.Platform.Services.Ads;
 
