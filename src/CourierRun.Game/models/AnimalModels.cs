@@ -4,24 +4,6 @@ using CourierRun.Platform.Rendering;
 
 namespace CourierRun.Game.Models;
 
-/// <summary>Which animals cross the road together.</summary>
-public enum AnimalKind
-{
-    Ducks,
-    Sheep,
-    Goats,
-}
-
-/// <summary>
-/// A group of animals: its root on the ground facing +Z (the way it walks), and each animal's
-/// own root (its pose bobs and rolls it), with the legs or feet that swing about their local X.
-/// <see cref="Size"/> is the group's footprint (x across, y high, z along), centred at <see cref="Center"/>.
-/// </summary>
-public sealed record AnimalGroupModel(GameObject Root, IReadOnlyList<AnimalModel> Animals, Vector3 Center, Vector3 Size);
-
-/// <summary>One animal of a group: its root, its legs (front pair first), and how hard it waddles.</summary>
-public sealed record AnimalModel(Transform Root, IReadOnlyList<Transform> Legs, float Waddle, float Bob);
-
 /// <summary>Farmyard animals that wander across the road in a line or a huddle.</summary>
 public static class AnimalModels
 {

@@ -5,26 +5,6 @@ using CourierRun.Platform;
 
 namespace CourierRun.Game.Models;
 
-/// <summary>
-/// Where a rider's body meets a bike, in the space of the bike's <see cref="BikeModel.Seat"/>
-/// (where the rider's hips go): the right grip (the left one mirrors it), the crank centre and
-/// length when there are pedals, and the right foot's rest when there are none.
-/// </summary>
-public sealed record RiderFit(Vector3 Grip, Vector3 PedalCentre, float CrankLength, Vector3 FootRest, bool Pedals);
-
-/// <summary>
-/// A built bike: its root (on the ground under the bike's middle, facing +Z), the wheels (each
-/// spins about its local X axis), the parts that can come loose in a crash, the seat anchor for
-/// the rider, the crank (pedal cycles) and how a rider fits on it.
-/// </summary>
-public sealed record BikeModel(
-    GameObject Root,
-    IReadOnlyList<Transform> Wheels,
-    IReadOnlyList<GameObject> LoosenableParts,
-    Transform Seat,
-    Transform? Crank,
-    RiderFit Fit);
-
 /// <summary>The courier's rides, built from primitives.</summary>
 public static class BikeModels
 {

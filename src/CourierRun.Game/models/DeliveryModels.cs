@@ -5,22 +5,6 @@ using CourierRun.Platform;
 
 namespace CourierRun.Game.Models;
 
-/// <summary>Faces the delivery stations show.</summary>
-public enum EmojiMood
-{
-    Happy,
-    Sad,
-
-    /// <summary>A speech bubble with a gift in it: waiting for a delivery.</summary>
-    Gift,
-}
-
-/// <summary>A standing person's joints, for <see cref="ResidentPose"/>.</summary>
-public sealed record ResidentRig(GameObject Root, Transform Head, Transform ArmL, Transform ForearmL, Transform ArmR, Transform ForearmR);
-
-/// <summary>A mailbox with its moving parts, for <see cref="MailboxPose"/>.</summary>
-public sealed record MailboxRig(GameObject Root, Transform Flag, Transform Door);
-
 /// <summary>
 /// What the delivery jobs are made of: cash notes, rolled newspapers, gifts, the key, the stations'
 /// people, mailboxes, cars and shops, pointers, markers, faces and bursts. Like the street scenery,

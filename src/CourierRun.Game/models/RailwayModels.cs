@@ -5,15 +5,6 @@ using CourierRun.Platform;
 
 namespace CourierRun.Game.Models;
 
-/// <summary>A built train: its root at the nose (facing +Z, the cars trailing along -Z) and its length.</summary>
-public sealed record TrainModel(GameObject Root, float Length, float Height, float Width);
-
-/// <summary>One post of a level crossing: its two lamps with their glows, and the pivot of its barrier arm.</summary>
-public sealed record CrossingPost(GameObject Root, IReadOnlyList<MeshShape> Lamps, IReadOnlyList<MeshShape> Glows, Transform Barrier);
-
-/// <summary>A built level crossing: the track along local Z and the two posts with their barriers.</summary>
-public sealed record CrossingModel(GameObject Root, IReadOnlyList<CrossingPost> Posts);
-
 /// <summary>
 /// Railway pieces for a level crossing. The crossing's frame has the track along local Z through
 /// x = 0 and the road along local X, its kerbs at z = near and z = far.

@@ -6,18 +6,6 @@ using CourierRun.Platform;
 
 namespace CourierRun.Game.Models;
 
-/// <summary>The street vehicles there are models for.</summary>
-public enum VehicleKind
-{
-    Hatchback,
-    Van,
-    Taxi,
-    Bus,
-}
-
-/// <summary>A built vehicle: its root, the size of its body (width, height, length) and its two spinning axles.</summary>
-public sealed record VehicleModel(GameObject Root, Vector3 Size, IReadOnlyList<FanRotate> Axles);
-
 /// <summary>
 /// Low-poly street vehicles, 15 to 20 primitives each (a busy street may hold thousands). The root stands on the
 /// ground between the wheels with the nose toward local +Z. Each axle is one object spinning about local X, its

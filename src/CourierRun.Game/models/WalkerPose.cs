@@ -4,16 +4,6 @@ using CourierRun.Platform.Animation;
 
 namespace CourierRun.Game.Models;
 
-/// <summary>What a figure does when its Animator gets the trigger "hit".</summary>
-public enum HitReaction
-{
-    /// <summary>Throws its arms up and topples over backwards, and stays down.</summary>
-    Fall,
-
-    /// <summary>Winds up and kicks with the right foot, then stands ready again.</summary>
-    Kick,
-}
-
 /// <summary>
 /// Poses a passer-by rig (<see cref="PedestrianModels.Person"/>) from its Animator every frame:
 /// legs and arms swing and the hips bob in step with the float "speed" (metres per second; a

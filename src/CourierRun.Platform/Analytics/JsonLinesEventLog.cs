@@ -1,6 +1,4 @@
 using System.Buffers;
-using System.Globalization;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Services;
@@ -11,7 +9,7 @@ namespace CourierRun.Platform.Analytics;
 /// <summary>
 /// Analytics events and ad-revenue reports as a JSON Lines file, one object a line:
 /// <c>{"event":"Level_Start_0","params":{"level":1},"time":"2026-12-23T03:40:00.123Z"}</c>.
-/// A call only formats its line (time stamped at the call) and queues it; one background thread
+/// A call only formats its line (<see cref="EventLine"/>, time stamped at the call) and queues it; one background thread
 /// appends (see <see cref="AppendFile"/>: two running copies never overwrite each other's lines). A file past
 /// <see cref="RotateAtBytes"/> at start is kept as "events.jsonl.1". A file that cannot be opened or written costs one warning, and later
 /// events are dropped; nothing here throws into the game.
@@ -25,12 +23,6 @@ public sealed class JsonLinesEventLog : IAnalyticsSink, IAttributionSink, IDispo
     public const long RotateAtBytes = 4 * 1024 * 1024;
 
     private static readonly TimeSpan DisposeWait = TimeSpan.FromSeconds(5);
-
-    private static readonly JsonWriterOptions WriterOptions = new()
-    {
-        // Readable text in the file; quotes, backslashes and control characters are still escaped.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
 
     private readonly string _path;
     private readonly Func<DateTime> _clock;
@@ -54,33 +46,13 @@ public sealed class JsonLinesEventLog : IAnalyticsSink, IAttributionSink, IDispo
         _writer.Start();
     }
 
-    public void LogEvent(string name) => Enqueue(w => WriteEvent(w, name, null));
+    public void LogEvent(string name) => Enqueue(w => EventLine.WriteEvent(w, name, null));
 
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters) =>
-        Enqueue(w => WriteEvent(w, name, parameters));
+        Enqueue(w => EventLine.WriteEvent(w, name, parameters));
 
     public void ReportAdRevenue(string network, string mediationPlatform, double revenue, string currency, IReadOnlyDictionary<string, string> extra) =>
-        Enqueue(w =>
-        {
-            w.WriteString("event", "ad_revenue");
-            w.WriteStartObject("params");
-            w.WriteString("network", Clean(network));
-            w.WriteString("mediation_platform", Clean(mediationPlatform));
-            w.WritePropertyName("revenue");
-            WriteValue(w, revenue);
-            w.WriteString("currency", Clean(currency));
-            w.WriteStartObject("extra");
-            if (extra is not null)
-            {
-                foreach (var (key, value) in extra)
-                {
-                    w.WriteString(Clean(key), Clean(value));
-                }
-            }
-
-            w.WriteEndObject();
-            w.WriteEndObject();
-        });
+        Enqueue(w => EventLine.WriteAdRevenue(w, network, mediationPlatform, revenue, currency, extra));
 
     /// <summary>Waits until every line queued before the call is written (or dropped).</summary>
     public void Flush() => Flush(Timeout.InfiniteTimeSpan);
@@ -150,18 +122,7 @@ public sealed class JsonLinesEventLog : IAnalyticsSink, IAttributionSink, IDispo
         try
         {
             var time = _clock();
-            var buffer = new ArrayBufferWriter<byte>(256);
-            using (var w = new Utf8JsonWriter(buffer, WriterOptions))
-            {
-                w.WriteStartObject();
-                body(w);
-                w.WriteString("time", FormatTime(time));
-                w.WriteEndObject();
-            }
-
-            line = new byte[buffer.WrittenCount + 1];
-            buffer.WrittenSpan.CopyTo(line);
-            line[^1] = (byte)'\n';
+            line = EventLine.Format(time, body);
         }
         catch (Exception e)
         {
@@ -186,75 +147,6 @@ public sealed class JsonLinesEventLog : IAnalyticsSink, IAttributionSink, IDispo
             _queued++;
             Monitor.PulseAll(_gate);
         }
-    }
-
-    private static void WriteEvent(Utf8JsonWriter w, string name, IReadOnlyList<KeyValuePair<string, object>>? parameters)
-    {
-        w.WriteString("event", Clean(name));
-        if (parameters is null || parameters.Count == 0)
-        {
-            return;
-        }
-
-        w.WriteStartObject("params");
-        foreach (var (key, value) in parameters)
-        {
-            w.WritePropertyName(Clean(key));
-            WriteValue(w, value);
-        }
-
-        w.WriteEndObject();
-    }
-
-    /// <summary>Numbers stay numbers (non-finite ones, which JSON lacks, become their names as strings); anything else is text.</summary>
-    private static void WriteValue(Utf8JsonWriter w, object? value)
-    {
-        switch (value)
-        {
-            case null:
-                w.WriteNullValue();
-                break;
-            case string s:
-                w.WriteStringValue(Clean(s));
-                break;
-            case double d when double.IsFinite(d):
-                w.WriteNumberValue(d);
-                break;
-            case float f when float.IsFinite(f):
-                w.WriteNumberValue(f);
-                break;
-            case double or float:
-                w.WriteStringValue(((IFormattable)value).ToString(null, CultureInfo.InvariantCulture));
-                break;
-            case int or long or short or sbyte or byte or ushort or uint:
-                w.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
-                break;
-            case ulong u:
-                w.WriteNumberValue(u);
-                break;
-            case decimal m:
-                w.WriteNumberValue(m);
-                break;
-            case bool b:
-                w.WriteBooleanValue(b);
-                break;
-            case IFormattable formattable:
-                w.WriteStringValue(Clean(formattable.ToString(null, CultureInfo.InvariantCulture)));
-                break;
-            default:
-                w.WriteStringValue(Clean(value.ToString()));
-                break;
-        }
-    }
-
-    /// <summary>Null text is written as empty. (The JSON writer itself turns unpaired surrogates into U+FFFD.)</summary>
-    private static string Clean(string? text) => text ?? string.Empty;
-
-    /// <summary>UTC with milliseconds; a time that does not say whether it is local is taken as UTC already.</summary>
-    private static string FormatTime(DateTime time)
-    {
-        var utc = time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : time;
-        return utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
     }
 
     private void WriteLoop()

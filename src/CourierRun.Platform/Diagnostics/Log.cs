@@ -3,13 +3,6 @@ using System.Text;
 
 namespace CourierRun.Platform.Diagnostics;
 
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
 /// <summary>
 /// The game's one debug log. Lines go to the console and, once <see cref="OpenFile"/> has been
 /// called, to a log file in the data folder. Safe to call from any thread; a failing sink never

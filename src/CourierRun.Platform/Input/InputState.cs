@@ -2,53 +2,6 @@ using System.Numerics;
 
 namespace CourierRun.Platform.Input;
 
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-    Canceled,
-}
-
-/// <summary>One finger on the screen this frame. Positions are window pixels, origin bottom-left, y up.</summary>
-public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
-
-/// <summary>What an input source reports for one frame: raw state, not edges.</summary>
-public sealed class RawInput
-{
-    /// <summary>The primary mouse button (or the desktop's stand-in for a held finger) is down.</summary>
-    public bool PrimaryHeld { get; set; }
-
-    /// <summary>Pointer position in window pixels, origin bottom-left, y up.</summary>
-    public Vector2 PointerPosition { get; set; }
-
-    /// <summary>Fingers down now, by id. Empty on a desktop without a touch screen.</summary>
-    public List<(int FingerId, Vector2 Position)> Touches { get; } = new();
-
-    /// <summary>The primary button is held by a key standing in for a finger on the play area, off the interface.</summary>
-    public bool PointerFromKeyboard { get; set; }
-
-    public void Clear()
-    {
-        PrimaryHeld = false;
-        PointerFromKeyboard = false;
-        Touches.Clear();
-    }
-}
-
-/// <summary>Feeds the engine's input once per frame: the window's mouse on the desktop, a script in tests.</summary>
-public interface IInputSource
-{
-    void Sample(RawInput into);
-}
-
-/// <summary>A source that reports nothing (no pointer, no fingers).</summary>
-public sealed class NoInput : IInputSource
-{
-    public void Sample(RawInput into) => into.Clear();
-}
-
 /// <summary>
 /// The frame's input as behaviours read it: the primary button's went-down / held / went-up and
 /// the pointer position, and touches with phases derived from consecutive samples.
@@ -146,50 +99,6 @@ public sealed class InputState
         foreach (var (id, pos) in _scratch)
         {
             _lastTouches[id] = pos;
-        }
-    }
-}
-
-/// <summary>A scripted pointer and fingers, for tests and demos. State holds until changed.</summary>
-public sealed class ScriptedInput : IInputSource
-{
-    private readonly Dictionary<int, Vector2> _fingers = new();
-
-    public bool Held { get; private set; }
-
-    public Vector2 Position { get; private set; }
-
-    public void Press(Vector2 position)
-    {
-        Position = position;
-        Held = true;
-    }
-
-    public void MoveTo(Vector2 position) => Position = position;
-
-    public void Release() => Held = false;
-
-    /// <summary>The keyboard finger (Space on the desktop) is held.</summary>
-    public bool KeyHeld { get; private set; }
-
-    public void PressKey() => KeyHeld = true;
-
-    public void ReleaseKey() => KeyHeld = false;
-
-    public void FingerDown(int id, Vector2 position) => _fingers[id] = position;
-
-    public void FingerMove(int id, Vector2 position) => _fingers[id] = position;
-
-    public void FingerUp(int id) => _fingers.Remove(id);
-
-    public void Sample(RawInput into)
-    {
-        into.PrimaryHeld = Held || KeyHeld;
-        into.PointerFromKeyboard = KeyHeld && !Held;
-        into.PointerPosition = Position;
-        foreach (var (id, pos) in _fingers)
-        {
-            into.Touches.Add((id, pos));
         }
     }
 }

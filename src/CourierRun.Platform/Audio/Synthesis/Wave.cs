@@ -1,0 +1,9 @@
+namespace CourierRun.Platform.Audio.Synthesis;
+
+/// <summary>The wave shapes an <see cref="Oscillator"/> makes.</summary>
+public enum Wave
+{
+    Sine,
+    Triangle,
+    Square,
+}

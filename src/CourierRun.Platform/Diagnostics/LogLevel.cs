@@ -1,0 +1,8 @@
+namespace CourierRun.Platform.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

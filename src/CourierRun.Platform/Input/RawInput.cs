@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace CourierRun.Platform.Input;
+
+/// <summary>What an input source reports for one frame: raw state, not edges.</summary>
+public sealed class RawInput
+{
+    /// <summary>The primary mouse button (or the desktop's stand-in for a held finger) is down.</summary>
+    public bool PrimaryHeld { get; set; }
+
+    /// <summary>Pointer position in window pixels, origin bottom-left, y up.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Fingers down now, by id. Empty on a desktop without a touch screen.</summary>
+    public List<(int FingerId, Vector2 Position)> Touches { get; } = new();
+
+    /// <summary>The primary button is held by a key standing in for a finger on the play area, off the interface.</summary>
+    public bool PointerFromKeyboard { get; set; }
+
+    public void Clear()
+    {
+        PrimaryHeld = false;
+        PointerFromKeyboard = false;
+        Touches.Clear();
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace CourierRun.Platform.Input;
+
+/// <summary>A scripted pointer and fingers, for tests and demos. State holds until changed.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Dictionary<int, Vector2> _fingers = new();
+
+    public bool Held { get; private set; }
+
+    public Vector2 Position { get; private set; }
+
+    public void Press(Vector2 position)
+    {
+        Position = position;
+        Held = true;
+    }
+
+    public void MoveTo(Vector2 position) => Position = position;
+
+    public void Release() => Held = false;
+
+    /// <summary>The keyboard finger (Space on the desktop) is held.</summary>
+    public bool KeyHeld { get; private set; }
+
+    public void PressKey() => KeyHeld = true;
+
+    public void ReleaseKey() => KeyHeld = false;
+
+    public void FingerDown(int id, Vector2 position) => _fingers[id] = position;
+
+    public void FingerMove(int id, Vector2 position) => _fingers[id] = position;
+
+    public void FingerUp(int id) => _fingers.Remove(id);
+
+    public void Sample(RawInput into)
+    {
+        into.PrimaryHeld = Held || KeyHeld;
+        into.PointerFromKeyboard = KeyHeld && !Held;
+        into.PointerPosition = Position;
+        foreach (var (id, pos) in _fingers)
+        {
+            into.Touches.Add((id, pos));
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace CourierRun.Platform.Services.Ads;
+
+public enum AdFormat
+{
+    Banner,
+    MRec,
+    Interstitial,
+    Rewarded,
+    AppOpen,
+}

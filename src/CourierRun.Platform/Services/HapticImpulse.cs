@@ -1,0 +1,8 @@
+namespace CourierRun.Platform.Services;
+
+public enum HapticImpulse
+{
+    Light,
+    Medium,
+    Heavy,
+}

@@ -1,0 +1,8 @@
+namespace CourierRun.Platform.Services;
+
+public enum NetworkReachability
+{
+    Offline,
+    MobileData,
+    LocalNetwork,
+}
