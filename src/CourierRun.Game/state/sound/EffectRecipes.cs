@@ -85,14 +85,14 @@ internal static class EffectRecipes
         const float Step = 0.11f;
         for (var k = 0; k < climb.Length; k++)
         {
-            Tone(b, k * Step, Step * 1.6f, Frequency(climb[k]), Wave.Square, 0.16f, attack: 0.004f, decay: 0.15f);
+            Tone(b, k * Step, Step * 1.6f, Frequency(climb[k]), Waveform.Square, 0.16f, attack: 0.004f, decay: 0.15f);
         }
 
         var chordStart = climb.Length * Step;
         foreach (var p in new[] { "C5", "E5", "G5", "C6" })
         {
-            Tone(b, chordStart, b.Length / (float)SampleRate - chordStart, Frequency(p), Wave.Square, 0.1f, attack: 0.01f, decay: 0.7f, release: 0.2f);
-            Tone(b, chordStart, b.Length / (float)SampleRate - chordStart, Frequency(p) * 2f, Wave.Sine, 0.05f, attack: 0.01f, decay: 0.5f, release: 0.2f);
+            Tone(b, chordStart, b.Length / (float)SampleRate - chordStart, Frequency(p), Waveform.Square, 0.1f, attack: 0.01f, decay: 0.7f, release: 0.2f);
+            Tone(b, chordStart, b.Length / (float)SampleRate - chordStart, Frequency(p) * 2f, Waveform.Sine, 0.05f, attack: 0.01f, decay: 0.5f, release: 0.2f);
         }
     }
 
@@ -136,8 +136,8 @@ internal static class EffectRecipes
 
     public static void CoinChime(float[] b)
     {
-        Tone(b, 0f, 0.09f, Frequency("B5"), Wave.Sine, 0.5f, attack: 0.002f, decay: 0f, release: 0.01f, harmonic: 0.3f);
-        Tone(b, 0.08f, 0.42f, Frequency("E6"), Wave.Sine, 0.55f, attack: 0.002f, decay: 0.18f, harmonic: 0.3f);
+        Tone(b, 0f, 0.09f, Frequency("B5"), Waveform.Sine, 0.5f, attack: 0.002f, decay: 0f, release: 0.01f, harmonic: 0.3f);
+        Tone(b, 0.08f, 0.42f, Frequency("E6"), Waveform.Sine, 0.55f, attack: 0.002f, decay: 0.18f, harmonic: 0.3f);
     }
 
     public static void AwwTone(float[] b) => Voice(b, from: 420f, to: 250f, formants: [(730f, 6f), (1090f, 8f), (2440f, 10f)], voices: 3, vibrato: 0.015f);
@@ -150,7 +150,7 @@ internal static class EffectRecipes
         string[] sparkle = ["E6", "G6", "C7"];
         for (var k = 0; k < sparkle.Length; k++)
         {
-            Tone(b, 0.25f + (k * 0.09f), 0.3f, Frequency(sparkle[k]), Wave.Sine, 0.08f, attack: 0.003f, decay: 0.12f);
+            Tone(b, 0.25f + (k * 0.09f), 0.3f, Frequency(sparkle[k]), Waveform.Sine, 0.08f, attack: 0.003f, decay: 0.12f);
         }
     }
 

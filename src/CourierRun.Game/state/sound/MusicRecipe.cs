@@ -66,13 +66,13 @@ internal static class MusicRecipe
             // Short chord stabs on the off-beats.
             for (var b = 0; b < 4; b++)
             {
-                Chord(bar, (b + 0.5f) * beat, 0.35f * beat, voicing, Wave.Triangle, 0.05f, attack: 0.005f, decay: 0.12f, release: 0.05f);
+                Chord(bar, (b + 0.5f) * beat, 0.35f * beat, voicing, Waveform.Triangle, 0.05f, attack: 0.005f, decay: 0.12f, release: 0.05f);
             }
         }
         else
         {
             // A soft pad held over the bar.
-            Chord(bar, 0f, 4f * beat, voicing, Wave.Sine, 0.05f, attack: 0.25f, decay: 0f, release: 0.4f);
+            Chord(bar, 0f, 4f * beat, voicing, Waveform.Sine, 0.05f, attack: 0.25f, decay: 0f, release: 0.4f);
         }
     }
 
@@ -124,7 +124,7 @@ internal static class MusicRecipe
 
     private static void Bass(float[] buffer, float beat, float startBeat, float beats, float frequency)
     {
-        Tone(buffer, startBeat * beat, beats * beat * 0.9f, frequency, Wave.Sine, 0.22f, attack: 0.008f, decay: 0.35f, harmonic: 0.25f);
+        Tone(buffer, startBeat * beat, beats * beat * 0.9f, frequency, Waveform.Sine, 0.22f, attack: 0.008f, decay: 0.35f, harmonic: 0.25f);
     }
 
     private static void Kick(float[] buffer, float start, float level)

@@ -38,7 +38,7 @@ public static class Mixing
         float start,
         float length,
         float frequency,
-        Wave wave,
+        Waveform wave,
         float level,
         float attack,
         float decay,
@@ -63,7 +63,7 @@ public static class Mixing
     }
 
     /// <summary>Several notes struck together, sharing one envelope.</summary>
-    public static void Chord(float[] buffer, float start, float length, float[] frequencies, Wave wave, float level, float attack, float decay, float release)
+    public static void Chord(float[] buffer, float start, float length, float[] frequencies, Waveform wave, float level, float attack, float decay, float release)
     {
         var from = ToSample(start);
         var to = Math.Min(buffer.Length, ToSample(start + length));

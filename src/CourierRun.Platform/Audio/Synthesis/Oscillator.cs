@@ -5,28 +5,28 @@ namespace CourierRun.Platform.Audio.Synthesis;
 /// <summary>A fixed pitch, stepped per sample.</summary>
 public struct Oscillator
 {
-    private readonly Wave _wave;
+    private readonly Waveform _wave;
     private readonly float _step;
     private float _phase;
     private Resonator _first;
     private Resonator _third;
     private Resonator _fifth;
 
-    public Oscillator(Wave wave, float frequency)
+    public Oscillator(Waveform wave, float frequency)
     {
         _wave = wave;
         _step = frequency / SampleRate;
         _phase = 0f;
         _first = new Resonator(frequency);
-        _third = wave == Wave.Square ? new Resonator(3f * frequency) : default;
-        _fifth = wave == Wave.Square ? new Resonator(5f * frequency) : default;
+        _third = wave == Waveform.Square ? new Resonator(3f * frequency) : default;
+        _fifth = wave == Waveform.Square ? new Resonator(5f * frequency) : default;
     }
 
     public float Next()
     {
         switch (_wave)
         {
-            case Wave.Triangle:
+            case Waveform.Triangle:
                 var v = Triangle(_phase);
                 _phase += _step;
                 if (_phase >= 1f)
@@ -35,7 +35,7 @@ public struct Oscillator
                 }
 
                 return v;
-            case Wave.Square:
+            case Waveform.Square:
                 // Softened: the first three odd harmonics only, so it is bright but not harsh.
                 return (_first.Next() + (_third.Next() / 3f) + (_fifth.Next() / 5f)) * 0.8f;
             default:

@@ -1,7 +1,7 @@
 namespace CourierRun.Platform.Audio.Synthesis;
 
 /// <summary>The wave shapes an <see cref="Oscillator"/> makes.</summary>
-public enum Wave
+public enum Waveform
 {
     Sine,
     Triangle,
