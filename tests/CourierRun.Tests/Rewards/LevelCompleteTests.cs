@@ -16,7 +16,6 @@ namespace CourierRun.Tests.Rewards;
 public sealed class LevelCompleteTests : IDisposable
 {
     private readonly IPreferenceStore _previous = Preferences.Current;
-    private readonly Func<Action?>? _previousShopRefresh = coinReward.ShopHudCashRefresh;
 
     public LevelCompleteTests()
     {
@@ -27,7 +26,6 @@ public sealed class LevelCompleteTests : IDisposable
     public void Dispose()
     {
         Preferences.Current = _previous;
-        coinReward.ShopHudCashRefresh = _previousShopRefresh;
         Needle.MultiplierIndex = 0;
     }
 
@@ -98,8 +96,6 @@ public sealed class LevelCompleteTests : IDisposable
     [Fact]
     public void Doubling_on_the_five_pays_five_times_the_coins_and_moves_on_after_a_second_and_a_half()
     {
-        var shopRefreshes = 0;
-        coinReward.ShopHudCashRefresh = () => () => shopRefreshes++;
         var run = new RunHost([RunHost.Straight(length: 8f, points: 12)]);
         var screen = Finish(run);
         var cash = Constants.Getprefs(Constants.Cash);
@@ -111,7 +107,6 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Equal(cash + 600, Constants.Getprefs(Constants.Cash));
         Assert.Equal("120 X 5 = 600", screen.TotalCoins!.Value);
         Assert.Equal((cash + 600).ToString(CultureInfo.InvariantCulture), run.Hud.CoinsText.Value);
-        Assert.Equal(1, shopRefreshes);
         Assert.False(screen.DoubleCoinsBtn!.ActiveSelf);
         Assert.False(screen.NoThanks!.ActiveSelf);
         Assert.False(screen.MultiplierAnim!.Enabled);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CourierRun.Game.Run;
 using CourierRun.Game.WorldActors;
 using CourierRun.Platform;
 using CourierRun.Platform.Animation;
@@ -11,16 +12,22 @@ namespace CourierRun.Tests.WorldActors;
 public sealed class PetFollowTests : IDisposable
 {
     private readonly TestHost _host = new();
+    private readonly PlayerController _rider;
     private readonly Transform _anchor;
     private readonly PetFollow _pet;
     private readonly Animator _animator;
 
     public PetFollowTests()
     {
-        _anchor = _host.Create("PetPosition").Transform;
+        PlayerController.instance = null;
+
+        // The run rider, reduced to its pet position; switched off, so it publishes itself and does nothing else.
+        var rider = _host.Create("Rider");
+        var anchor = _host.Create("PetPosition", rider.Transform);
+        _rider = rider.AddComponent(new PlayerController { PetPosition = anchor, Enabled = false });
+        _anchor = anchor.Transform;
         _anchor.Position = new Vector3(2f, 0f, 3f);
         _anchor.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
-        PetFollow.RiderAnchor = () => _anchor;
 
         var pet = _host.Create("Pet");
         pet.Transform.Position = new Vector3(40f, 0f, 40f);
@@ -28,7 +35,7 @@ public sealed class PetFollowTests : IDisposable
         _pet = pet.AddComponent(new PetFollow { petAnimator = [_animator] });
     }
 
-    public void Dispose() => PetFollow.RiderAnchor = null;
+    public void Dispose() => PlayerController.instance = null;
 
     [Fact]
     public void The_pet_starts_on_the_anchor_and_rests_there()
@@ -103,8 +110,9 @@ public sealed class PetFollowTests : IDisposable
     [Fact]
     public void Without_a_rider_the_pet_stays_put_and_warns_every_frame()
     {
-        PetFollow.RiderAnchor = () => null;
         _pet.GameObject.SetActive(false);
+        _host.World.Destroy(_rider.GameObject);
+        _host.Step();
         using var log = new LogCapture();
         var pet = _host.Create("LonePet");
         pet.Transform.Position = new Vector3(5f, 0f, 5f);
