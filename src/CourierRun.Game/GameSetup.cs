@@ -61,9 +61,13 @@ public static class GameSetup
         }
     }
 
-    /// <summary>A world with every scene registered, on whatever store <see cref="Preferences.Current"/> holds.</summary>
+    /// <summary>
+    /// A world with every scene registered, on whatever store <see cref="Preferences.Current"/> holds. A fresh
+    /// start: every class-wide value of the game goes back to its start (<see cref="ClassWideState.Reset"/>).
+    /// </summary>
     public static World CreateWorld(Device device, IInputSource input, int? seed = null)
     {
+        ClassWideState.Reset();
         var world = new World(device, input, seed);
         GameScenes.Register(world);
         return world;
