@@ -3,7 +3,6 @@ using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.State;
 using CourierRun.Platform.Services;
-using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;
 using CourierRun.Tests.Support;
@@ -11,14 +10,13 @@ using CourierRun.Tests.Support;
 namespace CourierRun.Tests.Rewards;
 
 [Collection("Global state")]
-public sealed class CoinRewardTests : IDisposable
+public sealed class CoinRewardTests : ClassWideStateTest
 {
     private const int Coins = 10;
 
     /// <summary>What the run HUD's cash counter shows until a refresh rewrites it.</summary>
     private const string Unrefreshed = "-";
 
-    private readonly IPreferenceStore _previous = Preferences.Current;
     private readonly TestHost _host = new();
     private readonly Canvas _canvas;
     private readonly UiRect _target;
@@ -29,11 +27,6 @@ public sealed class CoinRewardTests : IDisposable
 
     public CoinRewardTests()
     {
-        Preferences.Current = new MemoryPreferenceStore();
-        SoundsManager.instance = null;
-        coinReward.instance = null;
-        HUDListener.instance = null;
-
         _canvas = UiFactory.Canvas(_host.World, "Hud");
         var cash = UiFactory.Group(_canvas.Transform, "Cash");
         cash.Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(300f, 100f));
@@ -43,14 +36,6 @@ public sealed class CoinRewardTests : IDisposable
         _target = UiFactory.Group(_canvas.Transform, "CoinTarget");
         _target.Place(new Vector2(0.5f, 0.5f), new Vector2(-120f, 820f), new Vector2(10f, 10f));
         _hudCash = UiFactory.Text(_canvas.Transform, "HudCash", Unrefreshed, 60f, Color.White);
-    }
-
-    public void Dispose()
-    {
-        Preferences.Current = _previous;
-        SoundsManager.instance = null;
-        coinReward.instance = null;
-        HUDListener.instance = null;
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform.Animation;
-using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;
 using CourierRun.Tests.Run;
@@ -13,22 +12,8 @@ using CourierRun.Tests.Support;
 namespace CourierRun.Tests.Rewards;
 
 [Collection("Global state")]
-public sealed class LevelCompleteTests : IDisposable
+public sealed class LevelCompleteTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-
-    public LevelCompleteTests()
-    {
-        Preferences.Current = new MemoryPreferenceStore();
-        Needle.MultiplierIndex = 0;
-    }
-
-    public void Dispose()
-    {
-        Preferences.Current = _previous;
-        Needle.MultiplierIndex = 0;
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(77)]

@@ -5,22 +5,16 @@ using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
-using CourierRun.Platform.Storage;
 using CourierRun.Platform;
 using Xunit;
+using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Run;
 
 /// <summary>The rider runs into each hazard on a real street; the simulation reports the contact.</summary>
 [Collection("Global state")]
-public sealed class HazardCrashEndToEndTests : IDisposable
+public sealed class HazardCrashEndToEndTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-
-    public HazardCrashEndToEndTests() => Preferences.Current = new MemoryPreferenceStore();
-
-    public void Dispose() => Preferences.Current = _previous;
-
     private static RunHost Street(string kind) => new([LevelFile.Parse("hazard.json", $$"""
         {
           "name": "Hazard", "theme": "suburb", "followSpeed": 6, "deliveredPoints": 10,
@@ -112,14 +106,8 @@ public sealed class HazardCrashEndToEndTests : IDisposable
 
 /// <summary>What a crash leaves on the road once the simulation has had its way.</summary>
 [Collection("Global state")]
-public sealed class CrashDebrisTests : IDisposable
+public sealed class CrashDebrisTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-
-    public CrashDebrisTests() => Preferences.Current = new MemoryPreferenceStore();
-
-    public void Dispose() => Preferences.Current = _previous;
-
     [Fact]
     public void The_loose_bike_parts_and_the_limp_courier_fall_and_come_to_rest_on_the_road()
     {

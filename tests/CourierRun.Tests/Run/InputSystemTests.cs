@@ -202,13 +202,9 @@ public sealed class JoystickTests
 }
 
 [Collection("Global state")]
-public sealed class JoystickHudImageTests : IDisposable
+public sealed class JoystickHudImageTests : ClassWideStateTest
 {
     private readonly TestHost _host = new();
-
-    public JoystickHudImageTests() => HUDListener.instance = null;
-
-    public void Dispose() => HUDListener.instance = null;
 
     [Fact]
     public void The_parameterless_joystick_takes_the_run_HUD_images_when_there_are_any()

@@ -8,21 +8,14 @@ using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Services;
-using CourierRun.Platform.Storage;
 using CourierRun.Tests.Support;
 using Xunit;
 
 namespace CourierRun.Tests.Run;
 
 [Collection("Global state")]
-public sealed class RunFlowTests : IDisposable
+public sealed class RunFlowTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-
-    public RunFlowTests() => Preferences.Current = new MemoryPreferenceStore();
-
-    public void Dispose() => Preferences.Current = _previous;
-
     [Fact]
     public void AFirstRunBuildsLevelZeroWithPetZeroAndReportsTheStart()
     {

@@ -9,7 +9,7 @@ using CourierRun.Tests.Support;
 namespace CourierRun.Tests.WorldActors;
 
 [Collection("Global state")]
-public sealed class PetFollowTests : IDisposable
+public sealed class PetFollowTests : ClassWideStateTest
 {
     private readonly TestHost _host = new();
     private readonly PlayerController _rider;
@@ -19,8 +19,6 @@ public sealed class PetFollowTests : IDisposable
 
     public PetFollowTests()
     {
-        PlayerController.instance = null;
-
         // The run rider, reduced to its pet position; switched off, so it publishes itself and does nothing else.
         var rider = _host.Create("Rider");
         var anchor = _host.Create("PetPosition", rider.Transform);
@@ -34,8 +32,6 @@ public sealed class PetFollowTests : IDisposable
         _animator = pet.AddComponent<Animator>();
         _pet = pet.AddComponent(new PetFollow { petAnimator = [_animator] });
     }
-
-    public void Dispose() => PlayerController.instance = null;
 
     [Fact]
     public void The_pet_starts_on_the_anchor_and_rests_there()
