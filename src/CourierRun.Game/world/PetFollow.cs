@@ -1,3 +1,4 @@
+using CourierRun.Game.Models;
 using CourierRun.Game.Run;
 using CourierRun.Platform;
 using CourierRun.Platform.Animation;
@@ -12,7 +13,6 @@ namespace CourierRun.Game.WorldActors;
 /// </summary>
 public sealed class PetFollow : Behaviour, IFrameTick
 {
-    public const string RunState = "run";
     public const string MissingAnchorWarning = "Player reference not set. Please assign the player's Transform in the inspector.";
 
     public Transform? petPosition;
@@ -80,7 +80,7 @@ public sealed class PetFollow : Behaviour, IFrameTick
                 foreach (var animator in petAnimator)
                 {
                     animator.Enabled = true;
-                    animator.Play(RunState);
+                    animator.Play(AnimStates.Run);
                 }
             }
         }

@@ -1,13 +1,14 @@
 using System.Numerics;
 using CourierRun.Game.Levels;
+using CourierRun.Game.Models;
 using CourierRun.Game.Run;
 using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform;
-using Xunit;
 using CourierRun.Tests.Support;
+using Xunit;
 
 namespace CourierRun.Tests.Run;
 
@@ -80,7 +81,7 @@ public sealed class HazardCrashEndToEndTests : ClassWideStateTest
         run.Host.StepSeconds(1f);
         Assert.False(GameplayController.IsFail);
         var roadAt30 = new Vector3(0f, 0f, 30f);
-        var red = run.Host.StepUntil(() => lights.GetBool(TrainHurdle.Red), maxFrames: 60 * 60);
+        var red = run.Host.StepUntil(() => lights.GetBool(AnimParams.Red), maxFrames: 60 * 60);
         Assert.True(red > 0, "the lights were red from the start");
         var trainGap = DistanceToRoad(train, roadAt30);
         Assert.True(trainGap > 20f, $"the train was only {trainGap} m away when the lights turned red");

@@ -4,8 +4,8 @@ using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.State;
 using CourierRun.Platform;
-using Xunit;
 using CourierRun.Tests.Support;
+using Xunit;
 
 namespace CourierRun.Tests.Run;
 

@@ -1,8 +1,8 @@
 using CourierRun.Game.Run;
 using CourierRun.Game.State;
 using CourierRun.Platform.Physics;
-using Xunit;
 using CourierRun.Tests.Support;
+using Xunit;
 
 namespace CourierRun.Tests.Run;
 

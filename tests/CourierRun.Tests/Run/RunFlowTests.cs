@@ -5,6 +5,7 @@ using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Game.WorldActors;
+using CourierRun.Game;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Services;
@@ -254,7 +255,7 @@ public sealed class RunFlowTests : ClassWideStateTest
         var hazards = Enumerable.Range(0, 2).Select(i =>
         {
             var train = run.Host.Create("Train" + i);
-            train.Tag = PlayerTriggerListener.TrainTag;
+            train.Tag = Tags.Train;
 
             // Off the road: the rider meets them only when the test says so.
             train.Transform.Position = new Vector3(50f, 0f, 0f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CourierRun.Game.Models;
 using CourierRun.Game.Run;
 using CourierRun.Game.WorldActors;
 using CourierRun.Platform;
@@ -61,7 +62,7 @@ public sealed class PetFollowTests : ClassWideStateTest
         Assert.Equal(running, _pet.isMoving);
         Assert.Equal(running, _pet.isAnimating);
         Assert.Equal(running, _animator.Enabled);
-        Assert.Equal(running ? PetFollow.RunState : Animator.DefaultState, _animator.CurrentState);
+        Assert.Equal(running ? AnimStates.Run : Animator.DefaultState, _animator.CurrentState);
 
         _host.Step();
 
