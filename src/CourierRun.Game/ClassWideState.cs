@@ -11,8 +11,8 @@ namespace CourierRun.Game;
 /// <c>instance</c> references, the run flags, the multiplier, the ad manager's app-open time and reward
 /// callback, and the level log's sink. These outlive scene loads by design, and worlds too, so
 /// <see cref="Reset"/> puts them all back to their values at the start of the process: the game calls it
-/// when it makes its world (<see cref="GameSetup.CreateWorld(CourierRun.Platform.Device, CourierRun.Platform.Input.IInputSource, int?)"/>),
-/// tests before and after each test.
+/// when <see cref="GameSetup"/> makes its world, tests before and after each test. A new class-wide value
+/// belongs here (a reflection test over the game's mutable statics fails until it is).
 /// Not state, and kept: ready-made data built once and shared (the synthesised sounds, the shipped level
 /// templates, the advertising account read from its file), and the save store, which the data folder's
 /// opening chooses (<see cref="CourierRun.Platform.Storage.Preferences.Current"/>).
