@@ -63,12 +63,14 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// A world with every scene registered, on whatever store <see cref="Preferences.Current"/> holds. The ad
-    /// settings are read here, once a run (<see cref="AdSettings.LoadCurrent"/>); callers open the log first, so a
-    /// bad settings file is logged to it.
+    /// A world with every scene registered, on whatever store <see cref="Preferences.Current"/> holds. A fresh
+    /// start: every class-wide value of the game goes back to its start (<see cref="ClassWideState.Reset"/>), and the ad
+    /// settings are read, once a run (<see cref="AdSettings.LoadCurrent"/>); callers open the log first, so a bad
+    /// settings file is logged to it.
     /// </summary>
     public static World CreateWorld(Device device, IInputSource input, int? seed = null)
     {
+        ClassWideState.Reset();
         AdSettings.LoadCurrent();
         var world = new World(device, input, seed);
         GameScenes.Register(world);

@@ -2,6 +2,7 @@ using System.Numerics;
 using CourierRun.Game.Levels;
 using CourierRun.Game.Ui;
 using CourierRun.Game.WorldActors;
+using CourierRun.Game;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Rendering;
 using CourierRun.Platform;
@@ -93,7 +94,7 @@ internal static class HazardPreview
                 return;
             }
 
-            var walker = World.FindObjectsOfType<CourierRun.Platform.Paths.PathFollower>().FirstOrDefault(f => f.HasTag(HazardTemplates.PedestrianTag));
+            var walker = World.FindObjectsOfType<CourierRun.Platform.Paths.PathFollower>().FirstOrDefault(f => f.HasTag(Tags.Pedestrian));
             if (walker is not null)
             {
                 walker.Follow = false;

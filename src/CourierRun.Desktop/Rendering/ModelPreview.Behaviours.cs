@@ -38,14 +38,14 @@ internal static partial class ModelPreview
             var animator = GetComponent<Animator>();
             if (Timeline && animator is not null)
             {
-                Cue(animator, 1.0f, a => a.Play(RiderPose.RightThrow));
-                Cue(animator, 2.2f, a => a.Play(RiderPose.LeftThrow));
-                Cue(animator, 3.4f, a => a.Play(RiderPose.GetPaper));
+                Cue(animator, 1.0f, a => a.Play(AnimStates.RightThrow));
+                Cue(animator, 2.2f, a => a.Play(AnimStates.LeftThrow));
+                Cue(animator, 3.4f, a => a.Play(AnimStates.GetPaper));
                 Cue(animator, 4.3f, a => a.Play(Animator.DefaultState));
                 Cue(animator, 5.5f, a =>
                 {
-                    a.SetTrigger(RiderPose.Hit);
-                    a.SetBool(RiderPose.Moving, false);
+                    a.SetTrigger(AnimParams.Hit);
+                    a.SetBool(AnimParams.Moving, false);
                 });
             }
 

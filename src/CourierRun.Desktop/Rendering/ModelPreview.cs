@@ -143,7 +143,7 @@ internal static partial class ModelPreview
 
         var scooter = Rider(world, CharacterStyle.Sporty, scooter: true);
         Place(scooter, line, 30f, -2.2f);
-        scooter.GetComponent<Animator>()!.SetBool(RiderPose.Moving, false);
+        scooter.GetComponent<Animator>()!.SetBool(AnimParams.Moving, false);
         Place(Pet(world, PetModels.Cat, "Idle"), line, 24f, -(level.RoadWidth / 2f) - 1.2f);
         Place(Pet(world, PetModels.Bunny, "run"), line, 36f, (level.RoadWidth / 2f) + 1.4f);
 
@@ -215,7 +215,7 @@ internal static partial class ModelPreview
         scenery.FinishConfetti.SetActive(true);
         var rider = Rider(world, CharacterStyle.Sunny, scooter: false);
         rider.Transform.Position = new Vector3(0.4f, 0f, 37f);
-        rider.GetComponent<Animator>()!.SetBool(RiderPose.Moving, false);
+        rider.GetComponent<Animator>()!.SetBool(AnimParams.Moving, false);
 
         var camera = MainCamera(world);
         camera.Transform.Position = new Vector3(0f, 4f, 27f);
@@ -227,8 +227,8 @@ internal static partial class ModelPreview
     {
         var root = world.CreateObject(scooter ? "ScooterRider" : "CycleRider");
         var animator = root.AddComponent<Animator>();
-        animator.SetBool(RiderPose.Moving, true);
-        animator.SetFloat(RiderPose.Speed, scooter ? 0f : 1.5f);
+        animator.SetBool(AnimParams.Moving, true);
+        animator.SetFloat(AnimParams.Speed, scooter ? 0f : 1.5f);
         var bike = scooter ? BikeModels.Scooter(world, root.Transform) : BikeModels.PedalCycle(world, root.Transform);
         var rig = CharacterModels.Courier(world, bike.Seat, style);
         rig.Root.AddComponent(new RiderPose { Fit = bike.Fit, Crank = bike.Crank });

@@ -13,8 +13,6 @@ namespace CourierRun.Game.Models;
 /// </summary>
 public sealed class CrossingLightsPose : Behaviour, ILateTick
 {
-    public const string Red = "red";
-
     /// <summary>Lamp flashes per second, each lamp.</summary>
     public const float FlashRate = 1.25f;
 
@@ -56,7 +54,7 @@ public sealed class CrossingLightsPose : Behaviour, ILateTick
         }
 
         var dt = Time.DeltaTime;
-        var red = a.GetBool(Red);
+        var red = a.GetBool(AnimParams.Red);
         _redFor = red ? _redFor + dt : 0f;
         _flashClock = red ? _flashClock + dt : 0f;
         var down = red && _redFor >= Warning;

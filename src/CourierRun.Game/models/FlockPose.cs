@@ -12,8 +12,6 @@ namespace CourierRun.Game.Models;
 /// </summary>
 public sealed class FlockPose : Behaviour, ILateTick
 {
-    public const string Speed = "speed";
-
     private readonly List<(AnimalModel Animal, Vector3 Home, Quaternion Turn)> _animals = new();
     private float _phase;
     private float _amount;
@@ -45,7 +43,7 @@ public sealed class FlockPose : Behaviour, ILateTick
         }
 
         var dt = Time.DeltaTime;
-        var speed = Math.Max(0f, a.GetFloat(Speed));
+        var speed = Math.Max(0f, a.GetFloat(AnimParams.Speed));
         _phase = (_phase + (speed * StepsPerMetre * MathF.PI * dt)) % (MathF.Tau * 8f);
         var target = speed > 0.02f ? 1f : 0f;
         _amount += (target - _amount) * (1f - MathF.Exp(-8f * dt));

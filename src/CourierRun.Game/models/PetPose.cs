@@ -11,8 +11,6 @@ namespace CourierRun.Game.Models;
 /// </summary>
 public sealed class PetPose : Behaviour, ILateTick
 {
-    public const string Run = "run";
-
     private readonly Transform?[] _legs = new Transform?[4];
     private Transform? _tail;
     private Transform? _head;
@@ -45,7 +43,7 @@ public sealed class PetPose : Behaviour, ILateTick
     public void LateTick()
     {
         var a = Animator;
-        if (a is null || !a.Enabled || a.CurrentState != Run)
+        if (a is null || !a.Enabled || a.CurrentState != AnimStates.Run)
         {
             return;
         }

@@ -10,8 +10,6 @@ namespace CourierRun.Game.Models;
 /// </summary>
 public sealed class ResidentPose : Behaviour, ILateTick
 {
-    public const string GetPaper = "getpaper";
-
     /// <summary>Seconds the catch and wave take.</summary>
     public const float GetPaperLength = 2.4f;
 
@@ -30,7 +28,7 @@ public sealed class ResidentPose : Behaviour, ILateTick
 
         var time = (float)Time.Time;
         var sway = MathF.Sin(time * 1.7f) * 4f * Deg;
-        var catching = a.CurrentState == GetPaper ? a.StateTime : -1f;
+        var catching = a.CurrentState == AnimStates.GetPaper ? a.StateTime : -1f;
         var up = catching < 0f ? 0f : PoseMath.Smooth(0f, 0.3f, catching) * (1f - PoseMath.Smooth(0.7f, 1f, catching));
         var wave = catching < 0f ? 0f : PoseMath.Smooth(0.7f, 0.9f, catching) * (1f - PoseMath.Smooth(2.1f, 2.4f, catching));
 

@@ -14,14 +14,6 @@ namespace CourierRun.Game.Models;
 /// </summary>
 public sealed class RiderPose : Behaviour, ILateTick
 {
-    public const string Moving = "moving";
-    public const string Speed = "speed";
-    public const string Hit = "hit";
-    public const string LeftThrow = "leftThrow1";
-    public const string RightThrow = "rightThrow1";
-    public const string GetPaper = "getpaper";
-    public const string Crash = "crash";
-
     /// <summary>Seconds a throw takes from wind-up back to the grip.</summary>
     public const float ThrowLength = 0.5f;
 
@@ -76,23 +68,23 @@ public sealed class RiderPose : Behaviour, ILateTick
         }
 
         var dt = Time.DeltaTime;
-        var moving = a.GetBool(Moving);
-        if (a.ConsumeTrigger(Hit))
+        var moving = a.GetBool(AnimParams.Moving);
+        if (a.ConsumeTrigger(AnimParams.Hit))
         {
             StartCrash(fromState: false, a.PlayCount);
         }
-        else if (a.CurrentState == Crash && (!_crashing || (!_crashFromState && a.PlayCount != _crashPlayCount)))
+        else if (a.CurrentState == AnimStates.Crash && (!_crashing || (!_crashFromState && a.PlayCount != _crashPlayCount)))
         {
             StartCrash(fromState: true, a.PlayCount);
         }
-        else if (_crashing && (_crashFromState ? a.CurrentState != Crash : a.PlayCount != _crashPlayCount))
+        else if (_crashing && (_crashFromState ? a.CurrentState != AnimStates.Crash : a.PlayCount != _crashPlayCount))
         {
             _crashing = false;
         }
 
         if (moving && Fit.Pedals && !_crashing)
         {
-            _phase = (_phase + (dt * a.GetFloat(Speed) * CadencePerSpeed * MathF.Tau)) % MathF.Tau;
+            _phase = (_phase + (dt * a.GetFloat(AnimParams.Speed) * CadencePerSpeed * MathF.Tau)) % MathF.Tau;
         }
 
         if (_crashing)
@@ -121,10 +113,10 @@ public sealed class RiderPose : Behaviour, ILateTick
         }
 
         // What the arms do besides holding the grips: side (-1 left, +1 right) and how much.
-        var throwSide = state == LeftThrow ? -1f : state == RightThrow ? 1f : 0f;
+        var throwSide = state == AnimStates.LeftThrow ? -1f : state == AnimStates.RightThrow ? 1f : 0f;
         var t = stateTime / ThrowLength;
         var throwWeight = throwSide == 0f ? 0f : PoseMath.Smooth(0f, 0.15f, t) * (1f - PoseMath.Smooth(0.6f, 1f, t));
-        var reachWeight = state == GetPaper ? PoseMath.Smooth(0f, 0.2f, stateTime) : 0f;
+        var reachWeight = state == AnimStates.GetPaper ? PoseMath.Smooth(0f, 0.2f, stateTime) : 0f;
         var crash = _crashing ? PoseMath.Smooth(0f, 0.15f, _crashTime) : 0f;
 
         var twist = (throwSide * 25f * Deg * throwWeight) + (30f * Deg * reachWeight);

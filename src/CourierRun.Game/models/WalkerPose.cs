@@ -13,9 +13,6 @@ namespace CourierRun.Game.Models;
 /// </summary>
 public sealed class WalkerPose : Behaviour, ILateTick
 {
-    public const string Speed = "speed";
-    public const string Hit = "hit";
-
     /// <summary>Seconds from the hit to lying still.</summary>
     public const float FallTime = 0.6f;
 
@@ -88,7 +85,7 @@ public sealed class WalkerPose : Behaviour, ILateTick
 
         var dt = Time.DeltaTime;
         _clock += dt;
-        if (a.ConsumeTrigger(Hit))
+        if (a.ConsumeTrigger(AnimParams.Hit))
         {
             if (Reaction == HitReaction.Fall)
             {
@@ -110,7 +107,7 @@ public sealed class WalkerPose : Behaviour, ILateTick
             _kickTime += dt;
         }
 
-        var speed = HasFallen ? 0f : Math.Max(0f, a.GetFloat(Speed));
+        var speed = HasFallen ? 0f : Math.Max(0f, a.GetFloat(AnimParams.Speed));
 
         // One cycle is two steps: about 1.4 m walking, 2 m jogging.
         var cycle = Jog ? 2f : 1.4f;
@@ -124,7 +121,7 @@ public sealed class WalkerPose : Behaviour, ILateTick
 
         if (Companion is { } dog)
         {
-            var state = speed > 0.05f ? "run" : Animator.DefaultState;
+            var state = speed > 0.05f ? AnimStates.Run : Animator.DefaultState;
             if (dog.CurrentState != state)
             {
                 dog.Play(state);

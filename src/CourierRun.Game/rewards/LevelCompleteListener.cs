@@ -116,9 +116,6 @@ public sealed class LevelCompleteListener : Behaviour, IFrameTick
             hud.UpdateCash();
         }
 
-        // The shops-area HUD's counter, while that HUD is the one in the scene.
-        coinReward.ShopHudCashRefresh?.Invoke()?.Invoke();
-
         Schedule(nameof(ReloadScene), NextLevelDelay);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using CourierRun.Game.Run;
 using CourierRun.Game.State;
 using CourierRun.Game.Ui;
 using CourierRun.Platform.Tweening;
@@ -21,14 +22,6 @@ public sealed class coinReward : Behaviour
     private const float CounterRefreshDelay = 1.5f;
 
     public static coinReward? instance;
-
-    /// <summary>
-    /// The cash counters to refresh after a play: the run HUD's and the shops-area HUD's
-    /// <c>UpdateCash</c>, each asked for at refresh time and null while that HUD is not in the scene.
-    /// </summary>
-    public static Func<Action?>? RunHudCashRefresh;
-
-    public static Func<Action?>? ShopHudCashRefresh;
 
     /// <summary>Parent of the coin images; each child is one coin.</summary>
     public GameObject? pileOfCoins;
@@ -165,12 +158,17 @@ public sealed class coinReward : Behaviour
         }
     }
 
-    /// <summary>Waits 1.5 s of real time (the time scale may be 0 behind a panel), then refreshes the HUD counters.</summary>
+    /// <summary>
+    /// Waits 1.5 s of real time (the time scale may be 0 behind a panel), then refreshes the cash counter of the
+    /// run HUD when that HUD is in the scene. The shops area has no HUD of its own yet, so nothing there refreshes.
+    /// </summary>
     public IEnumerator CountDollars()
     {
         yield return Wait.RealSeconds(CounterRefreshDelay);
-        RunHudCashRefresh?.Invoke()?.Invoke();
-        ShopHudCashRefresh?.Invoke()?.Invoke();
+        if (HUDListener.instance is { Exists: true } hud)
+        {
+            hud.UpdateCash();
+        }
     }
 
     /// <summary>A transform's position in its parent's space: for an interface element, where its pivot sits.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CourierRun.Game.Models;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
@@ -98,7 +99,7 @@ public sealed class GameplayController : Behaviour, IFrameTick
         }
 
         Finished = true;
-        playerController?.playerAnim?.SetBool("moving", false);
+        playerController?.playerAnim?.SetBool(AnimParams.Moving, false);
         playerController?.currentBike?.WheelsRotate(false);
         levelManager?.FinishConfetti.SetActive(true);
         playerController?.cashPocket.SetActive(false);
@@ -129,7 +130,7 @@ public sealed class GameplayController : Behaviour, IFrameTick
 
     public void OnFail()
     {
-        playerController?.playerAnim?.SetBool("moving", false);
+        playerController?.playerAnim?.SetBool(AnimParams.Moving, false);
         playerController?.currentBike?.WheelsRotate(false);
         hudListener?.OnFailDelay(1.5f);
     }

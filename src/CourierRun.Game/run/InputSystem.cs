@@ -130,22 +130,19 @@ public sealed class InputSystem
 /// </summary>
 public sealed class Joystick
 {
-    /// <summary>
-    /// Where the parameterless constructor finds its base and knob images: the HUD of the current scene
-    /// (the run HUD, else the shops-area HUD). Null, or a null result, leaves the joystick without images.
-    /// </summary>
-    public static Func<(Image Base, Image Knob)?>? ImageSource;
-
     private readonly Image?[] _joystick = new Image?[2];
     private float _radius;
 
-    /// <summary>Takes the images from <see cref="ImageSource"/> and shows them at the origin.</summary>
+    /// <summary>
+    /// Takes the base and knob from the run HUD's <see cref="HUDListener.JoystickImages"/> and shows them at
+    /// the origin. Without a run HUD (or without its two images) the joystick has no images and does nothing.
+    /// </summary>
     public Joystick()
     {
-        if (ImageSource?.Invoke() is { } images)
+        if (HUDListener.instance is { Exists: true, JoystickImages.Count: 2 } hud)
         {
-            _joystick[0] = images.Base;
-            _joystick[1] = images.Knob;
+            _joystick[0] = hud.JoystickImages[0];
+            _joystick[1] = hud.JoystickImages[1];
         }
 
         ShowJoystick(true, Vector3.Zero);

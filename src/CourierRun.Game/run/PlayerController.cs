@@ -1,3 +1,4 @@
+using CourierRun.Game.Models;
 using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.Animation;
@@ -245,7 +246,7 @@ public sealed class PlayerController : Behaviour, IFrameTick
         }
     }
 
-    private void SetMoving(bool on) => playerAnim?.SetBool("moving", on);
+    private void SetMoving(bool on) => playerAnim?.SetBool(AnimParams.Moving, on);
 
-    private void SetSpeedParam(float value) => playerAnim?.SetFloat("speed", value);
+    private void SetSpeedParam(float value) => playerAnim?.SetFloat(AnimParams.Speed, value);
 }

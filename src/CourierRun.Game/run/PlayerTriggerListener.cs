@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using CourierRun.Game.Models;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.State;
 using CourierRun.Platform;
@@ -20,17 +21,6 @@ namespace CourierRun.Game.Run;
 /// </summary>
 public sealed class PlayerTriggerListener : Behaviour, ITriggerEnter, ICollisionEnter
 {
-    public const string PaperTargetTag = "PaperTarget";
-    public const string PedestrianTag = "Predestrian";
-    public const string AnimalTag = "AnimalGroup";
-    public const string TrainTag = "Train";
-    public const string BallTag = "BallObstacle";
-    public const string BonusTag = "BonusObject";
-    public const string GiftSendTag = "GiftSend";
-    public const string GiftRecieveTag = "GiftRecieve";
-    public const string KeyTag = "Key";
-    public const string TrafficTag = "Traffic Car";
-
     /// <summary>Slots a bonus pickup can fill; later pickups count without adding a note.</summary>
     public const int BonusSlots = 50;
 
@@ -98,48 +88,48 @@ public sealed class PlayerTriggerListener : Behaviour, ITriggerEnter, ICollision
     public void TriggerEnter(Collider other)
     {
         var go = other.GameObject;
-        if (go.HasTag(PaperTargetTag))
+        if (go.HasTag(Tags.PaperTarget))
         {
             NewspaperThrow(go);
         }
 
-        if (go.HasTag(PedestrianTag))
+        if (go.HasTag(Tags.Pedestrian))
         {
             Crash(go, other, HazardKind.Pedestrian);
         }
 
-        if (go.HasTag(AnimalTag))
+        if (go.HasTag(Tags.AnimalGroup))
         {
             Crash(go, other, HazardKind.Animal);
         }
 
-        if (go.HasTag(TrainTag))
+        if (go.HasTag(Tags.Train))
         {
             Crash(go, other, HazardKind.Train);
         }
 
-        if (go.HasTag(BallTag))
+        if (go.HasTag(Tags.BallObstacle))
         {
             Crash(go, other, HazardKind.Ball);
         }
 
-        if (go.HasTag(BonusTag))
+        if (go.HasTag(Tags.BonusObject))
         {
             go.GetComponent<BonusObject>()?.Moneycollect();
             BonusAddMoney();
         }
 
-        if (go.HasTag(GiftSendTag))
+        if (go.HasTag(Tags.GiftSend))
         {
             GiftOffer(go);
         }
 
-        if (go.HasTag(GiftRecieveTag))
+        if (go.HasTag(Tags.GiftRecieve))
         {
             HandOver(go);
         }
 
-        if (go.HasTag(KeyTag))
+        if (go.HasTag(Tags.Key))
         {
             // On top of whatever panel is open; the panel counts the key.
             HUDListener.instance?.KeyPanel.SetActive(true);
@@ -154,7 +144,7 @@ public sealed class PlayerTriggerListener : Behaviour, ITriggerEnter, ICollision
             return;
         }
 
-        if (collision.GameObject.HasTag(TrafficTag))
+        if (collision.GameObject.HasTag(Tags.TrafficCar))
         {
             Crash(collision.GameObject, collision.Collider, HazardKind.Traffic);
         }
@@ -268,12 +258,12 @@ public sealed class PlayerTriggerListener : Behaviour, ITriggerEnter, ICollision
         var thrown = false;
         if (trigger is { Left: true })
         {
-            thrown |= Throw(RiderPoseState.LeftThrow, paperPointLeft, node);
+            thrown |= Throw(AnimStates.LeftThrow, paperPointLeft, node);
         }
 
         if (trigger is { Right: true })
         {
-            thrown |= Throw(RiderPoseState.RightThrow, paperPointRight, node);
+            thrown |= Throw(AnimStates.RightThrow, paperPointRight, node);
         }
 
         if (thrown && target.GetComponent<ParabolaFlight>() is { } flight)
@@ -322,7 +312,7 @@ public sealed class PlayerTriggerListener : Behaviour, ITriggerEnter, ICollision
         {
             case HazardKind.Pedestrian:
                 StopFollowing(hazard.GetComponent<PathFollower>());
-                hazard.GetComponent<Animator>()?.SetTrigger(RiderPoseState.Hit);
+                hazard.GetComponent<Animator>()?.SetTrigger(AnimParams.Hit);
                 break;
             case HazardKind.Animal:
                 StopFollowing(hazard.GetComponent<PathFollower>());
@@ -498,8 +488,8 @@ public sealed class PlayerTriggerListener : Behaviour, ITriggerEnter, ICollision
         }
 
         StopFollowing(rider.splineFollow);
-        rider.playerAnim?.SetFloat(RiderPoseState.Speed, 0f);
-        rider.playerAnim?.SetBool(RiderPoseState.Moving, false);
+        rider.playerAnim?.SetFloat(AnimParams.Speed, 0f);
+        rider.playerAnim?.SetBool(AnimParams.Moving, false);
         rider.currentBike?.WheelsRotate(false);
     }
 
@@ -533,14 +523,4 @@ public sealed class PlayerTriggerListener : Behaviour, ITriggerEnter, ICollision
     }
 
     private static bool Live(GameObject go) => go is { Exists: true, IsDestroyPending: false };
-
-    /// <summary>The rider's animation parameters and states.</summary>
-    private static class RiderPoseState
-    {
-        public const string Moving = "moving";
-        public const string Speed = "speed";
-        public const string Hit = "hit";
-        public const string LeftThrow = "leftThrow1";
-        public const string RightThrow = "rightThrow1";
-    }
 }

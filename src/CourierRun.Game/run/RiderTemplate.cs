@@ -42,7 +42,7 @@ public static class RiderTemplate
     public static PlayerController Build(World world, Transform parent)
     {
         var root = world.CreateObject("Player", parent);
-        root.Tag = "Player";
+        root.Tag = Tags.Player;
         root.AddComponent<PhysicsBody>().IsKinematic = true;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Center = new Vector3(0f, 0.9f, 0f);
@@ -131,15 +131,15 @@ public static class RiderTemplate
     {
         var holder = BuildRidingCharacter(world, null, style);
         DeliveryTemplates.RigCrashRagdoll(holder);
-        holder.GetComponent<Animator>()!.SetTrigger(RiderPose.Hit);
+        holder.GetComponent<Animator>()!.SetTrigger(AnimParams.Hit);
         return holder;
     }
 
     private static void DefineStates(Animator animator)
     {
-        animator.DefineState(RiderPose.LeftThrow, RiderPose.ThrowLength);
-        animator.DefineState(RiderPose.RightThrow, RiderPose.ThrowLength);
-        animator.DefineState(RiderPose.GetPaper, RiderPose.ThrowLength);
+        animator.DefineState(AnimStates.LeftThrow, RiderPose.ThrowLength);
+        animator.DefineState(AnimStates.RightThrow, RiderPose.ThrowLength);
+        animator.DefineState(AnimStates.GetPaper, RiderPose.ThrowLength);
     }
 }
 

@@ -37,7 +37,6 @@ public static class GameplayScene
         world.CreateObject("RewardHandler").AddComponent<RewardHandler>();
 
         BuildCoinPile(hud);
-        WireHooks();
     }
 
     /// <summary>The coin fly-in: a pile in the middle of the screen whose coins fly to the cash counter's icon.</summary>
@@ -48,14 +47,6 @@ public static class GameplayScene
         var target = UiFactory.Group(layer.Transform, "CoinTarget");
         target.Place(new Vector2(0.5f, 0.5f), hud.CoinIcon.CanvasBounds.Center - reference, new Vector2(10f, 10f));
         coinReward.CreatePile(layer, target.Transform, hud.Hud.CoinsText, PileCentre);
-    }
-
-    /// <summary>Points the shared pieces (joystick images, pet anchor, cash counters) at this scene's HUD and rider.</summary>
-    private static void WireHooks()
-    {
-        Joystick.ImageSource = () => HUDListener.instance is { Exists: true, JoystickImages.Count: 2 } h ? (h.JoystickImages[0], h.JoystickImages[1]) : null;
-        PetFollow.RiderAnchor = () => PlayerController.instance is { Exists: true } p ? p.PetPosition.Transform : null;
-        coinReward.RunHudCashRefresh = () => HUDListener.instance is { Exists: true } h ? h.UpdateCash : null;
     }
 
     /// <summary>Reads every level file; a bad file is named in the log and left out, so the others still play.</summary>

@@ -1,3 +1,4 @@
+using CourierRun.Game.Models;
 using CourierRun.Platform;
 using CourierRun.Platform.Animation;
 
@@ -9,8 +10,6 @@ namespace CourierRun.Game.WorldActors;
 /// </summary>
 public sealed class BallObstacle : Behaviour
 {
-    public const string Hit = "hit";
-
     /// <summary>The ball; set by the scene, not read here.</summary>
     public Transform? Ball;
 
@@ -19,7 +18,7 @@ public sealed class BallObstacle : Behaviour
 
     public Animator? secondGuy;
 
-    public void FirstGuyAnim() => firstGuy?.SetTrigger(Hit);
+    public void FirstGuyAnim() => firstGuy?.SetTrigger(AnimParams.Hit);
 
-    public void SecondGuyAnim() => secondGuy?.SetTrigger(Hit);
+    public void SecondGuyAnim() => secondGuy?.SetTrigger(AnimParams.Hit);
 }

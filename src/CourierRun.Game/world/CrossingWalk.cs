@@ -1,4 +1,5 @@
 using System.Numerics;
+using CourierRun.Game.Models;
 using CourierRun.Platform;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform.Paths;
@@ -14,8 +15,6 @@ namespace CourierRun.Game.WorldActors;
 /// </summary>
 public sealed class CrossingWalk : Behaviour, IFrameTick
 {
-    public const string Speed = "speed";
-
     private int _direction = 1;
     private float _pause;
     private bool _stopped;
@@ -74,7 +73,7 @@ public sealed class CrossingWalk : Behaviour, IFrameTick
         {
             _stopped = true;
             f.FollowSpeed = 0f;
-            Animator?.SetFloat(Speed, 0f);
+            Animator?.SetFloat(AnimParams.Speed, 0f);
             return;
         }
 
@@ -99,7 +98,7 @@ public sealed class CrossingWalk : Behaviour, IFrameTick
             f.FollowSpeed = _direction * WalkSpeed;
         }
 
-        Animator?.SetFloat(Speed, MathF.Abs(f.FollowSpeed));
+        Animator?.SetFloat(AnimParams.Speed, MathF.Abs(f.FollowSpeed));
         Face(path, f, dt);
     }
 

@@ -50,11 +50,6 @@ public readonly record struct RoadSpan(float Near, float Far)
 /// </summary>
 public static class HazardTemplates
 {
-    public const string PedestrianTag = "Predestrian";
-    public const string AnimalTag = "AnimalGroup";
-    public const string TrainTag = "Train";
-    public const string BallTag = "BallObstacle";
-
     /// <summary>How far back from the kerb a walker waits (at least), metres.</summary>
     public const float KerbSetBack = 0.9f;
 
@@ -113,7 +108,7 @@ public static class HazardTemplates
         Zebra(world, root.Transform, road);
 
         var walker = world.CreateObject("Walker", root.Transform);
-        walker.Tag = PedestrianTag;
+        walker.Tag = Tags.Pedestrian;
         var animator = walker.AddComponent<Animator>();
         var rig = PedestrianModels.Person(world, walker.Transform, style);
         var pose = rig.Body.AddComponent(new WalkerPose { Animator = animator, Jog = style.Jogs });
@@ -154,7 +149,7 @@ public static class HazardTemplates
         Sign(world, root.Transform, new Vector3(1.7f, 0f, Math.Min(0f, road.Near - 0.6f)));
 
         var group = world.CreateObject(which.ToString(), root.Transform);
-        group.Tag = AnimalTag;
+        group.Tag = Tags.AnimalGroup;
         var animator = group.AddComponent<Animator>();
         var model = AnimalModels.Group(world, group.Transform, which);
 
@@ -199,12 +194,12 @@ public static class HazardTemplates
         var clear = Volume(world, t, "TrainClear", lights, new Vector3(0f, (ClearBottom + ClearTop) / 2f, road.Far + ClearGap + (ClearLength / 2f)), new Vector3(VolumeWidth, ClearTop - ClearBottom, ClearLength));
 
         var train = world.CreateObject("Train", t);
-        train.Tag = TrainTag;
+        train.Tag = Tags.Train;
         var model = RailwayModels.Train(world, train.Transform, livery, TrainCars);
         train.AddComponent(new PhysicsBody { IsKinematic = true, UseGravity = false });
         train.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, (model.Height + 0.4f) / 2f, -model.Length / 2f), Size = new Vector3(model.Width + 0.1f, model.Height - 0.4f, model.Length) });
-        Marker(world, train.Transform, TrainHurdle.FrontTag, new Vector3(0f, FrontMarkerY, -MarkerInset));
-        Marker(world, train.Transform, TrainHurdle.BackTag, new Vector3(0f, BackMarkerY, -model.Length + MarkerInset));
+        Marker(world, train.Transform, Tags.TrainFront, new Vector3(0f, FrontMarkerY, -MarkerInset));
+        Marker(world, train.Transform, Tags.TrainBack, new Vector3(0f, BackMarkerY, -model.Length + MarkerInset));
 
         // The nose sets off well before the approach volume and the tail runs well past the road.
         var from = approachStart - 20f;
@@ -246,7 +241,7 @@ public static class HazardTemplates
         var second = Kid(world, root.Transform, "SecondKid", look + 1, new Vector3(0.06f, 0f, secondZ), 180f);
 
         var ball = world.CreateObject("Ball", root.Transform);
-        ball.Tag = BallTag;
+        ball.Tag = Tags.BallObstacle;
         var spinner = Parts.Node(world, ball.Transform, "BallLook", Vector3.Zero).Transform;
         Parts.Shape(world, spinner, "Ball", PrimitiveKind.Sphere, Vector3.Zero, new Vector3(radius * 2f), Color.White, shadow: true);
         Parts.Shape(world, spinner, "Band", PrimitiveKind.Cylinder, Vector3.Zero, new Vector3(radius * 2.06f, radius * 0.5f, radius * 2.06f), ModelPalette.HydrantRed);

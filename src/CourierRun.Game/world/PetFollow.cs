@@ -1,3 +1,5 @@
+using CourierRun.Game.Models;
+using CourierRun.Game.Run;
 using CourierRun.Platform;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform.Diagnostics;
@@ -11,14 +13,7 @@ namespace CourierRun.Game.WorldActors;
 /// </summary>
 public sealed class PetFollow : Behaviour, IFrameTick
 {
-    public const string RunState = "run";
     public const string MissingAnchorWarning = "Player reference not set. Please assign the player's Transform in the inspector.";
-
-    /// <summary>
-    /// The anchor a pet takes on its first frame: the pet position of the run's rider
-    /// (<c>PlayerController.instance.PetPosition</c>). Null, or a null result, when the scene has no run rider.
-    /// </summary>
-    public static Func<Transform?>? RiderAnchor;
 
     public Transform? petPosition;
     public float followSpeed = 5f;
@@ -27,13 +22,15 @@ public sealed class PetFollow : Behaviour, IFrameTick
     public bool isAnimating = true;
     public bool isMoving;
 
+    /// <summary>Takes the run rider's pet position as the anchor; without a run rider (the shops area) the anchor stays unset.</summary>
     protected override void FirstFrame()
     {
-        var anchor = RiderAnchor?.Invoke();
-        if (anchor is null)
+        if (PlayerController.instance is not { Exists: true } rider)
         {
             return;
         }
+
+        var anchor = rider.PetPosition.Transform;
 
         petPosition = anchor;
         Transform.Position = anchor.Position;
@@ -83,7 +80,7 @@ public sealed class PetFollow : Behaviour, IFrameTick
                 foreach (var animator in petAnimator)
                 {
                     animator.Enabled = true;
-                    animator.Play(RunState);
+                    animator.Play(AnimStates.Run);
                 }
             }
         }

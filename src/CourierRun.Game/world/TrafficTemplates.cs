@@ -17,9 +17,6 @@ public sealed record TrafficPreset(string Name, float CarSpeed, float SpawnInter
 /// </summary>
 public static class TrafficTemplates
 {
-    /// <summary>The tag the rider's contact handler crashes on.</summary>
-    public const string CarTag = "Traffic Car";
-
     /// <summary>Width of each of the cross street's two lanes.</summary>
     public const float LaneWidth = 3.2f;
 
@@ -46,7 +43,7 @@ public static class TrafficTemplates
     public static TrafficPreset Preset(int variant) => Presets[((variant % Presets.Length) + Presets.Length) % Presets.Length];
 
     /// <summary>
-    /// One vehicle, tagged <see cref="CarTag"/>, with a solid box collider around its body, a dynamic body without
+    /// One vehicle, tagged <see cref="Tags.TrafficCar"/>, with a solid box collider around its body, a dynamic body without
     /// gravity (the rider's body pushes into it; a crash makes it kinematic) and a path follower that does not follow
     /// (a crash stops it). Its wheels turn for <paramref name="speed"/> units per second.
     /// </summary>
@@ -127,7 +124,7 @@ public static class TrafficTemplates
     {
         // The car's own components before its parts: those the engine visits every frame stay close in memory.
         var car = world.CreateObject(kind.ToString());
-        car.Tag = CarTag;
+        car.Tag = Tags.TrafficCar;
         var size = VehicleModels.SizeOf(kind);
         car.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0f, size.Y / 2f, 0f) });
         car.AddComponent(new PhysicsBody { Mass = VehicleModels.MassOf(kind), UseGravity = false });

@@ -1,3 +1,4 @@
+using CourierRun.Game.Models;
 using CourierRun.Platform;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform.Physics;
@@ -11,10 +12,6 @@ namespace CourierRun.Game.WorldActors;
 /// </summary>
 public sealed class TrainHurdle : Behaviour, ITriggerEnter
 {
-    public const string FrontTag = "TrainFront";
-    public const string BackTag = "TrainBack";
-    public const string Red = "red";
-
     /// <summary>Seconds of scaled time from the back's contact to the lights going out.</summary>
     public const float GreenDelay = 2f;
 
@@ -27,16 +24,16 @@ public sealed class TrainHurdle : Behaviour, ITriggerEnter
     public void TriggerEnter(Collider other)
     {
         var go = other.GameObject;
-        if (go.HasTag(FrontTag))
+        if (go.HasTag(Tags.TrainFront))
         {
-            TrainLightsAnim?.SetBool(Red, true);
+            TrainLightsAnim?.SetBool(AnimParams.Red, true);
         }
 
-        if (go.HasTag(BackTag))
+        if (go.HasTag(Tags.TrainBack))
         {
             Schedule(nameof(GreenLights), GreenDelay);
         }
     }
 
-    private void GreenLights() => TrainLightsAnim?.SetBool(Red, false);
+    private void GreenLights() => TrainLightsAnim?.SetBool(AnimParams.Red, false);
 }

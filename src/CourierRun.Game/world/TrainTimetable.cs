@@ -1,3 +1,4 @@
+using CourierRun.Game.Models;
 using CourierRun.Platform;
 using CourierRun.Platform.Paths;
 
@@ -103,7 +104,7 @@ public sealed class TrainTimetable : Behaviour, IFrameTick
         _retired = true;
         _running = false;
         follower.Follow = false;
-        if (Lights is { TrainLightsAnim: { } lights } hurdle && lights.GetBool(TrainHurdle.Red) && !hurdle.IsScheduled(TrainHurdle.GreenLightsCall))
+        if (Lights is { TrainLightsAnim: { } lights } hurdle && lights.GetBool(AnimParams.Red) && !hurdle.IsScheduled(TrainHurdle.GreenLightsCall))
         {
             hurdle.Schedule(TrainHurdle.GreenLightsCall, TrainHurdle.GreenDelay);
         }

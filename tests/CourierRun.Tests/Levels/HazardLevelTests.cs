@@ -11,7 +11,7 @@ namespace CourierRun.Tests.Levels;
 
 /// <summary>Hazards in level files: read, placed beside the road on their side, crossing it, and playing in a run.</summary>
 [Collection("Global state")]
-public sealed class HazardLevelTests
+public sealed class HazardLevelTests : ClassWideStateTest
 {
     private const float Half = 2.5f;
 

@@ -56,7 +56,7 @@ public sealed class HazardPoseTests
     public void Walking_swings_the_legs_in_turn_and_standing_still_lets_them_hang()
     {
         var w = Make();
-        w.Animator.SetFloat(WalkerPose.Speed, 1.4f);
+        w.Animator.SetFloat(AnimParams.Speed, 1.4f);
         _host.StepSeconds(0.5f);
         var right = new List<float>();
         var left = new List<float>();
@@ -73,7 +73,7 @@ public sealed class HazardPoseTests
         Assert.True(right.Zip(left).Sum(p => p.First * p.Second) < 0f, "the feet swing against each other");
         Assert.True(hips.Max() - hips.Min() > 0.015f, "the hips bob");
 
-        w.Animator.SetFloat(WalkerPose.Speed, 0f);
+        w.Animator.SetFloat(AnimParams.Speed, 0f);
         _host.StepSeconds(1f);
         foreach (var side in new[] { false, true })
         {
@@ -85,14 +85,14 @@ public sealed class HazardPoseTests
     public void With_the_animator_switched_off_the_pose_freezes()
     {
         var w = Make();
-        w.Animator.SetFloat(WalkerPose.Speed, 2f);
+        w.Animator.SetFloat(AnimParams.Speed, 2f);
         _host.StepSeconds(0.3f);
         w.Animator.Enabled = false;
         var joints = w.Joints();
         _host.StepSeconds(1f);
         Assert.Equal(joints, w.Joints());
 
-        w.Animator.SetTrigger(WalkerPose.Hit);
+        w.Animator.SetTrigger(AnimParams.Hit);
         _host.StepSeconds(1f);
         Assert.False(w.Pose.HasFallen);
         Assert.Equal(joints, w.Joints());
@@ -102,15 +102,15 @@ public sealed class HazardPoseTests
     public void A_hit_throws_the_arms_up_and_topples_the_walker_onto_their_back_for_good()
     {
         var w = Make();
-        w.Animator.SetFloat(WalkerPose.Speed, 1.4f);
+        w.Animator.SetFloat(AnimParams.Speed, 1.4f);
         _host.StepSeconds(0.4f);
         Assert.True(w.Rig.Head.Position.Y > 1.3f);
 
-        w.Animator.SetTrigger(WalkerPose.Hit);
+        w.Animator.SetTrigger(AnimParams.Hit);
         _host.StepSeconds(WalkerPose.FallTime + 0.1f);
 
         Assert.True(w.Pose.HasFallen);
-        Assert.False(w.Animator.IsTriggerSet(WalkerPose.Hit), "the pose takes the trigger");
+        Assert.False(w.Animator.IsTriggerSet(AnimParams.Hit), "the pose takes the trigger");
         var body = w.Rig.Body.Transform;
         Assert.True(MathF.Abs(body.Up.Y) < 0.15f, $"lying down (up {body.Up})");
         Assert.True(w.Local(w.Rig.Head.Position).Z < -0.8f, "fell backwards");
@@ -133,7 +133,7 @@ public sealed class HazardPoseTests
     {
         var w = Make(HitReaction.Kick, PedestrianModels.ChildScale);
         _host.Step();
-        w.Animator.SetTrigger(WalkerPose.Hit);
+        w.Animator.SetTrigger(AnimParams.Hit);
         var foot = new List<(float Time, float Z)>();
         var clock = 0f;
         while (clock < WalkerPose.KickTime + 0.3f)
@@ -161,7 +161,7 @@ public sealed class HazardPoseTests
         var dog = walker.Companion!;
         var lead = walker.Lead!;
         _host.StepUntil(() => walker.Transform.Position.Z > 1f, 60 * 10);
-        Assert.Equal(PetPose.Run, dog.CurrentState);
+        Assert.Equal(AnimStates.Run, dog.CurrentState);
 
         for (var i = 0; i < 20; i++)
         {

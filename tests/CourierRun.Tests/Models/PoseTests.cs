@@ -52,8 +52,8 @@ public class PoseTests
     public void Riding_turns_the_crank_at_the_speeds_cadence_with_the_feet_on_the_pedals()
     {
         var r = MakeRider();
-        r.Animator.SetBool(RiderPose.Moving, true);
-        r.Animator.SetFloat(RiderPose.Speed, 1.5f);
+        r.Animator.SetBool(AnimParams.Moving, true);
+        r.Animator.SetFloat(AnimParams.Speed, 1.5f);
 
         var pedals = r.Bike.Crank!.GameObject.GetComponentsInChildren<CourierRun.Platform.Rendering.MeshShape>()
             .Where(s => s.Name == "Pedal").OrderBy(s => s.Transform.LocalPosition.X).ToArray();
@@ -81,7 +81,7 @@ public class PoseTests
     public void Standing_still_the_feet_stay_on_still_pedals()
     {
         var r = MakeRider();
-        r.Animator.SetFloat(RiderPose.Speed, 1.5f);
+        r.Animator.SetFloat(AnimParams.Speed, 1.5f);
         _host.Step(30);
 
         Assert.Equal(0f, r.Pose.PedalPhase);
@@ -92,7 +92,7 @@ public class PoseTests
     public void On_a_scooter_the_feet_rest_on_the_floorboard_and_nothing_turns()
     {
         var r = MakeRider(scooter: true);
-        r.Animator.SetBool(RiderPose.Moving, true);
+        r.Animator.SetBool(AnimParams.Moving, true);
         _host.Step(30);
 
         Assert.Equal(0f, r.Pose.PedalPhase);
@@ -105,11 +105,11 @@ public class PoseTests
     public void With_the_animator_switched_off_the_pose_freezes()
     {
         var r = MakeRider();
-        r.Animator.SetBool(RiderPose.Moving, true);
-        r.Animator.SetFloat(RiderPose.Speed, 1.5f);
+        r.Animator.SetBool(AnimParams.Moving, true);
+        r.Animator.SetFloat(AnimParams.Speed, 1.5f);
         _host.Step(10);
         r.Animator.Enabled = false;
-        r.Animator.Play(RiderPose.RightThrow);
+        r.Animator.Play(AnimStates.RightThrow);
         var joints = new[] { r.Rig.UpperLegR, r.Rig.LowerLegL, r.Rig.UpperArmR, r.Rig.Torso, r.Bike.Crank! };
         var before = joints.Select(j => j.LocalRotation).ToArray();
 
@@ -119,12 +119,12 @@ public class PoseTests
     }
 
     [Theory]
-    [InlineData(RiderPose.RightThrow, true)]
-    [InlineData(RiderPose.LeftThrow, false)]
+    [InlineData(AnimStates.RightThrow, true)]
+    [InlineData(AnimStates.LeftThrow, false)]
     public void A_throw_slings_that_arm_out_to_its_side_and_brings_it_back(string state, bool right)
     {
         var r = MakeRider();
-        r.Animator.SetBool(RiderPose.Moving, true);
+        r.Animator.SetBool(AnimParams.Moving, true);
         _host.Step();
         r.Animator.Play(state);
         _host.StepSeconds(0.27f);
@@ -145,7 +145,7 @@ public class PoseTests
     {
         var r = MakeRider();
         _host.Step();
-        r.Animator.Play(RiderPose.GetPaper);
+        r.Animator.Play(AnimStates.GetPaper);
         _host.StepSeconds(0.3f);
 
         var hand = r.Rig.Root.Transform.ToLocalPoint(r.Wrist(right: true));
@@ -156,12 +156,12 @@ public class PoseTests
     public void The_hit_trigger_is_taken_for_a_tumbling_crash_that_ends_with_the_next_state()
     {
         var r = MakeRider();
-        r.Animator.SetBool(RiderPose.Moving, true);
+        r.Animator.SetBool(AnimParams.Moving, true);
         _host.Step();
-        r.Animator.SetTrigger(RiderPose.Hit);
+        r.Animator.SetTrigger(AnimParams.Hit);
         _host.Step();
 
-        Assert.False(r.Animator.IsTriggerSet(RiderPose.Hit));
+        Assert.False(r.Animator.IsTriggerSet(AnimParams.Hit));
         Assert.True(r.Pose.IsCrashing);
         _host.StepSeconds(0.3f);
         Assert.NotEqual(Quaternion.Identity, r.Rig.Hips.LocalRotation);
@@ -179,9 +179,9 @@ public class PoseTests
     public void The_crash_state_crashes_while_it_plays()
     {
         var r = MakeRider();
-        r.Animator.DefineState(RiderPose.Crash, 0.5f);
+        r.Animator.DefineState(AnimStates.Crash, 0.5f);
         _host.Step();
-        r.Animator.Play(RiderPose.Crash);
+        r.Animator.Play(AnimStates.Crash);
         _host.Step();
         Assert.True(r.Pose.IsCrashing);
 
@@ -218,7 +218,7 @@ public class PoseTests
         _host.Step(10);
         Assert.All(dog.Legs, l => Assert.Equal(Quaternion.Identity, l.LocalRotation));
 
-        animator.Play(PetPose.Run);
+        animator.Play(AnimStates.Run);
         _host.Step(5);
         var swing = dog.Legs.Select(l => Vector3.Transform(-Vector3.UnitY, l.LocalRotation).Z).ToArray();
         Assert.True(MathF.Abs(swing[0]) > 0.1f);
@@ -231,7 +231,7 @@ public class PoseTests
         _host.Step(5);
         Assert.Equal(held, dog.Legs.Select(l => l.LocalRotation));
 
-        animator.Play(PetPose.Run);
+        animator.Play(AnimStates.Run);
         animator.Enabled = false;
         _host.Step(5);
         Assert.Equal(held, dog.Legs.Select(l => l.LocalRotation));

@@ -1,8 +1,8 @@
 using System.Numerics;
 using CourierRun.Game.Rewards;
+using CourierRun.Game.Run;
 using CourierRun.Game.State;
 using CourierRun.Platform.Services;
-using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;
 using CourierRun.Tests.Support;
@@ -10,27 +10,23 @@ using CourierRun.Tests.Support;
 namespace CourierRun.Tests.Rewards;
 
 [Collection("Global state")]
-public sealed class CoinRewardTests : IDisposable
+public sealed class CoinRewardTests : ClassWideStateTest
 {
     private const int Coins = 10;
 
-    private readonly IPreferenceStore _previous = Preferences.Current;
+    /// <summary>What the run HUD's cash counter shows until a refresh rewrites it.</summary>
+    private const string Unrefreshed = "-";
+
     private readonly TestHost _host = new();
     private readonly Canvas _canvas;
     private readonly UiRect _target;
     private readonly Image _icon;
     private readonly Text _counter;
+    private readonly Text _hudCash;
     private int _runRefreshes;
-    private int _shopRefreshes;
 
     public CoinRewardTests()
     {
-        Preferences.Current = new MemoryPreferenceStore();
-        SoundsManager.instance = null;
-        coinReward.instance = null;
-        coinReward.RunHudCashRefresh = () => () => _runRefreshes++;
-        coinReward.ShopHudCashRefresh = () => null;
-
         _canvas = UiFactory.Canvas(_host.World, "Hud");
         var cash = UiFactory.Group(_canvas.Transform, "Cash");
         cash.Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(300f, 100f));
@@ -39,15 +35,7 @@ public sealed class CoinRewardTests : IDisposable
         _counter = UiFactory.Text(cash.Transform, "CashText", "0", 60f, Color.White);
         _target = UiFactory.Group(_canvas.Transform, "CoinTarget");
         _target.Place(new Vector2(0.5f, 0.5f), new Vector2(-120f, 820f), new Vector2(10f, 10f));
-    }
-
-    public void Dispose()
-    {
-        Preferences.Current = _previous;
-        SoundsManager.instance = null;
-        coinReward.instance = null;
-        coinReward.RunHudCashRefresh = null;
-        coinReward.ShopHudCashRefresh = null;
+        _hudCash = UiFactory.Text(_canvas.Transform, "HudCash", Unrefreshed, 60f, Color.White);
     }
 
     [Fact]
@@ -73,59 +61,68 @@ public sealed class CoinRewardTests : IDisposable
     [InlineData(0f)]
     public void The_counters_refresh_after_one_and_a_half_seconds_of_real_time(float timeScale)
     {
+        RunHud();
         var reward = Pile();
         _host.World.Time.TimeScale = timeScale;
 
         reward.CountCoins();
-        _host.StepSeconds(1.45f);
+        StepSeconds(1.45f);
         Assert.Equal(0, _runRefreshes);
-        _host.StepSeconds(0.1f);
+        StepSeconds(0.1f);
         Assert.Equal(1, _runRefreshes);
-        _host.StepSeconds(3f);
+        StepSeconds(3f);
         Assert.Equal(1, _runRefreshes);
     }
 
     [Fact]
     public void A_second_play_refreshes_again_a_second_and_a_half_after_it()
     {
+        RunHud();
         var reward = Pile();
         reward.CountCoins();
-        _host.StepSeconds(0.5f);
+        StepSeconds(0.5f);
         reward.CountCoins();
 
-        _host.StepSeconds(1.05f);
+        StepSeconds(1.05f);
         Assert.Equal(1, _runRefreshes);
-        _host.StepSeconds(0.5f);
+        StepSeconds(0.5f);
         Assert.Equal(2, _runRefreshes);
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    [InlineData(false, false)]
-    public void Only_the_HUDs_in_the_scene_are_refreshed(bool runHud, bool shopHud)
+    [InlineData("present")]
+    [InlineData("absent")]
+    [InlineData("gone")]
+    public void Only_a_run_HUD_in_the_scene_is_refreshed(string runHud)
     {
-        coinReward.RunHudCashRefresh = () => runHud ? () => _runRefreshes++ : null;
-        coinReward.ShopHudCashRefresh = () => shopHud ? () => _shopRefreshes++ : null;
+        if (runHud != "absent")
+        {
+            var hud = RunHud();
+            if (runHud == "gone")
+            {
+                _host.World.Destroy(hud.GameObject);
+            }
+        }
+
         var reward = Pile();
 
         reward.CountCoins();
-        _host.StepSeconds(1.6f);
+        StepSeconds(1.6f);
 
-        Assert.Equal(runHud ? 1 : 0, _runRefreshes);
-        Assert.Equal(shopHud ? 1 : 0, _shopRefreshes);
+        Assert.Equal(runHud == "present" ? 1 : 0, _runRefreshes);
     }
 
     [Fact]
     public void An_empty_pile_is_shown_and_the_counters_still_refresh()
     {
+        RunHud();
         var reward = Pile(coins: 0);
         reward.pileOfCoins!.SetActive(false);
 
         reward.CountCoins();
 
         Assert.True(reward.pileOfCoins.ActiveSelf);
-        _host.StepSeconds(1.6f);
+        StepSeconds(1.6f);
         Assert.Equal(1, _runRefreshes);
     }
 
@@ -191,11 +188,12 @@ public sealed class CoinRewardTests : IDisposable
     [Fact]
     public void With_the_time_scale_at_zero_the_coins_wait_but_the_counter_does_not()
     {
+        RunHud();
         var reward = Pile();
         _host.World.Time.TimeScale = 0f;
         reward.CountCoins();
 
-        _host.StepSeconds(2f);
+        StepSeconds(2f);
         Assert.Equal(1, _runRefreshes);
         Assert.All(Enumerable.Range(0, Coins), i => Assert.Equal(Vector2.Zero, Coin(reward, i).Scale));
 
@@ -209,6 +207,25 @@ public sealed class CoinRewardTests : IDisposable
         var reward = coinReward.CreatePile(_canvas.GameObject.GetComponent<UiRect>()!, _target.Transform, _counter, new Vector2(0f, -200f), coins);
         _host.Step();
         return reward;
+    }
+
+    /// <summary>A run HUD reduced to its cash counter; switched off, so it publishes itself and does nothing else.</summary>
+    private HUDListener RunHud() =>
+        _host.Create("HUDListener").AddComponent(new HUDListener { CoinsText = _hudCash, Enabled = false });
+
+    /// <summary>Steps frame by frame, counting the frames on which the run HUD's cash counter was rewritten.</summary>
+    private void StepSeconds(float seconds)
+    {
+        var frames = Math.Max(0, (int)MathF.Ceiling((seconds / TestHost.FrameTime) - 1e-3f));
+        for (var i = 0; i < frames; i++)
+        {
+            _host.Step();
+            if (_hudCash.Value != Unrefreshed)
+            {
+                _runRefreshes++;
+                _hudCash.Value = Unrefreshed;
+            }
+        }
     }
 
     private static UiRect Coin(coinReward reward, int i) =>

@@ -4,24 +4,20 @@ using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform.Services;
-using CourierRun.Platform.Storage;
 using CourierRun.Tests.Run;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Rewards;
 
 [Collection("Global state")]
-public sealed class FailFillBarTests : IDisposable
+public sealed class FailFillBarTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
     private readonly LogCapture _log = new();
     private readonly RunHost _run;
     private readonly FaillFillBar _bar;
 
     public FailFillBarTests()
     {
-        Preferences.Current = new MemoryPreferenceStore();
-
         // Online with an ad manager: every exit through ReloadScene asks for one interstitial, which counts them.
         var device = Device.ForTests();
         ((FixedNetworkReachability)device.Network).Current = NetworkReachability.LocalNetwork;
@@ -32,10 +28,10 @@ public sealed class FailFillBarTests : IDisposable
         _bar = _run.Hud.FailPanel.GetComponent<FaillFillBar>()!;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         _log.Dispose();
-        Preferences.Current = _previous;
+        base.Dispose();
     }
 
     private int Exits => _log.Matching("interstitial").Count;

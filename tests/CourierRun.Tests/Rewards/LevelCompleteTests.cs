@@ -4,7 +4,6 @@ using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform.Animation;
-using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;
 using CourierRun.Tests.Run;
@@ -13,24 +12,8 @@ using CourierRun.Tests.Support;
 namespace CourierRun.Tests.Rewards;
 
 [Collection("Global state")]
-public sealed class LevelCompleteTests : IDisposable
+public sealed class LevelCompleteTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-    private readonly Func<Action?>? _previousShopRefresh = coinReward.ShopHudCashRefresh;
-
-    public LevelCompleteTests()
-    {
-        Preferences.Current = new MemoryPreferenceStore();
-        Needle.MultiplierIndex = 0;
-    }
-
-    public void Dispose()
-    {
-        Preferences.Current = _previous;
-        coinReward.ShopHudCashRefresh = _previousShopRefresh;
-        Needle.MultiplierIndex = 0;
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(77)]
@@ -98,8 +81,6 @@ public sealed class LevelCompleteTests : IDisposable
     [Fact]
     public void Doubling_on_the_five_pays_five_times_the_coins_and_moves_on_after_a_second_and_a_half()
     {
-        var shopRefreshes = 0;
-        coinReward.ShopHudCashRefresh = () => () => shopRefreshes++;
         var run = new RunHost([RunHost.Straight(length: 8f, points: 12)]);
         var screen = Finish(run);
         var cash = Constants.Getprefs(Constants.Cash);
@@ -111,7 +92,6 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Equal(cash + 600, Constants.Getprefs(Constants.Cash));
         Assert.Equal("120 X 5 = 600", screen.TotalCoins!.Value);
         Assert.Equal((cash + 600).ToString(CultureInfo.InvariantCulture), run.Hud.CoinsText.Value);
-        Assert.Equal(1, shopRefreshes);
         Assert.False(screen.DoubleCoinsBtn!.ActiveSelf);
         Assert.False(screen.NoThanks!.ActiveSelf);
         Assert.False(screen.MultiplierAnim!.Enabled);

@@ -7,7 +7,6 @@ using CourierRun.Platform.Animation;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
-using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;
 using CourierRun.Tests.Support;
@@ -17,14 +16,8 @@ namespace CourierRun.Tests.Run;
 
 /// <summary>The rider's contact handler: the cash stack, hazards and crashes, respawn, and the key pickup with its panel.</summary>
 [Collection("Global state")]
-public sealed class ContactsTests : IDisposable
+public sealed class ContactsTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-
-    public ContactsTests() => Preferences.Current = new MemoryPreferenceStore();
-
-    public void Dispose() => Preferences.Current = _previous;
-
     public enum Kind
     {
         Pedestrian,

@@ -6,7 +6,6 @@ using CourierRun.Platform.Audio;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Services.Ads;
-using CourierRun.Platform.Storage;
 using CourierRun.Platform;
 using CourierRun.Tests.Support;
 using Xunit;
@@ -15,7 +14,7 @@ namespace CourierRun.Tests.Run;
 
 /// <summary>Newspaper throws and deliveries, and the gift exchange, on a level that holds every delivery kind.</summary>
 [Collection("Global state")]
-public sealed class DeliveryTests : IDisposable
+public sealed class DeliveryTests : ClassWideStateTest
 {
     /// <summary>A straight street with every delivery kind on it.</summary>
     public const string Street = """
@@ -37,12 +36,6 @@ public sealed class DeliveryTests : IDisposable
           ],
         }
         """;
-
-    private readonly IPreferenceStore _previous = Preferences.Current;
-
-    public DeliveryTests() => Preferences.Current = new MemoryPreferenceStore();
-
-    public void Dispose() => Preferences.Current = _previous;
 
     private static RunHost Run(bool sounds = false, string json = Street, bool ads = false) => new([LevelFile.Parse("deliveries.json", json)], withSounds: sounds, withAds: ads);
 

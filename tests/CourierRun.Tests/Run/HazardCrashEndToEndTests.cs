@@ -1,26 +1,21 @@
 using System.Numerics;
 using CourierRun.Game.Levels;
+using CourierRun.Game.Models;
 using CourierRun.Game.Run;
 using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
-using CourierRun.Platform.Storage;
 using CourierRun.Platform;
+using CourierRun.Tests.Support;
 using Xunit;
 
 namespace CourierRun.Tests.Run;
 
 /// <summary>The rider runs into each hazard on a real street; the simulation reports the contact.</summary>
 [Collection("Global state")]
-public sealed class HazardCrashEndToEndTests : IDisposable
+public sealed class HazardCrashEndToEndTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-
-    public HazardCrashEndToEndTests() => Preferences.Current = new MemoryPreferenceStore();
-
-    public void Dispose() => Preferences.Current = _previous;
-
     private static RunHost Street(string kind) => new([LevelFile.Parse("hazard.json", $$"""
         {
           "name": "Hazard", "theme": "suburb", "followSpeed": 6, "deliveredPoints": 10,
@@ -86,7 +81,7 @@ public sealed class HazardCrashEndToEndTests : IDisposable
         run.Host.StepSeconds(1f);
         Assert.False(GameplayController.IsFail);
         var roadAt30 = new Vector3(0f, 0f, 30f);
-        var red = run.Host.StepUntil(() => lights.GetBool(TrainHurdle.Red), maxFrames: 60 * 60);
+        var red = run.Host.StepUntil(() => lights.GetBool(AnimParams.Red), maxFrames: 60 * 60);
         Assert.True(red > 0, "the lights were red from the start");
         var trainGap = DistanceToRoad(train, roadAt30);
         Assert.True(trainGap > 20f, $"the train was only {trainGap} m away when the lights turned red");
@@ -112,14 +107,8 @@ public sealed class HazardCrashEndToEndTests : IDisposable
 
 /// <summary>What a crash leaves on the road once the simulation has had its way.</summary>
 [Collection("Global state")]
-public sealed class CrashDebrisTests : IDisposable
+public sealed class CrashDebrisTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-
-    public CrashDebrisTests() => Preferences.Current = new MemoryPreferenceStore();
-
-    public void Dispose() => Preferences.Current = _previous;
-
     [Fact]
     public void The_loose_bike_parts_and_the_limp_courier_fall_and_come_to_rest_on_the_road()
     {

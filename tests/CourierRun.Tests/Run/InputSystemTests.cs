@@ -202,22 +202,18 @@ public sealed class JoystickTests
 }
 
 [Collection("Global state")]
-public sealed class JoystickImageSourceTests : IDisposable
+public sealed class JoystickHudImageTests : ClassWideStateTest
 {
     private readonly TestHost _host = new();
 
-    public JoystickImageSourceTests() => Joystick.ImageSource = null;
-
-    public void Dispose() => Joystick.ImageSource = null;
-
     [Fact]
-    public void The_parameterless_joystick_takes_the_HUD_images_when_there_are_any()
+    public void The_parameterless_joystick_takes_the_run_HUD_images_when_there_are_any()
     {
         var canvas = UiFactory.Canvas(_host.World, "Hud");
         var baseImage = UiFactory.Image(canvas.Transform, "Base", Color.White);
         baseImage.Rect.Place(Vector2.Zero, new Vector2(300f, 300f), new Vector2(160f, 160f));
         var knob = UiFactory.Image(canvas.Transform, "Knob", Color.White);
-        Joystick.ImageSource = () => (baseImage, knob);
+        RunHudWith([baseImage, knob]);
 
         var joystick = new Joystick();
 
@@ -227,10 +223,16 @@ public sealed class JoystickImageSourceTests : IDisposable
         Assert.Equal(80f, joystick.Radius);
     }
 
-    [Fact]
-    public void Without_HUD_images_the_joystick_does_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_HUD_images_the_joystick_does_nothing(bool hudWithoutImages)
     {
-        Joystick.ImageSource = () => null;
+        if (hudWithoutImages)
+        {
+            RunHudWith([]);
+        }
+
         var joystick = new Joystick();
 
         joystick.ShowJoystick(true, new Vector3(10f, 10f, 0f));
@@ -238,4 +240,8 @@ public sealed class JoystickImageSourceTests : IDisposable
         Assert.Null(joystick.BaseImage);
         Assert.Equal(Vector3.Zero, joystick.MoveJoystick(new Vector3(30f, 40f, 0f)));
     }
+
+    /// <summary>A run HUD holding only its joystick images; switched off, so it publishes itself and does nothing else.</summary>
+    private void RunHudWith(List<Image> images) =>
+        _host.Create("HUDListener").AddComponent(new HUDListener { JoystickImages = images, Enabled = false });
 }

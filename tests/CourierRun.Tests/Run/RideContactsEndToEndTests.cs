@@ -3,22 +3,16 @@ using CourierRun.Game.Levels;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.State;
-using CourierRun.Platform.Storage;
 using CourierRun.Platform;
+using CourierRun.Tests.Support;
 using Xunit;
 
 namespace CourierRun.Tests.Run;
 
 /// <summary>A player holds to ride through a street and the simulation's contacts do the rest.</summary>
 [Collection("Global state")]
-public sealed class RideContactsEndToEndTests : IDisposable
+public sealed class RideContactsEndToEndTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-
-    public RideContactsEndToEndTests() => Preferences.Current = new MemoryPreferenceStore();
-
-    public void Dispose() => Preferences.Current = _previous;
-
     private static PlayerTriggerListener Listener(RunHost run) => run.Rider.GetComponent<PlayerTriggerListener>()!;
 
     /// <summary>Holds until <paramref name="done"/> or the time runs out; false if it ran out.</summary>

@@ -1,20 +1,14 @@
 using CourierRun.Game.Run;
 using CourierRun.Game.State;
 using CourierRun.Platform.Physics;
-using CourierRun.Platform.Storage;
+using CourierRun.Tests.Support;
 using Xunit;
 
 namespace CourierRun.Tests.Run;
 
 [Collection("Global state")]
-public sealed class RiderControlTests : IDisposable
+public sealed class RiderControlTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-
-    public RiderControlTests() => Preferences.Current = new MemoryPreferenceStore();
-
-    public void Dispose() => Preferences.Current = _previous;
-
     [Fact]
     public void TakesTheLevelSpeedAndWaitsForTheFirstHold()
     {

@@ -5,7 +5,6 @@ using CourierRun.Game.Scenes;
 using CourierRun.Game.State;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Services;
-using CourierRun.Platform.Storage;
 using CourierRun.Tests.Support;
 using Xunit;
 
@@ -13,14 +12,8 @@ namespace CourierRun.Tests.Run;
 
 /// <summary>The whole loop with the shipped levels, played as a player would: start, ride, finish, next, shops, back.</summary>
 [Collection("Global state")]
-public sealed class RunEndToEndTests : IDisposable
+public sealed class RunEndToEndTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-
-    public RunEndToEndTests() => Preferences.Current = new MemoryPreferenceStore();
-
-    public void Dispose() => Preferences.Current = _previous;
-
     [Fact]
     public void HoldingFromTheFirstFrameToTheFinishPaysFiveCashAPoint()
     {

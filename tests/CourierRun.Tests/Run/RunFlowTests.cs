@@ -5,24 +5,18 @@ using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Game.WorldActors;
+using CourierRun.Game;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Services;
-using CourierRun.Platform.Storage;
 using CourierRun.Tests.Support;
 using Xunit;
 
 namespace CourierRun.Tests.Run;
 
 [Collection("Global state")]
-public sealed class RunFlowTests : IDisposable
+public sealed class RunFlowTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-
-    public RunFlowTests() => Preferences.Current = new MemoryPreferenceStore();
-
-    public void Dispose() => Preferences.Current = _previous;
-
     [Fact]
     public void AFirstRunBuildsLevelZeroWithPetZeroAndReportsTheStart()
     {
@@ -261,7 +255,7 @@ public sealed class RunFlowTests : IDisposable
         var hazards = Enumerable.Range(0, 2).Select(i =>
         {
             var train = run.Host.Create("Train" + i);
-            train.Tag = PlayerTriggerListener.TrainTag;
+            train.Tag = Tags.Train;
 
             // Off the road: the rider meets them only when the test says so.
             train.Transform.Position = new Vector3(50f, 0f, 0f);

@@ -16,14 +16,13 @@ namespace CourierRun.Tests.Run;
 
 /// <summary>
 /// The run scene on a test host: small straight levels built by the real level builder, the real HUD,
-/// and optionally the sound manager. Starts in the run scene; "Shops Area" is the real scene.
+/// and optionally the sound manager. Starts in the run scene; "Shops Area" is the real scene. Its users derive
+/// from <see cref="ClassWideStateTest"/>, which resets the class-wide references the run publishes.
 /// </summary>
 public sealed class RunHost
 {
     public RunHost(IReadOnlyList<LevelData>? levels = null, bool withSounds = false, Device? device = null, bool withAds = false)
     {
-        ResetAdStatics();
-
         var data = levels ?? [Straight()];
         var templates = data.Select(LevelTemplate.For).ToList();
         Host = new TestHost(device: device, makeWorld: (d, i, s) =>
@@ -95,17 +94,6 @@ public sealed class RunHost
         manager.SetUpPlacementFormats = true;
         manager._BannerPosition = BannerPosition.BottomCenter;
         return manager;
-    }
-
-    /// <summary>
-    /// Clears the ad manager's statics, which outlive worlds: a manager left by an earlier test must not
-    /// serve the next one.
-    /// </summary>
-    public static void ResetAdStatics()
-    {
-        AdsManager.instance = null;
-        AdsManager.NotifyReward = null;
-        AdsManager.TimeForAppOpenAds = DateTime.MinValue;
     }
 
     /// <summary>A test device, online or not, with a seeded simulated ad network of this fill rate and load latency.</summary>

@@ -9,7 +9,6 @@ using CourierRun.Platform.Audio;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.Services;
-using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;
 using CourierRun.Tests.Run;
@@ -18,23 +17,8 @@ using CourierRun.Tests.Support;
 namespace CourierRun.Tests.Startup;
 
 [Collection("Global state")]
-public sealed class AdPlacementTests : IDisposable
+public sealed class AdPlacementTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-
-    public AdPlacementTests()
-    {
-        Preferences.Current = new MemoryPreferenceStore();
-        Needle.MultiplierIndex = 0;
-    }
-
-    public void Dispose()
-    {
-        Preferences.Current = _previous;
-        Needle.MultiplierIndex = 0;
-        RunHost.ResetAdStatics();
-    }
-
     [Fact]
     public void Without_network_a_reward_button_changes_nothing_not_even_the_music()
     {

@@ -4,29 +4,14 @@ using CourierRun.Platform;
 using CourierRun.Platform.Analytics;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Services.Ads;
-using CourierRun.Platform.Storage;
 using CourierRun.Tests.Run;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Startup;
 
 [Collection("Global state")]
-public sealed class AdsManagerTests : IDisposable
+public sealed class AdsManagerTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-
-    public AdsManagerTests()
-    {
-        Preferences.Current = new MemoryPreferenceStore();
-        RunHost.ResetAdStatics();
-    }
-
-    public void Dispose()
-    {
-        Preferences.Current = _previous;
-        RunHost.ResetAdStatics();
-    }
-
     [Fact]
     public void Failed_rewarded_loads_are_retried_after_2_4_8_16_32_64_and_again_64_seconds()
     {

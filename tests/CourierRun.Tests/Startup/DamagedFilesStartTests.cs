@@ -15,20 +15,16 @@ namespace CourierRun.Tests.Startup;
 
 /// <summary>Damaged saves and unreadable level files: each still starts the game into a run the player can ride.</summary>
 [Collection("Global state")]
-public sealed class DamagedFilesStartTests : IDisposable
+public sealed class DamagedFilesStartTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
     private readonly TempFolder _folder = new();
 
-    public DamagedFilesStartTests() => RunHost.ResetAdStatics();
-
-    public void Dispose()
+    public override void Dispose()
     {
         (Preferences.Current as IDisposable)?.Dispose();
-        Preferences.Current = _previous;
         Log.CloseFile();
-        RunHost.ResetAdStatics();
         _folder.Dispose();
+        base.Dispose();
     }
 
     [Theory]

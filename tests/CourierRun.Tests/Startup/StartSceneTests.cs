@@ -14,23 +14,8 @@ using Xunit;
 namespace CourierRun.Tests.Startup;
 
 [Collection("Global state")]
-public sealed class StartSceneTests : IDisposable
+public sealed class StartSceneTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-    private readonly MemoryPreferenceStore _store = new();
-
-    public StartSceneTests()
-    {
-        Preferences.Current = _store;
-        RunHost.ResetAdStatics();
-    }
-
-    public void Dispose()
-    {
-        Preferences.Current = _previous;
-        RunHost.ResetAdStatics();
-    }
-
     [Fact]
     public void FirstStartWaitsOnTheConsentPanel()
     {
@@ -78,7 +63,7 @@ public sealed class StartSceneTests : IDisposable
     [Fact]
     public void LaterStartsGoStraightToTheSplashAndSceneOne()
     {
-        _store.SetInt(Constants.UserConsent, 1);
+        Store.SetInt(Constants.UserConsent, 1);
         var host = Start();
         var controller = host.World.FindFirst<AdsConsentFirstController>()!;
 
@@ -112,7 +97,7 @@ public sealed class StartSceneTests : IDisposable
         host.Tap(host.Find("QuitButton"));
 
         Assert.True(host.Device.Lifetime.QuitRequested);
-        Assert.False(_store.HasKey(Constants.UserConsent));
+        Assert.False(Store.HasKey(Constants.UserConsent));
 
         var again = Start();
         Assert.True(again.World.FindFirst<AdsConsentFirstController>()!.ConsentPanel!.ActiveInTree);
@@ -179,7 +164,7 @@ public sealed class StartSceneTests : IDisposable
     [Fact]
     public void WithoutNetworkOrAdManagerTheSplashStillLoadsSceneOne()
     {
-        _store.SetInt(Constants.UserConsent, 1);
+        Store.SetInt(Constants.UserConsent, 1);
         var host = Start();
         ((FixedNetworkReachability)host.Device.Network).Current = NetworkReachability.Offline;
 

@@ -1,22 +1,12 @@
 using System.Reflection;
 using CourierRun.Game.State;
-using CourierRun.Platform.Storage;
+using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.State;
 
 [Collection("Global state")]
-public sealed class ConstantsTests : IDisposable
+public sealed class ConstantsTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-    private readonly MemoryPreferenceStore _store = new();
-
-    public ConstantsTests()
-    {
-        Preferences.Current = _store;
-    }
-
-    public void Dispose() => Preferences.Current = _previous;
-
     [Fact]
     public void Every_key_constant_is_named_like_its_key()
     {
@@ -42,23 +32,23 @@ public sealed class ConstantsTests : IDisposable
         Constants.SetPref(Constants.UnlockedBike + 0, 1);
         Constants.SetPref("Bakery" + Constants._CollectedAmount, 120);
 
-        Assert.Equal(1, _store.GetInt("UnlockedBike0"));
-        Assert.Equal(120, _store.GetInt("Bakery_CollectedAmount"));
-        Assert.False(_store.HasKey("Bakery_IsShopPurchased"));
+        Assert.Equal(1, Store.GetInt("UnlockedBike0"));
+        Assert.Equal(120, Store.GetInt("Bakery_CollectedAmount"));
+        Assert.False(Store.HasKey("Bakery_IsShopPurchased"));
     }
 
     [Fact]
-    public void The_helpers_and_the_store_see_the_same_values()
+    public void The_helpers_and_theStore_see_the_same_values()
     {
         Assert.Equal(0, Constants.Getprefs(Constants.Cash));
         Assert.Equal("", Constants.Getprefstring(Constants.LastRewarded));
 
         Constants.SetPref(Constants.Cash, 500);
         Constants.SetPrefstring(Constants.LastRewarded, "638400000000000000");
-        _store.SetInt(Constants.Key, 2);
+        Store.SetInt(Constants.Key, 2);
 
-        Assert.Equal(500, _store.GetInt("Cash"));
-        Assert.Equal("638400000000000000", _store.GetString("LastRewarded"));
+        Assert.Equal(500, Store.GetInt("Cash"));
+        Assert.Equal("638400000000000000", Store.GetString("LastRewarded"));
         Assert.Equal(2, Constants.Getprefs(Constants.Key));
     }
 
@@ -72,7 +62,7 @@ public sealed class ConstantsTests : IDisposable
     {
         if (stored is { } value)
         {
-            _store.SetInt(Constants.Haptic, value);
+            Store.SetInt(Constants.Haptic, value);
         }
 
         Assert.Equal(expected, Constants.GetBoolpref(Constants.Haptic));
@@ -81,19 +71,19 @@ public sealed class ConstantsTests : IDisposable
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void SetBoolpref_stores_one_or_zero(bool value, int stored)
+    public void SetBoolprefStores_one_or_zero(bool value, int stored)
     {
         Assert.True(Constants.SetBoolpref(Constants.FirstShopBuy, value));
 
-        Assert.Equal(stored, _store.GetInt("FirstShopBuy", -1));
+        Assert.Equal(stored, Store.GetInt("FirstShopBuy", -1));
         Assert.Equal(value, Constants.GetBoolpref(Constants.FirstShopBuy));
     }
 
     [Fact]
-    public void A_failing_store_makes_SetBoolpref_return_false_and_the_other_writes_carry_on()
+    public void A_failingStore_makes_SetBoolpref_return_false_and_the_other_writes_carry_on()
     {
-        _store.SetInt(Constants.FirstTime, 1);
-        _store.FailWrites = true;
+        Store.SetInt(Constants.FirstTime, 1);
+        Store.FailWrites = true;
 
         Assert.False(Constants.SetBoolpref(Constants.FirstTime, false));
         Constants.SetPref(Constants.Cash, 500);
@@ -101,7 +91,7 @@ public sealed class ConstantsTests : IDisposable
         Constants.DeletePref(Constants.FirstTime);
 
         Assert.True(Constants.GetBoolpref(Constants.FirstTime));
-        Assert.False(_store.HasKey("Cash"));
+        Assert.False(Store.HasKey("Cash"));
     }
 
     [Theory]
@@ -117,24 +107,24 @@ public sealed class ConstantsTests : IDisposable
     {
         if (stored is { } value)
         {
-            _store.SetInt(Constants.Cash, value);
+            Store.SetInt(Constants.Cash, value);
         }
 
         Assert.True(Constants.AddPref(Constants.Cash, amount, max));
-        Assert.Equal(expected, _store.GetInt(Constants.Cash));
+        Assert.Equal(expected, Store.GetInt(Constants.Cash));
     }
 
     [Fact]
     public void AddPref_on_a_failed_read_changes_nothing_and_says_so()
     {
-        _store.SetInt(Constants.Cash, 700);
-        _store.FailReads = true;
+        Store.SetInt(Constants.Cash, 700);
+        Store.FailReads = true;
         using var log = new CourierRun.Tests.Support.LogCapture();
 
         Assert.False(Constants.AddPref(Constants.Cash, 500));
 
-        _store.FailReads = false;
-        Assert.Equal(700, _store.GetInt(Constants.Cash));
+        Store.FailReads = false;
+        Assert.Equal(700, Store.GetInt(Constants.Cash));
         Assert.Single(log.Matching("\"Cash\" could not be read"));
     }
 
@@ -147,7 +137,7 @@ public sealed class ConstantsTests : IDisposable
         Constants.DeletePref(Constants.Day);
         Constants.DeletePref(Constants.LastRewarded);
 
-        Assert.False(_store.HasKey("Day"));
+        Assert.False(Store.HasKey("Day"));
         Assert.Equal(0, Constants.Getprefs(Constants.Day));
         Assert.Equal("", Constants.Getprefstring(Constants.LastRewarded));
     }

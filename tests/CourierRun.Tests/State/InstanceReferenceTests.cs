@@ -4,7 +4,6 @@ using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform;
-using CourierRun.Platform.Storage;
 using CourierRun.Tests.Run;
 using CourierRun.Tests.Support;
 using Xunit;
@@ -13,16 +12,8 @@ namespace CourierRun.Tests.State;
 
 /// <summary>The class-wide references to a behaviour go with it, and only it.</summary>
 [Collection("Global state")]
-public sealed class InstanceReferenceTests : IDisposable
+public sealed class InstanceReferenceTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-
-    public InstanceReferenceTests()
-    {
-        Preferences.Current = new MemoryPreferenceStore();
-        RunHost.ResetAdStatics();
-    }
-
     public static TheoryData<string> Classes => new(Holders.Keys);
 
     private static readonly Dictionary<string, (Func<World, Behaviour> Add, Func<Behaviour?> Current)> Holders = new()
@@ -45,12 +36,6 @@ public sealed class InstanceReferenceTests : IDisposable
         var manager = world.CreateObject("x").AddComponent<AdsManager>();
         world.Frame(TestHost.FrameTime);
         return manager;
-    }
-
-    public void Dispose()
-    {
-        Preferences.Current = _previous;
-        RunHost.ResetAdStatics();
     }
 
     [Theory]

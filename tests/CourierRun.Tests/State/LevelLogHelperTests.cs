@@ -5,12 +5,8 @@ using CourierRun.Tests.Support;
 namespace CourierRun.Tests.State;
 
 [Collection("Global state")]
-public sealed class LevelLogHelperTests : IDisposable
+public sealed class LevelLogHelperTests : ClassWideStateTest
 {
-    private readonly Action<string> _previous = Constants.LevelLog;
-
-    public void Dispose() => Constants.LevelLog = _previous;
-
     public static TheoryData<Action, string> Lines => new()
     {
         { () => Constants.Analytic_EventLevel_Started("Free Ride", 2), "Level_started_Mode_Free_Ride_Lvl_2" },

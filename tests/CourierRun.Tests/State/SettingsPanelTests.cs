@@ -5,7 +5,6 @@ using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Services;
-using CourierRun.Platform.Storage;
 using CourierRun.Tests.Run;
 using CourierRun.Tests.Support;
 using Xunit;
@@ -14,23 +13,8 @@ namespace CourierRun.Tests.State;
 
 /// <summary>The run HUD's settings panel, driven by clicks on a run scene.</summary>
 [Collection("Global state")]
-public sealed class SettingsPanelTests : IDisposable
+public sealed class SettingsPanelTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-    private readonly MemoryPreferenceStore _store = new();
-
-    public SettingsPanelTests()
-    {
-        Preferences.Current = _store;
-        SoundsManager.instance = null;
-    }
-
-    public void Dispose()
-    {
-        Preferences.Current = _previous;
-        SoundsManager.instance = null;
-    }
-
     [Fact]
     public void The_gear_opens_a_panel_that_pauses_the_run_and_keeps_every_finger_off_the_street_until_closed()
     {
@@ -79,7 +63,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.False(settings.SoundOff.ActiveSelf);
 
         run.Host.Tap(run.Host.Find("VibrationButton"));
-        Assert.Equal(1, _store.GetInt("Haptic"));
+        Assert.Equal(1, Store.GetInt("Haptic"));
         Assert.False(settings.SoundOn.ActiveSelf);
         Assert.True(settings.SoundOff.ActiveSelf);
         SoundsManager.instance!.HapticFeedback();
@@ -100,7 +84,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.False(settings.SoundOn.ActiveSelf);
 
         again.Host.Tap(again.Host.Find("VibrationButton"));
-        Assert.Equal(0, _store.GetInt("Haptic"));
+        Assert.Equal(0, Store.GetInt("Haptic"));
         Assert.True(settings.SoundOn.ActiveSelf);
         SoundsManager.instance!.HapticFeedback();
         Assert.Equal([HapticImpulse.Heavy], Haptics(again).Played);
@@ -120,7 +104,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.False(settings.MusicOn.ActiveSelf);
         Assert.True(Voice(run, "gameBG").IsStopped);
         Assert.True(Voice(run, "CoinscollectSound").IsStopped);
-        Assert.Equal(0f, _store.GetFloat("SoundVolume"));
+        Assert.Equal(0f, Store.GetFloat("SoundVolume"));
 
         run.World.LoadScene(GameScenes.Gameplay);
         run.Step(3);
@@ -138,7 +122,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.True(settings.MusicOn.ActiveSelf);
         Assert.False(settings.MusicOff.ActiveSelf);
         Assert.True(Voice(run, "gameBG").IsPlaying);
-        Assert.Equal(1f, _store.GetFloat("SoundVolume"));
+        Assert.Equal(1f, Store.GetFloat("SoundVolume"));
         sounds.PlaySound(sounds.YaySound);
         Assert.Equal(1f, Voice(run, "YaySound").StartVolume);
     }
@@ -161,7 +145,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.True(settings.isMusicOn);
         Assert.True(settings.MusicOn.ActiveSelf);
         Assert.True(Voice(run, "gameBG").IsPlaying);
-        Assert.Equal(1f, _store.GetFloat("SoundVolume"));
+        Assert.Equal(1f, Store.GetFloat("SoundVolume"));
     }
 
     [Fact]
@@ -192,8 +176,8 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.False(settings.MusicOff.ActiveSelf);
         Assert.True(settings.SoundOn.ActiveSelf);
         Assert.False(settings.SoundOff.ActiveSelf);
-        Assert.False(_store.HasKey("Haptic"));
-        Assert.False(_store.HasKey("SoundVolume"));
+        Assert.False(Store.HasKey("Haptic"));
+        Assert.False(Store.HasKey("SoundVolume"));
     }
 
     /// <summary>Clicks the HUD's gear and returns the panel it opened.</summary>

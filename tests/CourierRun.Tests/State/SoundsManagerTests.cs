@@ -9,23 +9,9 @@ using CourierRun.Tests.Support;
 namespace CourierRun.Tests.State;
 
 [Collection("Global state")]
-public sealed class SoundsManagerTests : IDisposable
+public sealed class SoundsManagerTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-    private readonly MemoryPreferenceStore _store = new();
     private readonly TestHost _host = new();
-
-    public SoundsManagerTests()
-    {
-        Preferences.Current = _store;
-        SoundsManager.instance = null;
-    }
-
-    public void Dispose()
-    {
-        Preferences.Current = _previous;
-        SoundsManager.instance = null;
-    }
 
     private RecordingAudio Audio => (RecordingAudio)_host.Device.Audio;
 
@@ -39,12 +25,12 @@ public sealed class SoundsManagerTests : IDisposable
     {
         if (savedSound is { } s)
         {
-            _store.SetFloat(SoundsManager.SoundVolumeKey, s);
+            Store.SetFloat(SoundsManager.SoundVolumeKey, s);
         }
 
         if (savedMusic is { } m)
         {
-            _store.SetFloat(SoundsManager.MusicVolumeKey, m);
+            Store.SetFloat(SoundsManager.MusicVolumeKey, m);
         }
 
         var manager = SoundsManager.Create(_host.World);
@@ -53,8 +39,8 @@ public sealed class SoundsManagerTests : IDisposable
         _host.Step();
 
         Assert.Same(manager, SoundsManager.instance);
-        Assert.Equal(soundDefault, _store.GetFloat("SoundVolume"));
-        Assert.Equal(musicDefault, _store.GetFloat("MusicVolume"));
+        Assert.Equal(soundDefault, Store.GetFloat("SoundVolume"));
+        Assert.Equal(musicDefault, Store.GetFloat("MusicVolume"));
         Assert.Equal(soundDefault, manager.soundSource!.Volume);
         var music = Assert.Single(Audio.Voices);
         Assert.Equal("menuBG", music.Clip.Name);
@@ -84,7 +70,7 @@ public sealed class SoundsManagerTests : IDisposable
             manager.Set_MusicStatus();
         }
 
-        Assert.Equal(value, _store.GetFloat(key));
+        Assert.Equal(value, Store.GetFloat(key));
         Assert.Equal(value, effects ? manager.defaultSoundSourceVolume : manager.defaultMusicSourceVolume);
         Assert.Equal(value, source.Volume);
     }
@@ -92,7 +78,7 @@ public sealed class SoundsManagerTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_volume_set_while_the_store_cannot_be_written_stays_in_force(bool effects)
+    public void A_volume_set_while_theStore_cannot_be_written_stays_in_force(bool effects)
     {
         var manager = Start();
         Preferences.Current = new MemoryPreferenceStore { FailWrites = true };
@@ -126,7 +112,7 @@ public sealed class SoundsManagerTests : IDisposable
         manager.Set_SoundStatus();
         manager.PlaySound(manager.YaySound);
         Assert.Equal(1f, Audio.Voices.Single(v => v.Clip.Name == "YaySound").StartVolume);
-        Assert.Equal(1f, _store.GetFloat("SoundVolume"));
+        Assert.Equal(1f, Store.GetFloat("SoundVolume"));
     }
 
     [Theory]
@@ -138,7 +124,7 @@ public sealed class SoundsManagerTests : IDisposable
     {
         if (saved is { } v)
         {
-            _store.SetInt("Haptic", v);
+            Store.SetInt("Haptic", v);
         }
 
         Start().HapticFeedback();
@@ -208,7 +194,7 @@ public sealed class SoundsManagerTests : IDisposable
 
         Assert.Empty(Audio.Voices);
         Assert.Empty(Haptics.Played);
-        Assert.Equal(0.4f, _store.GetFloat("MusicVolume"));
+        Assert.Equal(0.4f, Store.GetFloat("MusicVolume"));
         Assert.Equal(0.4f, manager.defaultMusicSourceVolume);
     }
 

@@ -2,7 +2,6 @@ using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
-using CourierRun.Platform.Storage;
 using CourierRun.Tests.Run;
 using CourierRun.Tests.Support;
 
@@ -10,15 +9,8 @@ namespace CourierRun.Tests.State;
 
 /// <summary>Every payout and stored counter of the run: no wrap past the largest int, no payout on a read that failed.</summary>
 [Collection("Global state")]
-public sealed class StoredCounterTests : IDisposable
+public sealed class StoredCounterTests : ClassWideStateTest
 {
-    private readonly IPreferenceStore _previous = Preferences.Current;
-    private readonly MemoryPreferenceStore _store = new();
-
-    public StoredCounterTests() => Preferences.Current = _store;
-
-    public void Dispose() => Preferences.Current = _previous;
-
     public static TheoryData<string> Payouts => new() { "finish", "success screen", "double coins", "gift", "free coins", "key", "progress", "next level" };
 
     [Theory]
@@ -33,12 +25,12 @@ public sealed class StoredCounterTests : IDisposable
     public void A_payout_on_a_counter_near_the_largest_int_stops_there(string payout, int stored, int expected)
     {
         var key = KeyOf(payout);
-        _store.SetInt(key, stored);
+        Store.SetInt(key, stored);
         var run = new RunHost([RunHost.Straight(length: 8f, points: 12)]);
 
         Pay(run, payout);
 
-        Assert.Equal(expected, _store.GetInt(key));
+        Assert.Equal(expected, Store.GetInt(key));
         if (key == Constants.Cash)
         {
             run.Hud.UpdateCash();
@@ -48,25 +40,25 @@ public sealed class StoredCounterTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Payouts))]
-    public void A_payout_whose_read_fails_is_skipped_with_a_warning_and_the_stored_value_kept(string payout)
+    public void A_payout_whose_read_fails_is_skipped_with_a_warning_and_theStored_value_kept(string payout)
     {
         var key = KeyOf(payout);
-        _store.SetInt(key, 2);
+        Store.SetInt(key, 2);
         var run = new RunHost([RunHost.Straight(length: 8f, points: 12)]);
         using var log = new LogCapture();
 
-        _store.FailReads = true;
+        Store.FailReads = true;
         Pay(run, payout);
-        _store.FailReads = false;
+        Store.FailReads = false;
 
-        Assert.Equal(2, _store.GetInt(key));
+        Assert.Equal(2, Store.GetInt(key));
         Assert.NotEmpty(log.Matching($"\"{key}\" could not be read"));
     }
 
     [Fact]
     public void The_level_caption_after_the_largest_count_does_not_wrap()
     {
-        _store.SetInt(Constants.TotalLevelsPlayed, int.MaxValue);
+        Store.SetInt(Constants.TotalLevelsPlayed, int.MaxValue);
         var run = new RunHost();
 
         Assert.Equal("Level 2147483648", run.Hud.LevelText.Value);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CourierRun.Game.Models;
 using CourierRun.Game.WorldActors;
+using CourierRun.Game;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
@@ -59,30 +60,30 @@ public sealed class HazardTests
     {
         var (lights, hurdle) = Crossing();
 
-        hurdle.TriggerEnter(Marker(TrainHurdle.FrontTag));
-        Assert.True(lights.GetBool(TrainHurdle.Red));
+        hurdle.TriggerEnter(Marker(Tags.TrainFront));
+        Assert.True(lights.GetBool(AnimParams.Red));
 
-        hurdle.TriggerEnter(Marker(TrainHurdle.BackTag));
-        Assert.True(lights.GetBool(TrainHurdle.Red));
+        hurdle.TriggerEnter(Marker(Tags.TrainBack));
+        Assert.True(lights.GetBool(AnimParams.Red));
         _host.StepSeconds(1.9f, Tick);
-        Assert.True(lights.GetBool(TrainHurdle.Red), "still red 1.9 s after the back");
+        Assert.True(lights.GetBool(AnimParams.Red), "still red 1.9 s after the back");
         _host.StepSeconds(0.2f, Tick);
-        Assert.False(lights.GetBool(TrainHurdle.Red));
+        Assert.False(lights.GetBool(AnimParams.Red));
     }
 
     [Fact]
     public void A_front_within_two_seconds_of_a_back_turns_red_and_the_pending_switch_still_turns_them_back()
     {
         var (lights, hurdle) = Crossing();
-        hurdle.TriggerEnter(Marker(TrainHurdle.FrontTag));
-        hurdle.TriggerEnter(Marker(TrainHurdle.BackTag));
+        hurdle.TriggerEnter(Marker(Tags.TrainFront));
+        hurdle.TriggerEnter(Marker(Tags.TrainBack));
         _host.StepSeconds(1f, Tick);
 
-        hurdle.TriggerEnter(Marker(TrainHurdle.FrontTag));
-        Assert.True(lights.GetBool(TrainHurdle.Red));
+        hurdle.TriggerEnter(Marker(Tags.TrainFront));
+        Assert.True(lights.GetBool(AnimParams.Red));
 
         _host.StepSeconds(1.1f, Tick);
-        Assert.False(lights.GetBool(TrainHurdle.Red));
+        Assert.False(lights.GetBool(AnimParams.Red));
     }
 
     [Fact]
@@ -90,16 +91,16 @@ public sealed class HazardTests
     {
         var (lights, hurdle) = Crossing();
 
-        hurdle.TriggerEnter(Marker(TrainHurdle.BackTag));
+        hurdle.TriggerEnter(Marker(Tags.TrainBack));
         hurdle.TriggerEnter(Marker("Train"));
         hurdle.TriggerEnter(Marker("Player"));
-        Assert.False(lights.GetBool(TrainHurdle.Red));
+        Assert.False(lights.GetBool(AnimParams.Red));
         _host.StepSeconds(2.5f, Tick);
-        Assert.False(lights.GetBool(TrainHurdle.Red));
+        Assert.False(lights.GetBool(AnimParams.Red));
 
         // A tag is matched exactly.
         hurdle.TriggerEnter(Marker("trainfront"));
-        Assert.False(lights.GetBool(TrainHurdle.Red));
+        Assert.False(lights.GetBool(AnimParams.Red));
     }
 
     [Fact]
@@ -107,17 +108,17 @@ public sealed class HazardTests
     {
         var (lights, hurdle) = Crossing();
         _host.World.Time.TimeScale = 0.5f;
-        hurdle.TriggerEnter(Marker(TrainHurdle.FrontTag));
-        hurdle.TriggerEnter(Marker(TrainHurdle.BackTag));
+        hurdle.TriggerEnter(Marker(Tags.TrainFront));
+        hurdle.TriggerEnter(Marker(Tags.TrainBack));
 
         _host.StepSeconds(3.8f, Tick);
-        Assert.True(lights.GetBool(TrainHurdle.Red), "1.9 s of scaled time");
+        Assert.True(lights.GetBool(AnimParams.Red), "1.9 s of scaled time");
         _host.StepSeconds(0.4f, Tick);
-        Assert.False(lights.GetBool(TrainHurdle.Red));
+        Assert.False(lights.GetBool(AnimParams.Red));
 
         var dark = _host.Create("Dark").AddComponent(new TrainHurdle());
-        dark.TriggerEnter(Marker(TrainHurdle.FrontTag));
-        dark.TriggerEnter(Marker(TrainHurdle.BackTag));
+        dark.TriggerEnter(Marker(Tags.TrainFront));
+        dark.TriggerEnter(Marker(Tags.TrainBack));
         _host.StepSeconds(5f, Tick);
     }
 
@@ -151,7 +152,7 @@ public sealed class HazardTests
     public void Every_hazard_carries_what_the_riders_contact_handler_needs(string kind, int variant)
     {
         var root = _host.World.Instantiate(HazardTemplates.Template(kind, variant, Road));
-        string[] tags = [HazardTemplates.PedestrianTag, HazardTemplates.AnimalTag, HazardTemplates.TrainTag, HazardTemplates.BallTag];
+        string[] tags = [Tags.Pedestrian, Tags.AnimalGroup, Tags.Train, Tags.BallObstacle];
         var hazard = Assert.Single(root.GetComponentsInChildren<Transform>(includeInactive: true).Select(t => t.GameObject), g => tags.Contains(g.Tag));
 
         var collider = hazard.GetComponent<Collider>();
@@ -160,19 +161,19 @@ public sealed class HazardTests
         Assert.True(hazard.GetComponent<PhysicsBody>() is { IsKinematic: true }, "moving triggers ride on a kinematic body");
         switch (hazard.Tag)
         {
-            case HazardTemplates.PedestrianTag:
+            case Tags.Pedestrian:
                 Assert.True(hazard.GetComponent<PathFollower>() is { Path: not null, Follow: true });
                 Assert.NotNull(hazard.GetComponent<Animator>());
                 Assert.NotNull(hazard.GetComponentInChildren<WalkerPose>());
                 break;
-            case HazardTemplates.AnimalTag:
+            case Tags.AnimalGroup:
                 Assert.True(hazard.GetComponent<PathFollower>() is { Path: not null, Follow: true });
                 var animator = hazard.GetComponentInChildren<Animator>();
                 Assert.NotNull(animator);
                 Assert.Same(animator, hazard.GetComponentInChildren<FlockPose>()!.Animator);
                 break;
-            case HazardTemplates.TrainTag:
-                foreach (var tag in new[] { TrainHurdle.FrontTag, TrainHurdle.BackTag })
+            case Tags.Train:
+                foreach (var tag in new[] { Tags.TrainFront, Tags.TrainBack })
                 {
                     var marker = Assert.Single(Tagged(hazard, tag));
                     Assert.True(marker.GetComponent<Collider>() is { IsTrigger: true });
@@ -186,7 +187,7 @@ public sealed class HazardTests
                 Assert.All(hurdles, h => Assert.Same(lights, h.TrainLightsAnim));
                 Assert.All(hurdles, h => Assert.True(h.GetComponent<BoxCollider>() is { IsTrigger: true }));
                 break;
-            case HazardTemplates.BallTag:
+            case Tags.BallObstacle:
                 var ballAnimator = hazard.GetComponent<Animator>();
                 Assert.NotNull(ballAnimator);
                 var obstacle = hazard.GetComponent<BallObstacle>()!;
@@ -215,14 +216,14 @@ public sealed class HazardTests
     {
         var style = PedestrianStyle.ForVariant(look);
         var root = Build(w => HazardTemplates.Pedestrian(w, null, look, Road));
-        var walker = Assert.Single(Tagged(root, HazardTemplates.PedestrianTag));
+        var walker = Assert.Single(Tagged(root, Tags.Pedestrian));
         var walk = walker.GetComponent<CrossingWalk>()!;
         var animator = walker.GetComponent<Animator>()!;
         Assert.True(walker.Transform.Position.Z < Road.Near, "starts on the pavement");
 
         _host.StepUntil(() => walker.Transform.Position.Z > Road.Middle, 60 * 10);
         Assert.True(walker.Transform.Forward.Z > 0.99f, "faces the way it walks");
-        Assert.Equal(style.WalkSpeed, animator.GetFloat(CrossingWalk.Speed), 1e-4f);
+        Assert.Equal(style.WalkSpeed, animator.GetFloat(AnimParams.Speed), 1e-4f);
         var from = walker.Transform.Position.Z;
         _host.StepSeconds(0.5f);
         Assert.Equal(style.WalkSpeed * 0.5f, walker.Transform.Position.Z - from, 0.05f);
@@ -230,7 +231,7 @@ public sealed class HazardTests
 
         _host.StepUntil(() => walk.IsPausing, 60 * 10);
         Assert.True(walker.Transform.Position.Z > Road.Far, "waits on the far pavement");
-        Assert.Equal(0f, animator.GetFloat(CrossingWalk.Speed));
+        Assert.Equal(0f, animator.GetFloat(AnimParams.Speed));
 
         _host.StepUntil(() => walker.Transform.Position.Z < Road.Middle, 60 * 15);
         Assert.True(walker.Transform.Forward.Z < -0.99f, "turned round to walk back");
@@ -243,7 +244,7 @@ public sealed class HazardTests
     public void A_walker_whose_follower_stops_stands_where_it_is_and_never_sets_off_again(bool switchedOff)
     {
         var root = Build(w => HazardTemplates.Pedestrian(w, null, 0, Road));
-        var walker = Assert.Single(Tagged(root, HazardTemplates.PedestrianTag));
+        var walker = Assert.Single(Tagged(root, Tags.Pedestrian));
         var follower = walker.GetComponent<PathFollower>()!;
         _host.StepUntil(() => walker.Transform.Position.Z > 2f, 60 * 10);
 
@@ -262,7 +263,7 @@ public sealed class HazardTests
 
         Assert.Equal(stoppedAt, walker.Transform.Position);
         Assert.True(walker.GetComponent<CrossingWalk>()!.IsStopped);
-        Assert.Equal(0f, walker.GetComponent<Animator>()!.GetFloat(CrossingWalk.Speed));
+        Assert.Equal(0f, walker.GetComponent<Animator>()!.GetFloat(AnimParams.Speed));
         Assert.Equal(switchedOff, follower.Follow);
 
         // Standing: both thighs hang straight down.
@@ -280,7 +281,7 @@ public sealed class HazardTests
     public void Animals_wander_across_clear_of_the_road_at_either_end_and_freeze_when_their_animator_is_switched_off(int kind)
     {
         var root = Build(w => HazardTemplates.Animals(w, null, kind, Road));
-        var group = Assert.Single(Tagged(root, HazardTemplates.AnimalTag));
+        var group = Assert.Single(Tagged(root, Tags.AnimalGroup));
         var box = group.GetComponent<BoxCollider>()!;
         var walk = group.GetComponent<CrossingWalk>()!;
         var animals = group.GetComponentInChildren<FlockPose>()!.Animals;
@@ -325,7 +326,7 @@ public sealed class HazardTests
     public void The_ball_rolls_to_and_fro_across_the_road_and_each_child_kicks_as_it_arrives()
     {
         var root = Build(w => HazardTemplates.BallGame(w, null, 0, Road));
-        var ball = Assert.Single(Tagged(root, HazardTemplates.BallTag));
+        var ball = Assert.Single(Tagged(root, Tags.BallObstacle));
         var roll = ball.GetComponent<BallRoll>()!;
         var kids = new[] { "FirstKid", "SecondKid" }.Select(n => Parts.FindDeep(root.Transform, n)!.GetComponentInChildren<WalkerPose>()!).ToArray();
         Assert.True(roll.FirstZ < Road.Near && roll.SecondZ > Road.Far, "the ball rests off the road");
@@ -363,7 +364,7 @@ public sealed class HazardTests
     public void Switching_off_the_balls_animator_stops_the_ball_where_it_is()
     {
         var root = Build(w => HazardTemplates.BallGame(w, null, 1, Road));
-        var ball = Assert.Single(Tagged(root, HazardTemplates.BallTag));
+        var ball = Assert.Single(Tagged(root, Tags.BallObstacle));
         var spinner = ball.GetComponent<BallRoll>()!.Spinner!;
         _host.StepUntil(() => ball.Transform.LocalPosition.Z > Road.Middle, 60 * 5);
         Assert.NotEqual(Quaternion.Identity, spinner.LocalRotation);
@@ -387,7 +388,7 @@ public sealed class HazardTests
         timetable.FirstDelay = 1f;
         var lights = root.GetComponent<Animator>()!;
         var pose = root.GetComponent<CrossingLightsPose>()!;
-        var train = Assert.Single(Tagged(root, HazardTemplates.TrainTag));
+        var train = Assert.Single(Tagged(root, Tags.Train));
         var box = train.GetComponent<BoxCollider>()!;
         var contacts = new CrossingContacts(root);
 
@@ -406,7 +407,7 @@ public sealed class HazardTests
             var nose = train.Transform.Position.Z;
             var tail = nose - box.Size.Z;
             var onRoad = train.ActiveInTree && nose > Road.Near && tail < Road.Far;
-            var red = lights.GetBool(TrainHurdle.Red);
+            var red = lights.GetBool(AnimParams.Red);
             if (onRoad && !wasOnRoad)
             {
                 arrivals.Add(now);
@@ -449,9 +450,9 @@ public sealed class HazardTests
         Assert.True(lowered, "the barriers are down while a train crosses");
 
         // Each marker meets only its own volume, once per train.
-        Assert.All(contacts.Log, c => Assert.Equal(c.Marker == TrainHurdle.FrontTag ? "TrainApproach" : "TrainClear", c.Volume));
-        Assert.Equal(reds.Count, contacts.Log.Count(c => c.Marker == TrainHurdle.FrontTag));
-        Assert.Equal(greens.Count, contacts.Log.Count(c => c.Marker == TrainHurdle.BackTag));
+        Assert.All(contacts.Log, c => Assert.Equal(c.Marker == Tags.TrainFront ? "TrainApproach" : "TrainClear", c.Volume));
+        Assert.Equal(reds.Count, contacts.Log.Count(c => c.Marker == Tags.TrainFront));
+        Assert.Equal(greens.Count, contacts.Log.Count(c => c.Marker == Tags.TrainBack));
     }
 
     [Fact]
@@ -461,21 +462,21 @@ public sealed class HazardTests
         var timetable = root.GetComponent<TrainTimetable>()!;
         timetable.FirstDelay = 0f;
         var lights = root.GetComponent<Animator>()!;
-        var train = Assert.Single(Tagged(root, HazardTemplates.TrainTag));
+        var train = Assert.Single(Tagged(root, Tags.Train));
         var contacts = new CrossingContacts(root);
         _host.StepUntil(() => { contacts.Update(); return train.Transform.Position.Z > Road.Near; }, 50 * 20, Tick);
-        Assert.True(lights.GetBool(TrainHurdle.Red));
+        Assert.True(lights.GetBool(AnimParams.Red));
 
         // The respawn after a crash hides the hazard that was hit.
         train.SetActive(false);
         _host.Step(1, Tick);
         Assert.True(timetable.IsRetired);
         _host.StepSeconds(TrainHurdle.GreenDelay + 0.1f, Tick);
-        Assert.False(lights.GetBool(TrainHurdle.Red));
+        Assert.False(lights.GetBool(AnimParams.Red));
 
         _host.StepSeconds(60f, Tick);
         Assert.False(train.ActiveSelf);
-        Assert.False(lights.GetBool(TrainHurdle.Red));
+        Assert.False(lights.GetBool(AnimParams.Red));
     }
 
     [Fact]
@@ -489,7 +490,7 @@ public sealed class HazardTests
         Assert.False(pose.AnyLampLit);
         Assert.Equal(0f, pose.Lowered);
 
-        lights.SetBool(TrainHurdle.Red, true);
+        lights.SetBool(AnimParams.Red, true);
         var lit = new HashSet<int>();
         for (var frame = 0; frame < 60 * 3; frame++)
         {
@@ -505,7 +506,7 @@ public sealed class HazardTests
         Assert.Equal(1f, pose.Lowered);
         Assert.All(pose.Posts, p => Assert.True(Vector3.Dot(p.Barrier.Forward, Vector3.UnitY) < 0.01f, "the arm lies across the road"));
 
-        lights.SetBool(TrainHurdle.Red, false);
+        lights.SetBool(AnimParams.Red, false);
         _host.Step();
         Assert.False(pose.AnyLampLit);
         _host.StepSeconds(CrossingLightsPose.SwingTime + 0.1f);
@@ -526,7 +527,7 @@ public sealed class HazardTests
         public void Update()
         {
             var markers = crossing.GetComponentsInChildren<BoxCollider>(includeInactive: true)
-                .Where(c => c.HasTag(TrainHurdle.FrontTag) || c.HasTag(TrainHurdle.BackTag)).ToList();
+                .Where(c => c.HasTag(Tags.TrainFront) || c.HasTag(Tags.TrainBack)).ToList();
             foreach (var hurdle in crossing.GetComponentsInChildren<TrainHurdle>())
             {
                 var volume = hurdle.GetComponent<BoxCollider>()!;

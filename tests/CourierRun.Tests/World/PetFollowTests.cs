@@ -1,4 +1,6 @@
 using System.Numerics;
+using CourierRun.Game.Models;
+using CourierRun.Game.Run;
 using CourierRun.Game.WorldActors;
 using CourierRun.Platform;
 using CourierRun.Platform.Animation;
@@ -8,27 +10,29 @@ using CourierRun.Tests.Support;
 namespace CourierRun.Tests.WorldActors;
 
 [Collection("Global state")]
-public sealed class PetFollowTests : IDisposable
+public sealed class PetFollowTests : ClassWideStateTest
 {
     private readonly TestHost _host = new();
+    private readonly PlayerController _rider;
     private readonly Transform _anchor;
     private readonly PetFollow _pet;
     private readonly Animator _animator;
 
     public PetFollowTests()
     {
-        _anchor = _host.Create("PetPosition").Transform;
+        // The run rider, reduced to its pet position; switched off, so it publishes itself and does nothing else.
+        var rider = _host.Create("Rider");
+        var anchor = _host.Create("PetPosition", rider.Transform);
+        _rider = rider.AddComponent(new PlayerController { PetPosition = anchor, Enabled = false });
+        _anchor = anchor.Transform;
         _anchor.Position = new Vector3(2f, 0f, 3f);
         _anchor.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
-        PetFollow.RiderAnchor = () => _anchor;
 
         var pet = _host.Create("Pet");
         pet.Transform.Position = new Vector3(40f, 0f, 40f);
         _animator = pet.AddComponent<Animator>();
         _pet = pet.AddComponent(new PetFollow { petAnimator = [_animator] });
     }
-
-    public void Dispose() => PetFollow.RiderAnchor = null;
 
     [Fact]
     public void The_pet_starts_on_the_anchor_and_rests_there()
@@ -58,7 +62,7 @@ public sealed class PetFollowTests : IDisposable
         Assert.Equal(running, _pet.isMoving);
         Assert.Equal(running, _pet.isAnimating);
         Assert.Equal(running, _animator.Enabled);
-        Assert.Equal(running ? PetFollow.RunState : Animator.DefaultState, _animator.CurrentState);
+        Assert.Equal(running ? AnimStates.Run : Animator.DefaultState, _animator.CurrentState);
 
         _host.Step();
 
@@ -103,8 +107,9 @@ public sealed class PetFollowTests : IDisposable
     [Fact]
     public void Without_a_rider_the_pet_stays_put_and_warns_every_frame()
     {
-        PetFollow.RiderAnchor = () => null;
         _pet.GameObject.SetActive(false);
+        _host.World.Destroy(_rider.GameObject);
+        _host.Step();
         using var log = new LogCapture();
         var pet = _host.Create("LonePet");
         pet.Transform.Position = new Vector3(5f, 0f, 5f);

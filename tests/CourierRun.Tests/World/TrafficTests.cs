@@ -2,6 +2,7 @@ using System.Numerics;
 using CourierRun.Game.Levels;
 using CourierRun.Game.Models;
 using CourierRun.Game.WorldActors;
+using CourierRun.Game;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Rendering;
@@ -274,13 +275,13 @@ public sealed class TrafficTests
 
         // The first pair drives across the path within ten seconds and on out the far side.
         _host.StepSeconds(10f);
-        var cars = _host.World.RootObjects.Where(o => o.HasTag(TrafficTemplates.CarTag)).ToList();
+        var cars = _host.World.RootObjects.Where(o => o.HasTag(Tags.TrafficCar)).ToList();
         Assert.Equal(6, cars.Count);
         Assert.True(cars[0].Transform.Position.X > 5f && cars[1].Transform.Position.X < -5f, "the first pair has crossed");
         Assert.All(cars, c => Assert.True(c.GetComponent<PhysicsBody>() is not null && c.GetComponent<BoxCollider>() is not null));
     }
 
-    private List<GameObject> LiveCars() => _host.World.RootObjects.Where(o => o.HasTag(TrafficTemplates.CarTag)).ToList();
+    private List<GameObject> LiveCars() => _host.World.RootObjects.Where(o => o.HasTag(Tags.TrafficCar)).ToList();
 
     /// <summary>A single real car driving +X from the origin at 10 units a second.</summary>
     private GameObject OneCar(VehicleKind kind)

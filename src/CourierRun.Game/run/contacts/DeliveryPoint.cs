@@ -1,3 +1,4 @@
+using CourierRun.Game.Models;
 using CourierRun.Platform;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform.Physics;
@@ -10,9 +11,6 @@ namespace CourierRun.Game.Run;
 /// </summary>
 public sealed class DeliveryPoint : Behaviour, ITriggerEnter
 {
-    public const string NewspaperTag = "Newspaper";
-    public const string GetPaperState = "getpaper";
-
     public Deliverytype deliveryType;
 
     /// <summary>The pointer above the point; hidden on delivery.</summary>
@@ -29,7 +27,7 @@ public sealed class DeliveryPoint : Behaviour, ITriggerEnter
     public void TriggerEnter(Collider other)
     {
         var paper = other.GameObject;
-        if (!paper.HasTag(NewspaperTag))
+        if (!paper.HasTag(Tags.Newspaper))
         {
             return;
         }
@@ -48,7 +46,7 @@ public sealed class DeliveryPoint : Behaviour, ITriggerEnter
                 break;
             case Deliverytype.NPC:
                 Arrow?.SetActive(false);
-                anim?.Play(GetPaperState);
+                anim?.Play(AnimStates.GetPaper);
                 Confetti?.SetActive(true);
                 break;
             case Deliverytype.Car:

@@ -130,7 +130,7 @@ public static class DeliveryTemplates
     public static Collectable KeyPickup(World world, Transform parent)
     {
         var root = world.CreateObject("KeyPickup", parent);
-        root.Tag = PlayerTriggerListener.KeyTag;
+        root.Tag = Tags.Key;
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 2f, 1f), Center = new Vector3(0f, 1f, 0f) });
         var key = Parts.Node(world, root.Transform, "Key", new Vector3(0f, 1.1f, 0f));
         var model = DeliveryModels.GoldenKey(world, key.Transform);
@@ -149,7 +149,7 @@ public static class DeliveryTemplates
     {
         var root = world.CreateObject("BonusPickup", parent);
         var bonus = world.CreateObject("Bonus", root.Transform);
-        bonus.Tag = PlayerTriggerListener.BonusTag;
+        bonus.Tag = Tags.BonusObject;
         bonus.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.2f, 1.8f, 1f), Center = new Vector3(0f, 0.9f, 0f) });
         var model = Parts.Node(world, bonus.Transform, "Model", new Vector3(0f, 1f, 0f));
         var bundle = Parts.Node(world, model.Transform, "Bundle", new Vector3(0f, 0.08f, 0f), new Vector3(0f, 0f, -18f));
@@ -186,7 +186,7 @@ public static class DeliveryTemplates
 
         // The volume over the road, from the kerb to past the rider's line, a little before the point.
         var volume = world.CreateObject("TargetVolume", road.Transform);
-        volume.Tag = PlayerTriggerListener.PaperTargetTag;
+        volume.Tag = Tags.PaperTarget;
         volume.Transform.LocalPosition = new Vector3(-s * ThrowLead, VolumeHeight / 2f, offset + (width / 2f));
         volume.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(VolumeLength, VolumeHeight, width) });
         var firstNode = world.CreateObject("FirstNode", volume.Transform);
@@ -233,7 +233,7 @@ public static class DeliveryTemplates
         keeper.Root.Transform.LocalPosition = new Vector3(0.2f, 0f, -1.7f);
         Pose(keeper);
 
-        var station = StationTrigger(world, road.Transform, PlayerTriggerListener.GiftSendTag, offset, roadWidth);
+        var station = StationTrigger(world, road.Transform, Tags.GiftSend, offset, roadWidth);
         var sender = station.AddComponent<GiftSender>();
         var count = Math.Clamp(gifts, 1, MaxGifts);
         for (var i = 0; i < count; i++)
@@ -266,7 +266,7 @@ public static class DeliveryTemplates
         resident.Root.Transform.LocalPosition = new Vector3(-0.3f, 0f, -0.7f);
         Pose(resident);
 
-        var station = StationTrigger(world, road.Transform, PlayerTriggerListener.GiftRecieveTag, offset, roadWidth);
+        var station = StationTrigger(world, road.Transform, Tags.GiftRecieve, offset, roadWidth);
         var receiver = station.AddComponent<GiftRecieve>();
         var pile = Parts.Node(world, point.Transform, "ReceivedGifts", new Vector3(0.55f, 0f, -0.7f));
         for (var i = 0; i < Math.Max(0, gifts); i++)
@@ -422,7 +422,7 @@ public static class DeliveryTemplates
     private static Animator Pose(ResidentRig rig)
     {
         var anim = rig.Root.AddComponent<Animator>();
-        anim.DefineState(ResidentPose.GetPaper, ResidentPose.GetPaperLength);
+        anim.DefineState(AnimStates.GetPaper, ResidentPose.GetPaperLength);
         rig.Root.AddComponent(new ResidentPose { Animator = anim, Rig = rig });
         return anim;
     }
@@ -447,7 +447,7 @@ public static class DeliveryTemplates
     private static GameObject BuildNewspaper(World world)
     {
         var root = world.CreateObject("Newspaper");
-        root.Tag = DeliveryPoint.NewspaperTag;
+        root.Tag = Tags.Newspaper;
         root.AddComponent<PhysicsBody>().IsKinematic = true;
         root.AddComponent(new BoxCollider { Size = new Vector3(0.36f, 0.13f, 0.13f) });
         var roll = DeliveryModels.RolledPaper(world, root.Transform);
