@@ -42,55 +42,70 @@ public sealed class HazardCrashEndToEndTests : ClassWideStateTest
     [InlineData("ball", "BallObstacle")]
     public void Riding_into_a_hazard_standing_on_the_road_crashes_and_the_fail_panel_opens_after_a_second_and_a_half(string kind, string tag)
     {
+        var play = new Scenario();
         var run = Street(kind);
         var hazard = run.World.FindObjectsOfType<Transform>().Single(t => t.HasTag(tag)).GameObject;
-
-        // Hold it still in the middle of the road at 30 m, where the rider must pass.
-        foreach (var follower in hazard.GetComponentsInChildren<PathFollower>())
+        play.Step($"hold the {kind} still in the middle of the road at 30 m", () =>
         {
-            follower.Follow = false;
-        }
+            foreach (var follower in hazard.GetComponentsInChildren<PathFollower>())
+            {
+                follower.Follow = false;
+            }
 
-        foreach (var animator in hazard.GetComponentsInChildren<Animator>())
+            foreach (var animator in hazard.GetComponentsInChildren<Animator>())
+            {
+                animator.Enabled = false;
+            }
+
+            hazard.Transform.Position = new Vector3(0f, hazard.Transform.Position.Y, 30f);
+        });
+        play.Step("ride into it: a crash there", () =>
         {
-            animator.Enabled = false;
-        }
-
-        hazard.Transform.Position = new Vector3(0f, hazard.Transform.Position.Y, 30f);
-        RideInto(run);
-
-        Assert.True(GameplayController.IsFail, $"the rider rode through the {kind}");
-        Assert.Same(hazard, Listener(run).CollisionObject);
-        Assert.InRange(run.Rider.Transform.Position.Z, 27f, 31f);
-        Assert.False(run.Hud.FailPanel.ActiveSelf);
-        run.Host.StepSeconds(1.6f);
-        Assert.True(run.Hud.FailPanel.ActiveSelf);
+            RideInto(run);
+            Assert.True(GameplayController.IsFail, $"the rider rode through the {kind}");
+            Assert.Same(hazard, Listener(run).CollisionObject);
+            Assert.InRange(run.Rider.Transform.Position.Z, 27f, 31f);
+            Assert.False(run.Hud.FailPanel.ActiveSelf);
+        });
+        play.Step("the fail panel opens after a second and a half", () =>
+        {
+            run.Host.StepSeconds(1.6f);
+            Assert.True(run.Hud.FailPanel.ActiveSelf);
+        });
     }
 
     [Fact]
     public void The_crossing_lights_turn_red_before_the_train_and_a_rider_who_goes_on_red_hits_the_train()
     {
+        var play = new Scenario();
         var run = Street("train");
         var lights = run.World.FindObjectsOfType<TrainHurdle>().First().TrainLightsAnim!;
         var timetable = run.World.FindObjectsOfType<TrainTimetable>().Single();
         var train = timetable.Train!;
-
-        // Ride up to the crossing and wait there for the lights: the train's front marker meets the approach volume.
-        RideInto(run, z: 24f);
-        run.Release();
-        run.Host.StepSeconds(1f);
-        Assert.False(GameplayController.IsFail);
         var roadAt30 = new Vector3(0f, 0f, 30f);
-        var red = run.Host.StepUntil(() => lights.GetBool(AnimParams.Red), maxFrames: 60 * 60);
-        Assert.True(red > 0, "the lights were red from the start");
-        var trainGap = DistanceToRoad(train, roadAt30);
-        Assert.True(trainGap > 20f, $"the train was only {trainGap} m away when the lights turned red");
 
-        // Go on red, a few seconds in: the train is on the crossing by the time the rider gets there.
-        run.Host.StepSeconds(3.5f);
-        RideInto(run);
-        Assert.True(GameplayController.IsFail, "the rider rode through the train");
-        Assert.True(Listener(run).CollisionObject!.HasTag("Train"));
+        // The train's front marker meets the approach volume while the rider waits.
+        play.Step("ride up to the crossing and wait there", () =>
+        {
+            RideInto(run, z: 24f);
+            run.Release();
+            run.Host.StepSeconds(1f);
+            Assert.False(GameplayController.IsFail);
+        });
+        play.Step("the lights turn red while the train is still far", () =>
+        {
+            var red = run.Host.StepUntil(() => lights.GetBool(AnimParams.Red), maxFrames: 60 * 60);
+            Assert.True(red > 0, "the lights were red from the start");
+            var trainGap = DistanceToRoad(train, roadAt30);
+            Assert.True(trainGap > 20f, $"the train was only {trainGap} m away when the lights turned red");
+        });
+        play.Step("go on red a few seconds in: the rider hits the train", () =>
+        {
+            run.Host.StepSeconds(3.5f);
+            RideInto(run);
+            Assert.True(GameplayController.IsFail, "the rider rode through the train");
+            Assert.True(Listener(run).CollisionObject!.HasTag("Train"));
+        });
     }
 
     private static float DistanceToRoad(GameObject train, Vector3 road)

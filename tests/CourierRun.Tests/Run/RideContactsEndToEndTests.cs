@@ -47,20 +47,32 @@ public sealed class RideContactsEndToEndTests : ClassWideStateTest
               ],
             }
             """)]);
+        var play = new Scenario();
         var listener = Listener(run);
-        var points = run.World.FindObjectsOfType<DeliveryPoint>().OrderBy(p => p.Transform.Position.Z).ToList();
-        Assert.Equal(2, points.Count);
-
-        Assert.True(RideUntil(run, () => listener.deliveredNum >= 3 && run.Rider.Transform.Position.Z > 48f), $"only {listener.deliveredNum} on the stack");
-        run.Step(120);
-
-        Assert.Equal(3, listener.deliveredNum);
-        Assert.Equal(3, listener.collectableMoney.Count);
-        Assert.All(points, p => Assert.False(p.Arrow!.ActiveSelf, $"{p.Name} was not delivered to"));
-        Assert.DoesNotContain(run.World.FindObjectsOfType<Transform>(), t => t.HasTag("Newspaper"));
-        Assert.True(run.Hud.KeyPanel.ActiveSelf);
-        Assert.Equal(1, Constants.Getprefs(Constants.Key));
-        Assert.False(GameplayController.IsFail);
+        var points = play.Step("the street has two mailboxes", () =>
+        {
+            var found = run.World.FindObjectsOfType<DeliveryPoint>().OrderBy(p => p.Transform.Position.Z).ToList();
+            Assert.Equal(2, found.Count);
+            return found;
+        });
+        play.Step("hold past the key: three notes on the stack", () =>
+        {
+            Assert.True(RideUntil(run, () => listener.deliveredNum >= 3 && run.Rider.Transform.Position.Z > 48f), $"only {listener.deliveredNum} on the stack");
+            run.Step(120);
+            Assert.Equal(3, listener.deliveredNum);
+            Assert.Equal(3, listener.collectableMoney.Count);
+        });
+        play.Step("both mailboxes were delivered to and no paper is left flying", () =>
+        {
+            Assert.All(points, p => Assert.False(p.Arrow!.ActiveSelf, $"{p.Name} was not delivered to"));
+            Assert.DoesNotContain(run.World.FindObjectsOfType<Transform>(), t => t.HasTag("Newspaper"));
+        });
+        play.Step("the key was picked up and the run goes on", () =>
+        {
+            Assert.True(run.Hud.KeyPanel.ActiveSelf);
+            Assert.Equal(1, Constants.Getprefs(Constants.Key));
+            Assert.False(GameplayController.IsFail);
+        });
     }
 }
 
