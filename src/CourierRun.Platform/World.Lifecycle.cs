@@ -64,9 +64,9 @@ public sealed partial class World
             return;
         }
 
-        if (go.ActiveInTree && !b.IsCreated && !go.IsDying)
+        if (go.ActiveInTree && b.State == BehaviourState.New && !go.IsDying)
         {
-            b.IsCreated = true;
+            b.MoveTo(BehaviourState.Created);
             b.Serial = ++_serial;
             Guard(b, static (x, _) => x.RunCreated(), 0, "created");
         }
@@ -74,11 +74,12 @@ public sealed partial class World
         var want = b.IsCreated && b.Enabled && go.ActiveInTree && !go.IsDying;
         if (want && !b.IsShown)
         {
-            b.IsShown = true;
+            b.MoveTo(BehaviourLifecycle.Shown(b.State));
             Register(b);
-            if (!b.HasStarted && !b.StartQueued)
+            if (b.State == BehaviourState.Starting)
             {
-                b.StartQueued = true;
+                // It may be queued already (shown, hidden and shown again before its first frame): the queue
+                // skips whatever is no longer Starting when its turn comes.
                 _startQueue.Add(b);
             }
 
@@ -90,7 +91,7 @@ public sealed partial class World
         }
     }
 
-    private static bool Ready(Behaviour b) => b.IsShown && b.HasStarted;
+    private static bool Ready(Behaviour b) => b.State == BehaviourState.Running;
 
     private void Propagate(GameObject go, bool parentActive)
     {
@@ -112,7 +113,7 @@ public sealed partial class World
     {
         foreach (var c in go.ComponentList)
         {
-            if (c is Behaviour { IsCreated: false })
+            if (c is Behaviour { State: BehaviourState.New })
             {
                 return false;
             }
@@ -187,7 +188,7 @@ public sealed partial class World
 
     private void HideBehaviour(Behaviour b, bool stopRoutines)
     {
-        b.IsShown = false;
+        b.MoveTo(BehaviourLifecycle.Hidden(b.State));
         Unregister(b);
         if (stopRoutines)
         {
@@ -207,10 +208,9 @@ public sealed partial class World
             Array.Sort(batch, static (a, b) => a.ExecutionOrder != b.ExecutionOrder ? a.ExecutionOrder.CompareTo(b.ExecutionOrder) : a.Serial.CompareTo(b.Serial));
             foreach (var b in batch)
             {
-                b.StartQueued = false;
-                if (b.IsShown && !b.HasStarted && b.Exists)
+                if (b.State == BehaviourState.Starting && b.Exists)
                 {
-                    b.HasStarted = true;
+                    b.MoveTo(BehaviourState.Running);
                     Guard(b, static (x, _) => x.RunFirstFrame(), 0, "first frame");
                 }
             }

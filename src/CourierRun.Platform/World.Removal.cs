@@ -146,7 +146,9 @@ public sealed partial class World
                 {
                     Scheduler.Cancel(b, null);
                     Routines.StopAll(b);
-                    if (b.IsCreated)
+                    var created = b.IsCreated;
+                    b.MoveTo(BehaviourState.Gone);
+                    if (created)
                     {
                         Guard(b, static (x, _) => x.RunDestroyed(), 0, "destroyed");
                     }
