@@ -85,7 +85,7 @@ public sealed partial class World
             var owner = list.OwnerAt(i);
             if (owner is not null && Ready(owner))
             {
-                Guard(list[i]!, static (x, c) => c(x), call, what);
+                Handlers.Run(what, list[i]!, static (x, c) => c(x), call);
             }
         }
     }
@@ -111,14 +111,7 @@ public sealed partial class World
                 foreach (var s in _physicsSteps)
                 {
                     // A failed step is logged and the game goes on: the next tick tries again.
-                    try
-                    {
-                        s.Step(GameTime.PhysicsTickLength);
-                    }
-                    catch (Exception e) when (!RethrowHandlerErrors)
-                    {
-                        ReportHandlerError(e, "physics step");
-                    }
+                    Handlers.Run("physics step", s, static (x, dt) => x.Step(dt), GameTime.PhysicsTickLength);
                 }
             }
             finally
@@ -134,13 +127,6 @@ public sealed partial class World
         var pointer = Input.PointerFromKeyboard
             ? AdPointer.None
             : new AdPointer(Input.PrimaryDown, Input.PrimaryHeld, Input.PrimaryUp, CanvasLayout.ScreenToCanvas(Input.PointerPosition, Screen.Width, Screen.Height));
-        try
-        {
-            Device.Ads.Update(unscaled, pointer);
-        }
-        catch (Exception e) when (!RethrowHandlerErrors || e is not InvalidOperationException { InnerException: not null })
-        {
-            ReportHandlerError(e, "ad network");
-        }
+        Handlers.Run("ad network update", Device.Ads, static (ads, turn) => ads.Update(turn.Seconds, turn.Pointer), (Seconds: unscaled, Pointer: pointer));
     }
 }

@@ -26,7 +26,7 @@ public sealed partial class World
             var b = _shown[i];
             if (b is not null && b.IsShown)
             {
-                Guard(b, static (x, p) => x.RunAppPaused(p), paused, "app pause");
+                Handlers.Run("app pause", b, static (x, p) => x.RunAppPaused(p), paused);
             }
         }
     }
@@ -68,7 +68,7 @@ public sealed partial class World
         {
             b.MoveTo(BehaviourState.Created);
             b.Serial = ++_serial;
-            Guard(b, static (x, _) => x.RunCreated(), 0, "created");
+            Handlers.Run("created", b, static x => x.RunCreated());
         }
 
         var want = b.IsCreated && b.Enabled && go.ActiveInTree && !go.IsDying;
@@ -83,7 +83,7 @@ public sealed partial class World
                 _startQueue.Add(b);
             }
 
-            Guard(b, static (x, _) => x.RunShown(), 0, "shown");
+            Handlers.Run("shown", b, static x => x.RunShown());
         }
         else if (!want && b.IsShown)
         {
@@ -195,7 +195,7 @@ public sealed partial class World
             Routines.StopAll(b);
         }
 
-        Guard(b, static (x, _) => x.RunHidden(), 0, "hidden");
+        Handlers.Run("hidden", b, static x => x.RunHidden());
     }
 
     private void RunFirstFrames()
@@ -211,7 +211,7 @@ public sealed partial class World
                 if (b.State == BehaviourState.Starting && b.Exists)
                 {
                     b.MoveTo(BehaviourState.Running);
-                    Guard(b, static (x, _) => x.RunFirstFrame(), 0, "first frame");
+                    Handlers.Run("first frame", b, static x => x.RunFirstFrame());
                 }
             }
         }

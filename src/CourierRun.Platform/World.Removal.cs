@@ -150,7 +150,7 @@ public sealed partial class World
                     b.MoveTo(BehaviourState.Gone);
                     if (created)
                     {
-                        Guard(b, static (x, _) => x.RunDestroyed(), 0, "destroyed");
+                        Handlers.Run("destroyed", b, static x => x.RunDestroyed());
                     }
                 }
             }

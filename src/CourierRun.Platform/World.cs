@@ -1,4 +1,3 @@
-using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Services;
 
@@ -63,10 +62,17 @@ public sealed partial class World
     public bool IsAppPaused { get; private set; }
 
     /// <summary>When set, an exception in a handler is thrown out of <see cref="Frame"/> (tests); otherwise it is logged.</summary>
-    public bool RethrowHandlerErrors { get; set; }
+    public bool RethrowHandlerErrors
+    {
+        get => Handlers.Rethrow;
+        set => Handlers.Rethrow = value;
+    }
 
     /// <summary>Handler exceptions seen so far (logged ones included).</summary>
-    public int HandlerErrorCount { get; private set; }
+    public int HandlerErrorCount => Handlers.ErrorCount;
+
+    /// <summary>What every place that calls game code does with its exceptions.</summary>
+    internal HandlerGuard Handlers { get; } = new();
 
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
@@ -130,16 +136,11 @@ public sealed partial class World
         return null;
     }
 
-    internal void ReportHandlerError(Exception e, string context)
-    {
-        HandlerErrorCount++;
-        if (RethrowHandlerErrors)
-        {
-            throw new InvalidOperationException($"{context} failed: {e.Message}", e);
-        }
-
-        Log.Error($"{context} failed: {e}");
-    }
+    /// <summary>
+    /// The physics contact delivery's report until it calls <see cref="HandlerGuard.Report"/> with the
+    /// handler's name and component itself; <paramref name="context"/> is "Type what".
+    /// </summary>
+    internal void ReportHandlerError(Exception e, string context) => Handlers.Report(e, context, "physics contacts");
 
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 
@@ -153,18 +154,6 @@ public sealed partial class World
         if (i >= 0)
         {
             _roots.RemoveAt(i);
-        }
-    }
-
-    private void Guard<T, TArg>(T target, Action<T, TArg> handler, TArg arg, string what)
-    {
-        try
-        {
-            handler(target, arg);
-        }
-        catch (Exception e) when (!RethrowHandlerErrors || e is not InvalidOperationException { InnerException: not null })
-        {
-            ReportHandlerError(e, $"{what} of {target?.GetType().Name}");
         }
     }
 }

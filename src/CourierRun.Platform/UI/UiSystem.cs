@@ -68,7 +68,8 @@ public sealed class UiSystem : IAfterInputSystem
                     var p = CanvasLayout.ScreenToCanvas(input.PointerPosition, _world.Screen.Width, _world.Screen.Height);
                     var local = Vector2.Transform(p, inv);
                     var r = rect.LocalRect;
-                    _dragging.NormalizedValue = r.Width > 0 ? (local.X - r.X) / r.Width : 0f;
+                    var value = r.Width > 0 ? (local.X - r.X) / r.Width : 0f;
+                    _world.Handlers.Run("slider change", _dragging, static (s, v) => s.NormalizedValue = v, value);
                 }
             }
             else
@@ -85,7 +86,7 @@ public sealed class UiSystem : IAfterInputSystem
             var hit = HitTest(input.PointerPosition);
             if (Usable(hit?.GetComponentInParent<Button>()) == pressed)
             {
-                pressed.OnClick.Invoke();
+                _world.Handlers.Run("click", pressed, static b => b.OnClick.Invoke());
             }
         }
     }

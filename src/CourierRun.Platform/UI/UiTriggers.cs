@@ -234,14 +234,7 @@ public sealed class UiTriggerSystem : IAnimationSystem
                 continue;
             }
 
-            try
-            {
-                call(handler, other.GameObject);
-            }
-            catch (Exception e) when (!_world.RethrowHandlerErrors || e is not InvalidOperationException { InnerException: not null })
-            {
-                _world.ReportHandlerError(e, $"{what} of {handler.GetType().Name}");
-            }
+            _world.Handlers.Run(what, handler, call, other.GameObject);
         }
     }
 }
