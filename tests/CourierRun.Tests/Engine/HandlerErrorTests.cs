@@ -25,6 +25,7 @@ public class HandlerErrorTests
         { "tween", "tween completion threw in Transform on 'Thrower'" },
         { "delayed call", "delayed call 'Explode' threw in Thrower on 'Thrower'" },
         { "click", "click threw in Button on 'Thrower'" },
+        { "slider", "slider change threw in Slider on 'Thrower'" },
     };
 
     [Theory]
@@ -67,14 +68,23 @@ public class HandlerErrorTests
             return;
         }
 
+        if (kind == "slider")
+        {
+            var canvas = UiFactory.Canvas(_host.World, "Canvas");
+            var bar = UiFactory.Image(canvas.Transform, "Thrower", Color.White);
+            bar.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80));
+            bar.GameObject.AddComponent<Slider>().OnValueChanged.Add(_ => throw new Exception("boom slider"));
+            return;
+        }
+
         _host.Create("Thrower").AddComponent(new Thrower { Kind = kind });
     }
 
     private void RunFrames(string kind)
     {
-        if (kind == "click")
+        if (kind is "click" or "slider")
         {
-            // Press and hold, release (the click), then the rest.
+            // Press and hold (the slider moves to the middle), release (the click), then the rest.
             _host.Tap(_host.Find("Thrower"));
             _host.Step(Frames - 2);
         }
