@@ -3,6 +3,7 @@ using CourierRun.Game.State;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Services;
+using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.Storage;
 using CourierRun.Platform;
 
@@ -61,10 +62,11 @@ public static class GameSetup
         }
     }
 
-    /// <summary>A world with every scene registered, on whatever store <see cref="Preferences.Current"/> holds.</summary>
+    /// <summary>A world with the device's ad network in its frame and every scene registered, on whatever store <see cref="Preferences.Current"/> holds.</summary>
     public static World CreateWorld(Device device, IInputSource input, int? seed = null)
     {
         var world = new World(device, input, seed);
+        AdNetworkGate.AttachTo(world);
         GameScenes.Register(world);
         return world;
     }

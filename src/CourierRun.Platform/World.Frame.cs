@@ -1,9 +1,6 @@
-using CourierRun.Platform.Services.Ads;
-using CourierRun.Platform.UI;
-
 namespace CourierRun.Platform;
 
-// The frame: input, the ad network, pointer events, first frames, physics ticks, frame ticks, timed work, late ticks, end of frame.
+// The frame: input, frame gates, pointer events, first frames, physics ticks, frame ticks, timed work, late ticks, end of frame.
 public sealed partial class World
 {
     private const int MaxPhysicsTicksPerFrame = 5;
@@ -29,17 +26,19 @@ public sealed partial class World
 
             Input.Sample(_inputSource);
 
-            // A full-screen advert takes the pointer and stops the game under it. The frame it closes on
-            // gets no input either: the release that closed it is the advert's.
-            var advertBefore = Device.Ads.Presenting is not null;
-            UpdateAds(unscaled);
-            var advertShowing = Device.Ads.Presenting is not null;
-            if (advertBefore || advertShowing)
+            // A gate (the ad network, while a full-screen advert shows) may keep input and time from the game.
+            var hold = FrameHold.None;
+            for (var i = 0; i < _gates.Count; i++)
+            {
+                hold |= _gates[i].Admit(unscaled);
+            }
+
+            if ((hold & FrameHold.Input) != 0)
             {
                 Input.Suppress();
             }
 
-            Time.FrameDeltaTime = advertShowing ? 0f : Math.Min(unscaled, GameTime.MaxFrameLength) * Time.TimeScale;
+            Time.FrameDeltaTime = (hold & FrameHold.GameTime) != 0 ? 0f : Math.Min(unscaled, GameTime.MaxFrameLength) * Time.TimeScale;
             Time.Time += Time.FrameDeltaTime;
 
             // By index: a system may add another one while it runs.
@@ -119,14 +118,5 @@ public sealed partial class World
                 Time.InPhysicsTick = false;
             }
         }
-    }
-
-    /// <summary>Hands the ad network the frame's real time and the primary pointer in canvas units (a keyboard stand-in is no pointer).</summary>
-    private void UpdateAds(float unscaled)
-    {
-        var pointer = Input.PointerFromKeyboard
-            ? AdPointer.None
-            : new AdPointer(Input.PrimaryDown, Input.PrimaryHeld, Input.PrimaryUp, CanvasLayout.ScreenToCanvas(Input.PointerPosition, Screen.Width, Screen.Height));
-        Handlers.Run("ad network update", Device.Ads, static (ads, turn) => ads.Update(turn.Seconds, turn.Pointer), (Seconds: unscaled, Pointer: pointer));
     }
 }

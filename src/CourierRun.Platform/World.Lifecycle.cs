@@ -19,7 +19,11 @@ public sealed partial class World
         }
 
         IsAppPaused = paused;
-        Device.Ads.SetAppPaused(paused);
+        foreach (var listener in _pauseListeners)
+        {
+            listener.AppPaused(paused);
+        }
+
         _shown.Prepare();
         for (int i = 0, n = _shown.Count; i < n; i++)
         {

@@ -5,8 +5,8 @@ namespace CourierRun.Platform;
 
 /// <summary>
 /// The running game: its objects, clocks, scenes and services. One frame (<see cref="Frame"/>) runs:
-/// sample input; the ad network (while a full-screen advert shows, the game gets no input and its
-/// time stands still); the interface's pointer events; first frames of newly active behaviours;
+/// sample input; the frame gates (the ad network: while a full-screen advert shows, the game gets no
+/// input and its time stands still); the interface's pointer events; first frames of newly active behaviours;
 /// zero or more physics ticks of 0.02 s scaled time (tick handlers, then the physics step and its
 /// contacts); frame ticks; due delayed calls, routines and tweens; late ticks; then deferred
 /// destroys and a pending scene load. Everything runs on the thread that calls <see cref="Frame"/>.
@@ -20,6 +20,8 @@ public sealed partial class World
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<IWorldSystem> _systems = new();
+    private readonly List<IFrameGate> _gates = new();
+    private readonly List<IAppPauseListener> _pauseListeners = new();
     private readonly List<IAfterInputSystem> _afterInput = new();
     private readonly List<IPhysicsStepSystem> _physicsSteps = new();
     private readonly List<IAnimationSystem> _animations = new();
@@ -99,6 +101,16 @@ public sealed partial class World
         where T : IWorldSystem
     {
         _systems.Add(system);
+        if (system is IFrameGate g)
+        {
+            _gates.Add(g);
+        }
+
+        if (system is IAppPauseListener l)
+        {
+            _pauseListeners.Add(l);
+        }
+
         if (system is IAfterInputSystem a)
         {
             _afterInput.Add(a);
