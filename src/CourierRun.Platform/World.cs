@@ -1,5 +1,7 @@
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Services;
+using CourierRun.Platform.Tweening;
+using CourierRun.Platform.UI;
 
 namespace CourierRun.Platform;
 
@@ -27,15 +29,24 @@ public sealed partial class World
     private readonly List<IAnimationSystem> _animations = new();
     private readonly List<IObjectRemovalListener> _removalListeners = new();
     private IInputSource _inputSource;
-    private Physics.PhysicsWorld? _physics;
+    private bool _physicsInUse;
 
     public World(Device device, IInputSource? input = null, int? seed = null)
     {
         Device = device;
         _inputSource = input ?? new NoInput();
         Random = new RandomSource(seed);
+
+        // The engine's systems, all made here in this order, which is also their order within each step of
+        // the frame: delayed calls and routines (the frame calls them itself), the interface's pointer events,
+        // the physics simulation, tweens, then the 2D trigger areas, which test where this frame's tweens put
+        // the elements. Systems added later (frame gates, a host's own) come after them.
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
+        Ui = AddSystem(new UiSystem(this));
+        Physics = AddSystem(new Physics.PhysicsWorld(this));
+        Tweens = AddSystem(new TweenSystem(this));
+        UiTriggers = AddSystem(new UiTriggerSystem(this));
     }
 
     public GameTime Time { get; } = new();
@@ -54,8 +65,11 @@ public sealed partial class World
 
     public RoutineRunner Routines { get; }
 
-    /// <summary>The rigid-body simulation, made when the first body or collider is added.</summary>
-    public Physics.PhysicsWorld Physics => _physics ??= AddSystem(new Physics.PhysicsWorld(this));
+    /// <summary>
+    /// The rigid-body simulation. It steps from the first body, collider or joint on: a world without any
+    /// skips it (an empty step still costs the physics library tens of microseconds).
+    /// </summary>
+    public Physics.PhysicsWorld Physics { get; }
 
     /// <summary>The scene built last, or null before the first.</summary>
     public SceneDefinition? ActiveScene { get; private set; }
@@ -77,6 +91,13 @@ public sealed partial class World
     internal HandlerGuard Handlers { get; } = new();
 
     public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    /// <summary>The interface's canvases and pointer events.</summary>
+    internal UiSystem Ui { get; }
+
+    internal TweenSystem Tweens { get; }
+
+    internal UiTriggerSystem UiTriggers { get; }
 
     public IInputSource InputSource
     {

@@ -14,13 +14,13 @@ public sealed class UiSystem : IAfterInputSystem
     private Button? _pressed;
     private Slider? _dragging;
 
-    private UiSystem(World world) => _world = world;
+    internal UiSystem(World world) => _world = world;
 
     /// <summary>Shown canvases, lowest sort order first (the draw order).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The world's interface system, made on first use.</summary>
-    public static UiSystem For(World world) => world.GetSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
+    /// <summary>The world's interface system (made with the world).</summary>
+    public static UiSystem For(World world) => world.Ui;
 
     /// <summary>True when the pointer lies on any shown element that catches rays.</summary>
     public bool IsPointerOverUi() => !_world.Input.PointerFromKeyboard && IsOverUi(_world.Input.PointerPosition);
