@@ -7,8 +7,8 @@ namespace CourierRun.Platform;
 
 /// <summary>
 /// The running game: its objects, clocks, scenes and services. One frame (<see cref="Frame"/>) runs:
-/// sample input; the frame gates (the ad network: while a full-screen advert shows, the game gets no
-/// input and its time stands still); the interface's pointer events; first frames of newly active behaviours;
+/// sample input; the frame gates (one may keep input and game time from the game for the frame, as the ad
+/// network does while a full-screen advert shows); the interface's pointer events; first frames of newly active behaviours;
 /// zero or more physics ticks of 0.02 s scaled time (tick handlers, then the physics step and its
 /// contacts); frame ticks; due delayed calls, routines and tweens; late ticks; then deferred
 /// destroys and a pending scene load. Everything runs on the thread that calls <see cref="Frame"/>.
