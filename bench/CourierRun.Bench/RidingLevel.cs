@@ -6,6 +6,7 @@ using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Services;
+using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform;
 
 namespace CourierRun.Bench;
@@ -30,6 +31,7 @@ internal sealed class RidingLevel
         Constants.SetPref(Constants.SelectedLevel, level);
         var input = new ScriptedInput();
         var world = new World(Device.ForTests(), input, seed);
+        AdNetworkGate.AttachTo(world);
         world.Screen.Width = width ?? world.Screen.Width;
         world.Screen.Height = height ?? world.Screen.Height;
         if (levels is null)

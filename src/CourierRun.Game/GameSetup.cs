@@ -4,6 +4,7 @@ using CourierRun.Game.State;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Services;
+using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.Storage;
 using CourierRun.Platform;
 
@@ -63,7 +64,7 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// A world with every scene registered, on whatever store <see cref="Preferences.Current"/> holds. A fresh
+    /// A world with the device's ad network in its frame and every scene registered, on whatever store <see cref="Preferences.Current"/> holds. A fresh
     /// start: every class-wide value of the game goes back to its start (<see cref="ClassWideState.Reset"/>), and the ad
     /// settings are read, once a run (<see cref="AdSettings.LoadCurrent"/>); callers open the log first, so a bad
     /// settings file is logged to it.
@@ -73,6 +74,7 @@ public static class GameSetup
         ClassWideState.Reset();
         AdSettings.LoadCurrent();
         var world = new World(device, input, seed);
+        AdNetworkGate.AttachTo(world);
         GameScenes.Register(world);
         return world;
     }

@@ -47,13 +47,14 @@ public abstract class Behaviour : Component
 
     public GameTime Time => World.Time;
 
-    internal bool IsCreated { get; set; }
+    /// <summary>Where the behaviour is in its life; see <see cref="BehaviourState"/> for the steps.</summary>
+    internal BehaviourState State { get; private set; }
 
-    internal bool IsShown { get; set; }
+    /// <summary>Created ran and the object has not been destroyed.</summary>
+    internal bool IsCreated => State is BehaviourState.Created or BehaviourState.Starting or BehaviourState.Running or BehaviourState.Asleep;
 
-    internal bool HasStarted { get; set; }
-
-    internal bool StartQueued { get; set; }
+    /// <summary>Shown ran and Hidden has not since (Starting or Running).</summary>
+    internal bool IsShown => State is BehaviourState.Starting or BehaviourState.Running;
 
     internal long Serial { get; set; }
 
@@ -127,6 +128,17 @@ public abstract class Behaviour : Component
     /// <summary>The app lost (true) or regained (false) the foreground.</summary>
     protected virtual void AppPaused(bool paused)
     {
+    }
+
+    /// <summary>Takes one lifecycle step; a step the table does not allow is an engine fault.</summary>
+    internal void MoveTo(BehaviourState next)
+    {
+        if (!BehaviourLifecycle.CanMove(State, next))
+        {
+            throw new InvalidOperationException($"{GetType().Name} cannot go from {State} to {next}");
+        }
+
+        State = next;
     }
 
     internal void RunCreated() => Created();

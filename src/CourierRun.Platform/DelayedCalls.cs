@@ -169,7 +169,7 @@ public sealed class Scheduler
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
-            _world.ReportHandlerError(e.InnerException, $"delayed call {call.Owner.GetType().Name}.{call.Method}");
+            _world.Handlers.Report(e.InnerException, $"delayed call '{call.Method}'", call.Owner);
         }
     }
 

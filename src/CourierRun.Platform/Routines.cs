@@ -185,7 +185,7 @@ public sealed class RoutineRunner
             catch (Exception e)
             {
                 Stop(r);
-                _world.ReportHandlerError(e, $"routine of {r.Owner.GetType().Name}");
+                _world.Handlers.Report(e, "routine", r.Owner);
                 return;
             }
 

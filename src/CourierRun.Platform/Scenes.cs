@@ -53,6 +53,34 @@ public interface IWorldSystem
 {
 }
 
+/// <summary>What a frame gate keeps from the game for one frame.</summary>
+[Flags]
+public enum FrameHold
+{
+    None = 0,
+
+    /// <summary>The game gets no input this frame (the held state is kept, so no press starts when the hold ends).</summary>
+    Input = 1,
+
+    /// <summary>Game time stands still this frame.</summary>
+    GameTime = 2,
+}
+
+/// <summary>
+/// Runs right after input is sampled, before game time advances and before the interface's pointer events,
+/// with the frame's real seconds; it may hold the game's input and time for the frame (a full-screen advert).
+/// </summary>
+public interface IFrameGate : IWorldSystem
+{
+    FrameHold Admit(float realDelta);
+}
+
+/// <summary>Told when the app loses (true) or regains (false) the foreground, before the behaviours are.</summary>
+public interface IAppPauseListener : IWorldSystem
+{
+    void AppPaused(bool paused);
+}
+
 /// <summary>Runs right after input is sampled (the interface's pointer events).</summary>
 public interface IAfterInputSystem : IWorldSystem
 {

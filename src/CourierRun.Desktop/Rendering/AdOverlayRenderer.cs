@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
+using CourierRun.Game.Ui;
 using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.UI;
 using Raylib_cs;
@@ -33,7 +34,7 @@ internal sealed class AdOverlayRenderer
     private static readonly Color Shadow = new(14, 22, 40);
 
     /// <summary>One picture and colour pair per look, in the order of the network's made-up products.</summary>
-    private static readonly (Icon Icon, Color Main, Color Deep)[] Looks =
+    private static readonly (IconId Icon, Color Main, Color Deep)[] Looks =
     [
         (Icon.Star, Color.Hex("#7B5CFF"), Color.Hex("#35208C")),
         (Icon.Gift, Color.Hex("#FF4F7B"), Color.Hex("#9A1743")),
@@ -106,7 +107,7 @@ internal sealed class AdOverlayRenderer
 
     private static Text Label(float size, TextAlign alignment) => new() { FontSize = size, Alignment = alignment, Wrap = false };
 
-    private static (Icon Icon, Color Main, Color Deep) LookOf(int look) => Looks[((look % Looks.Length) + Looks.Length) % Looks.Length];
+    private static (IconId Icon, Color Main, Color Deep) LookOf(int look) => Looks[((look % Looks.Length) + Looks.Length) % Looks.Length];
 
     /// <summary>A canvas rectangle (origin bottom-left) in the y-down drawing space.</summary>
     private static Rect Down(Rect r) => new(r.X, CanvasHeight - r.Y - r.Height, r.Width, r.Height);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CourierRun.Game.Run;
+using CourierRun.Game.Ui;
 using CourierRun.Platform.UI;
 using Color = CourierRun.Platform.Color;
 
@@ -15,27 +16,32 @@ internal static class IconPainter
     private static readonly Color Gold = new(255, 198, 41);
     private static readonly Color Ink = new(29, 43, 69);
 
-    public static void Draw(Icon icon, Vector2 origin, float size, Color color, float ppu)
+    // The game's icons by their ids; an id not listed draws nothing.
+    private static readonly Dictionary<IconId, Action<Box, Color>> Painters = new()
     {
-        var d = new Box(origin, size, ppu);
-        switch (icon)
+        [Icon.Coin] = Coin,
+        [Icon.Hand] = Hand,
+        [Icon.Gear] = Gear,
+        [Icon.Play] = Play,
+        [Icon.Check] = Check,
+        [Icon.Cross] = Cross,
+        [Icon.Star] = Star,
+        [Icon.Gift] = Gift,
+        [Icon.Key] = Key,
+        [Icon.Lock] = Lock,
+        [Icon.Bike] = Bike,
+        [Icon.Shield] = Shield,
+        [Icon.Music] = Music,
+        [Icon.Vibrate] = Vibrate,
+        [Icon.Newspaper] = Newspaper,
+        [Icon.Slash] = Slash,
+    };
+
+    public static void Draw(IconId icon, Vector2 origin, float size, Color color, float ppu)
+    {
+        if (Painters.TryGetValue(icon, out var paint))
         {
-            case Icon.Coin: Coin(d, color); break;
-            case Icon.Hand: Hand(d, color); break;
-            case Icon.Gear: Gear(d, color); break;
-            case Icon.Play: Play(d, color); break;
-            case Icon.Check: Check(d, color); break;
-            case Icon.Cross: Cross(d, color); break;
-            case Icon.Star: Star(d, color); break;
-            case Icon.Gift: Gift(d, color); break;
-            case Icon.Key: Key(d, color); break;
-            case Icon.Lock: Lock(d, color); break;
-            case Icon.Bike: Bike(d, color); break;
-            case Icon.Shield: Shield(d, color); break;
-            case Icon.Music: Music(d, color); break;
-            case Icon.Vibrate: Vibrate(d, color); break;
-            case Icon.Newspaper: Newspaper(d, color); break;
-            case Icon.Slash: Slash(d, color); break;
+            paint(new Box(origin, size, ppu), color);
         }
     }
 

@@ -248,7 +248,7 @@ public static class RunHud
         return dummy.GameObject;
     }
 
-    private static GameObject BuildContinueCard(Transform parent, string name, Icon icon, string title, string body, HUDListener hud)
+    private static GameObject BuildContinueCard(Transform parent, string name, IconId icon, string title, string body, HUDListener hud)
     {
         var (panel, card) = MessageCard(parent, name, title.ToUpperInvariant(), Palette.Accent, icon, Palette.Coin, body);
         var go = UiFactory.Button(card.Transform, "ContinueButton", "CONTINUE", Palette.Go, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f), null, 64f);
@@ -261,7 +261,7 @@ public static class RunHud
     }
 
     /// <summary>A hidden overlay card with a ribbon, a big icon and a line of text; the caller adds its buttons.</summary>
-    private static (GameObject Panel, Image Card) MessageCard(Transform parent, string name, string ribbon, Color ribbonColor, Icon icon, Color iconColor, string body)
+    private static (GameObject Panel, Image Card) MessageCard(Transform parent, string name, string ribbon, Color ribbonColor, IconId icon, Color iconColor, string body)
     {
         var (panel, card) = Overlay(parent, name, new Vector2(900f, 760f));
         Ribbon(card.Transform, ribbon, ribbonColor);

@@ -70,7 +70,7 @@ public static class SettingsPanelView
     }
 
     /// <summary>A row with a caption and a round toggle; returns the toggle's on and off icons (on shown).</summary>
-    private static (GameObject On, GameObject Off) Row(Transform card, string name, string caption, Icon icon, float y, Action toggle)
+    private static (GameObject On, GameObject Off) Row(Transform card, string name, string caption, IconId icon, float y, Action toggle)
     {
         var row = RunHud.Plain(card, name + "Row", Palette.Muted, ImageShape.Rounded);
         row.CornerRadius = 60f;

@@ -208,7 +208,7 @@ public sealed class Tween
         }
         catch (Exception e)
         {
-            Target.World.ReportHandlerError(e, "tween completion");
+            Target.World.Handlers.Report(e, "tween completion", Target);
         }
     }
 }

@@ -9,9 +9,10 @@ public sealed class TweenSystem : IAnimationSystem
     private readonly World _world;
     private readonly List<Tween> _tweens = new();
 
-    private TweenSystem(World world) => _world = world;
+    internal TweenSystem(World world) => _world = world;
 
-    public static TweenSystem For(World world) => world.GetSystem<TweenSystem>() ?? world.AddSystem(new TweenSystem(world));
+    /// <summary>The world's tween system (made with the world).</summary>
+    public static TweenSystem For(World world) => world.Tweens;
 
     /// <summary>Tweens still running.</summary>
     public int ActiveCount

@@ -30,30 +30,6 @@ public enum ImageShape
     Icon,
 }
 
-/// <summary>Simple pictures drawn in code, so the game ships no image files.</summary>
-public enum Icon
-{
-    None,
-    Coin,
-    Hand,
-    Gear,
-    Play,
-    Check,
-    Cross,
-    Star,
-    Gift,
-    Key,
-    Lock,
-    Bike,
-    Shield,
-    Music,
-    Vibrate,
-    Newspaper,
-
-    /// <summary>A "no" bar from corner to corner, laid over another icon to show it switched off.</summary>
-    Slash,
-}
-
 public enum FillMethod
 {
     None,
@@ -72,7 +48,8 @@ public sealed class Image : Graphic
     /// <summary>Corner radius in reference units (rounded shape).</summary>
     public float CornerRadius { get; set; } = 24f;
 
-    public Icon Icon { get; set; }
+    /// <summary>The icon drawn when <see cref="Shape"/> is <see cref="ImageShape.Icon"/>.</summary>
+    public IconId Icon { get; set; }
 
     public FillMethod FillMethod { get; set; }
 

@@ -14,13 +14,13 @@ public sealed class UiSystem : IAfterInputSystem
     private Button? _pressed;
     private Slider? _dragging;
 
-    private UiSystem(World world) => _world = world;
+    internal UiSystem(World world) => _world = world;
 
     /// <summary>Shown canvases, lowest sort order first (the draw order).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The world's interface system, made on first use.</summary>
-    public static UiSystem For(World world) => world.GetSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
+    /// <summary>The world's interface system (made with the world).</summary>
+    public static UiSystem For(World world) => world.Ui;
 
     /// <summary>True when the pointer lies on any shown element that catches rays.</summary>
     public bool IsPointerOverUi() => !_world.Input.PointerFromKeyboard && IsOverUi(_world.Input.PointerPosition);
@@ -68,7 +68,8 @@ public sealed class UiSystem : IAfterInputSystem
                     var p = CanvasLayout.ScreenToCanvas(input.PointerPosition, _world.Screen.Width, _world.Screen.Height);
                     var local = Vector2.Transform(p, inv);
                     var r = rect.LocalRect;
-                    _dragging.NormalizedValue = r.Width > 0 ? (local.X - r.X) / r.Width : 0f;
+                    var value = r.Width > 0 ? (local.X - r.X) / r.Width : 0f;
+                    _world.Handlers.Run("slider change", _dragging, static (s, v) => s.NormalizedValue = v, value);
                 }
             }
             else
@@ -85,7 +86,7 @@ public sealed class UiSystem : IAfterInputSystem
             var hit = HitTest(input.PointerPosition);
             if (Usable(hit?.GetComponentInParent<Button>()) == pressed)
             {
-                pressed.OnClick.Invoke();
+                _world.Handlers.Run("click", pressed, static b => b.OnClick.Invoke());
             }
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CourierRun.Platform.Tweening;
 
 namespace CourierRun.Platform.UI;
 
@@ -48,19 +47,10 @@ public sealed class UiTriggerSystem : IAnimationSystem
     private readonly List<Vector2[]> _corners = new();
     private long _ids;
 
-    private UiTriggerSystem(World world) => _world = world;
+    internal UiTriggerSystem(World world) => _world = world;
 
-    /// <summary>The world's 2D trigger system, made on first use (after the tween system, so it sees this frame's tweens).</summary>
-    public static UiTriggerSystem For(World world)
-    {
-        if (world.GetSystem<UiTriggerSystem>() is { } existing)
-        {
-            return existing;
-        }
-
-        TweenSystem.For(world);
-        return world.AddSystem(new UiTriggerSystem(world));
-    }
+    /// <summary>The world's 2D trigger system (made with the world, after the tween system, so it sees this frame's tweens).</summary>
+    public static UiTriggerSystem For(World world) => world.UiTriggers;
 
     /// <summary>Pairs overlapping since the last pass.</summary>
     public int ContactCount => _touching.Count;
@@ -234,14 +224,7 @@ public sealed class UiTriggerSystem : IAnimationSystem
                 continue;
             }
 
-            try
-            {
-                call(handler, other.GameObject);
-            }
-            catch (Exception e) when (!_world.RethrowHandlerErrors || e is not InvalidOperationException { InnerException: not null })
-            {
-                _world.ReportHandlerError(e, $"{what} of {handler.GetType().Name}");
-            }
+            _world.Handlers.Run(what, handler, call, other.GameObject);
         }
     }
 }

@@ -167,6 +167,48 @@ public class LifecycleTests
         Assert.Equal(2, _log.Count(e => e == "a:tick"));
     }
 
+    [Theory]
+    // steps on a behaviour added to an object -> its lifecycle state, and the handlers it got
+    [InlineData("inactive", "New", "")]
+    [InlineData("", "Starting", "created shown")]
+    [InlineData("frame", "Running", "created shown first")]
+    [InlineData("off", "Created", "created shown hidden")]
+    [InlineData("off frame on", "Starting", "created shown hidden shown")]
+    [InlineData("frame disable", "Asleep", "created shown first hidden")]
+    [InlineData("frame disable enable", "Running", "created shown first hidden shown")]
+    [InlineData("frame off on frame", "Running", "created shown first hidden shown")]
+    [InlineData("frame off destroy", "Gone", "created shown first hidden destroyed")]
+    [InlineData("inactive destroy", "Gone", "")]
+    public void The_lifecycle_state_follows_the_handlers(string steps, string state, string handlers)
+    {
+        var go = _host.Create("a");
+        var probe = go.AddComponent(new Probe(_log));
+        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (step)
+            {
+                case "inactive":
+                    // Made again on an object that is switched off before its behaviour arrives.
+                    _host.World.Destroy(go);
+                    _log.Clear();
+                    go = _host.Create("b");
+                    go.SetActive(false);
+                    probe = go.AddComponent(new Probe(_log, label: "a"));
+                    break;
+                case "frame": _host.Step(); break;
+                case "off": go.SetActive(false); break;
+                case "on": go.SetActive(true); break;
+                case "disable": probe.Enabled = false; break;
+                case "enable": probe.Enabled = true; break;
+                case "destroy": _host.World.Destroy(go); break;
+            }
+        }
+
+        Assert.Equal(state, probe.State.ToString());
+        Assert.Equal(handlers, string.Join(" ", _log.Without("physics", "tick", "late").Select(e => e.Split(':')[1])));
+    }
+
+
     [Fact]
     public void Switching_off_in_a_frame_tick_skips_the_late_tick_of_that_frame()
     {

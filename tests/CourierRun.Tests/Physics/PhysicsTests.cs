@@ -316,7 +316,7 @@ public sealed class PhysicsTests
 
         Assert.True(failing.Calls >= 20);
         Assert.Equal(failing.Calls, _host.World.HandlerErrorCount);
-        Assert.Contains(log.Matching("physics step failed: System.InvalidOperationException: solver blew up"), l => l.Level == LogLevel.Error);
+        Assert.Contains(log.Matching("physics step threw in FailingStep: System.InvalidOperationException: solver blew up"), l => l.Level == LogLevel.Error);
         Assert.True(crate.Transform.Position.Y < 3f, "the other step stopped too");
     }
 

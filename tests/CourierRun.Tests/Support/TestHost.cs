@@ -2,14 +2,15 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Services;
+using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform;
 using Xunit;
 
 namespace CourierRun.Tests.Support;
 
 /// <summary>
-/// A headless world for tests: test-double device, scripted input, fixed seed, handler errors
-/// thrown out of the frame. Time moves only when a test steps whole frames.
+/// A headless world for tests: test-double device with its ad network in the frame, scripted input,
+/// fixed seed, handler errors thrown out of the frame. Time moves only when a test steps whole frames.
 /// </summary>
 public sealed class TestHost
 {
@@ -24,6 +25,7 @@ public sealed class TestHost
         Device = device ?? Device.ForTests();
         Input = new ScriptedInput();
         World = makeWorld?.Invoke(Device, Input, seed) ?? new World(Device, Input, seed);
+        AdNetworkGate.AttachTo(World);
         World.RethrowHandlerErrors = true;
     }
 
