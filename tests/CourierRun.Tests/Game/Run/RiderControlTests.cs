@@ -10,7 +10,7 @@ namespace CourierRun.Tests.Game.Run;
 public sealed class RiderControlTests : ClassWideStateTest
 {
     [Fact]
-    public void TakesTheLevelSpeedAndWaitsForTheFirstHold()
+    public void Takes_the_level_speed_and_waits_for_the_first_hold()
     {
         var run = new RunHost([RunHost.Straight(speed: 7.5f)]);
         Assert.Equal(7.5f, run.Rider.MaxSpeed);
@@ -22,7 +22,7 @@ public sealed class RiderControlTests : ClassWideStateTest
     }
 
     [Fact]
-    public void ReleasingFromSpeedFiveCoastsFiveFramesThenRests()
+    public void Releasing_from_speed_five_coasts_five_frames_then_rests()
     {
         var run = new RunHost();
         run.Hold();
@@ -54,7 +54,7 @@ public sealed class RiderControlTests : ClassWideStateTest
     [InlineData(30)]
     [InlineData(60)]
     [InlineData(144)]
-    public void CoastingRunsDownAtTheSameRateAtAnyFrameRate(int fps)
+    public void Coasting_runs_down_at_the_same_rate_at_any_frame_rate(int fps)
     {
         var dt = 1f / fps;
         var run = new RunHost([RunHost.Straight(speed: 6.5f)]);
@@ -76,7 +76,7 @@ public sealed class RiderControlTests : ClassWideStateTest
     }
 
     [Fact]
-    public void RidesForwardWhileHeldAndStopsSoonAfterRelease()
+    public void Rides_forward_while_held_and_stops_soon_after_release()
     {
         var run = new RunHost();
         run.Hold();
@@ -91,7 +91,7 @@ public sealed class RiderControlTests : ClassWideStateTest
     }
 
     [Fact]
-    public void AHoldOverTheInterfaceChangesNothing()
+    public void A_hold_over_the_interface_changes_nothing()
     {
         var run = new RunHost();
         run.Hold();
@@ -111,7 +111,7 @@ public sealed class RiderControlTests : ClassWideStateTest
     }
 
     [Fact]
-    public void TheKeyboardFingerRidesEvenWithTheMouseOnAPanel()
+    public void The_keyboard_finger_rides_even_with_the_mouse_on_a_panel()
     {
         var run = new RunHost();
         run.Hud.DummyPanel.SetActive(true);
@@ -131,7 +131,7 @@ public sealed class RiderControlTests : ClassWideStateTest
 
     [Theory]
     [MemberData(nameof(BlockingFlags))]
-    public void AFlagBlocksRidingUntilItClears(string flag)
+    public void A_flag_blocks_riding_until_it_clears(string flag)
     {
         var run = new RunHost();
         Action<bool> set = flag switch
@@ -158,7 +158,7 @@ public sealed class RiderControlTests : ClassWideStateTest
     }
 
     [Fact]
-    public void DecliningTheGiftOfferLetsTheNextHoldRide()
+    public void Declining_the_gift_offer_lets_the_next_hold_ride()
     {
         var run = new RunHost();
         GameplayController.isGiftSendBlock = true;
@@ -175,7 +175,7 @@ public sealed class RiderControlTests : ClassWideStateTest
     [Theory]
     [InlineData(0, 1.5f)]
     [InlineData(1, 0f)]
-    public void ACycleDrivesSpeedAndAScooterDoesNot(int bike, float ridingSpeed)
+    public void A_cycle_drives_speed_and_a_scooter_does_not(int bike, float ridingSpeed)
     {
         Constants.SetPref(Constants.SelectedBike, bike);
         var run = new RunHost();
@@ -189,7 +189,7 @@ public sealed class RiderControlTests : ClassWideStateTest
     }
 
     [Fact]
-    public void ShowsOnlyTheChosenCharacterAndBike()
+    public void Shows_only_the_chosen_character_and_bike()
     {
         Constants.SetPref(Constants.SelectedBike, 1);
         Constants.SetPref(Constants.SelectedCharacter, 1);
@@ -207,7 +207,7 @@ public sealed class RiderControlTests : ClassWideStateTest
     }
 
     [Fact]
-    public void ACrashSwapsInLooseCopiesAndARespawnRidesOnFromThere()
+    public void A_crash_swaps_in_loose_copies_and_a_respawn_rides_on_from_there()
     {
         var run = new RunHost();
         run.Hold();
@@ -246,7 +246,7 @@ public sealed class RiderControlTests : ClassWideStateTest
     }
 
     [Fact]
-    public void LooseningSkipsPartsThatAlreadyHaveABody()
+    public void Loosening_skips_parts_that_already_have_a_body()
     {
         var run = new RunHost();
         var bike = run.Rider.currentBike!;
@@ -261,7 +261,7 @@ public sealed class RiderControlTests : ClassWideStateTest
     }
 
     [Fact]
-    public void ARagdollGoesLimpAndBack()
+    public void A_ragdoll_goes_limp_and_back()
     {
         var run = new RunHost();
         var root = run.World.CreateObject("Ragdoll");
@@ -279,7 +279,7 @@ public sealed class RiderControlTests : ClassWideStateTest
     }
 
     [Fact]
-    public void LeavingThePathFreesTheBody()
+    public void Leaving_the_path_frees_the_body()
     {
         var run = new RunHost();
         run.Rider.OffSpline();

@@ -18,7 +18,7 @@ namespace CourierRun.Tests.Game.Run;
 public sealed class RunFlowTests : ClassWideStateTest
 {
     [Fact]
-    public void AFirstRunBuildsLevelZeroWithPetZeroAndReportsTheStart()
+    public void A_first_run_builds_level_zero_with_pet_zero_and_reports_the_start()
     {
         var run = new RunHost([RunHost.Straight(), RunHost.Straight(80f)]);
         Assert.Same(run.Controller.levelManager, LevelManager.instance);
@@ -32,7 +32,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     }
 
     [Fact]
-    public void ASavedChoiceBeyondWhatThisBuildHasFallsBackToTheFirstWithAWarning()
+    public void A_saved_choice_beyond_what_this_build_has_falls_back_to_the_first_with_a_warning()
     {
         using var log = new LogCapture();
         Constants.SetPref(Constants.SelectedLevel, 7);
@@ -58,7 +58,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     [InlineData(1, "1")]
     [InlineData(7, "0")]
     [InlineData(-3, "0")]
-    public void TheLevelEventsNameTheLevelBeingPlayed(int stored, string played)
+    public void The_level_events_name_the_level_being_played(int stored, string played)
     {
         Constants.SetPref(Constants.SelectedLevel, stored);
         var run = new RunHost([RunHost.Straight(), RunHost.Straight(80f)]);
@@ -70,7 +70,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     }
 
     [Fact]
-    public void RunFlagsLeftOverFromAnotherSceneAreClearedAtTheStart()
+    public void Run_flags_left_over_from_another_scene_are_cleared_at_the_start()
     {
         GameplayController.IsFail = true;
         GameplayController.IsWin = true;
@@ -84,7 +84,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     }
 
     [Fact]
-    public void TheFirstTouchOnThePlayAreaStartsTheRunAndLaterTouchesChangeNothing()
+    public void The_first_touch_on_the_play_area_starts_the_run_and_later_touches_change_nothing()
     {
         var run = new RunHost();
         run.Hud.DummyPanel.SetActive(true);
@@ -113,7 +113,7 @@ public sealed class RunFlowTests : ClassWideStateTest
 
     [Theory]
     [MemberData(nameof(Captions))]
-    public void CaptionsTheLevel(int played, bool bonus, string first, string others)
+    public void Captions_the_level(int played, bool bonus, string first, string others)
     {
         Constants.SetPref(Constants.TotalLevelsPlayed, played);
         var run = new RunHost([RunHost.Straight(bonus: bonus)]);
@@ -123,7 +123,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     }
 
     [Fact]
-    public void TheFinishPaysFiveCashAPointWhateverTheRiderCarries()
+    public void The_finish_pays_five_cash_a_point_whatever_the_rider_carries()
     {
         Constants.SetPref(Constants.Cash, 100);
         var run = new RunHost([RunHost.Straight(length: 12f, points: 12)]);
@@ -149,7 +149,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     [InlineData(10, 8, 9)]
     [InlineData(10, 9, 0)]
     [InlineData(1, 0, 0)]
-    public void TheNextLevelStepAdvancesAndWraps(int levels, int selected, int expected)
+    public void The_next_level_step_advances_and_wraps(int levels, int selected, int expected)
     {
         Constants.SetPref(Constants.SelectedLevel, selected);
         Constants.SetPref(Constants.TotalLevelsPlayed, 5);
@@ -160,7 +160,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     }
 
     [Fact]
-    public void TheCharacterRewardComesBeforeTheChest()
+    public void The_character_reward_comes_before_the_chest()
     {
         Constants.SetPref(Constants.CharacterSliderValue, 100);
         Constants.SetPref(Constants.Key, 3);
@@ -176,7 +176,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     }
 
     [Fact]
-    public void WithoutRewardsTheLevelIsLeftForTheShopsAfterTwoSeconds()
+    public void Without_rewards_the_level_is_left_for_the_shops_after_two_seconds()
     {
         Constants.SetPref(Constants.CharacterSliderValue, 99);
         Constants.SetPref(Constants.Key, 2);
@@ -192,7 +192,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void LeavingAsksForAnInterstitialOnlyOnlineAndLeavesEitherWay(bool online)
+    public void Leaving_asks_for_an_interstitial_only_online_and_leaves_either_way(bool online)
     {
         using var log = new LogCapture();
         var device = Device.ForTests();
@@ -214,7 +214,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     [InlineData(3, 2, true)]
     [InlineData(2, 3, true)]
     [InlineData(3, 4, false)]
-    public void TheKeyAndTheDowntownHintDependOnProgress(int keys, int played, bool hintShown)
+    public void The_key_and_the_downtown_hint_depend_on_progress(int keys, int played, bool hintShown)
     {
         Constants.SetPref(Constants.Key, keys);
         Constants.SetPref(Constants.TotalLevelsPlayed, played);
@@ -228,7 +228,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     }
 
     [Fact]
-    public void TheFailPanelOpensAfterTheDelayWithTheDistanceCovered()
+    public void The_fail_panel_opens_after_the_delay_with_the_distance_covered()
     {
         var run = new RunHost([RunHost.Straight(length: 40f)]);
         // Straight-line distance from the start to the finish arch, a little past the path's end.
@@ -248,7 +248,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     }
 
     [Fact]
-    public void ARespawnAfterTwoQuickCrashesStaysRespawnedAndClearsBothCrashes()
+    public void A_respawn_after_two_quick_crashes_stays_respawned_and_clears_both_crashes()
     {
         var run = new RunHost();
         var listener = run.Rider.GetComponent<PlayerTriggerListener>()!;
@@ -281,7 +281,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     }
 
     [Fact]
-    public void PickingAnotherPetReplacesItAtOnce()
+    public void Picking_another_pet_replaces_it_at_once()
     {
         var run = new RunHost();
         var old = run.Controller.Pet!;
@@ -294,7 +294,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     }
 
     [Fact]
-    public void GiftAnswersPlayTheirSoundsInOrder()
+    public void Gift_answers_play_their_sounds_in_order()
     {
         var run = new RunHost(withSounds: true);
         var audio = (RecordingAudio)run.Host.Device.Audio;
@@ -309,7 +309,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     }
 
     [Fact]
-    public void TheRunPlaysTheGameMusicAndTheFinishItsFanfare()
+    public void The_run_plays_the_game_music_and_the_finish_its_fanfare()
     {
         var run = new RunHost([RunHost.Straight(length: 8f)], withSounds: true);
         var audio = (RecordingAudio)run.Host.Device.Audio;
@@ -320,7 +320,7 @@ public sealed class RunFlowTests : ClassWideStateTest
     }
 
     [Fact]
-    public void ThePointerTestCountsInvisibleRayCatchers()
+    public void The_pointer_test_counts_invisible_ray_catchers()
     {
         var run = new RunHost();
         var at = new Vector2(run.World.Screen.Width / 2f, run.World.Screen.Height / 2f);

@@ -17,7 +17,7 @@ namespace CourierRun.Tests.Game.Startup;
 public sealed class StartSceneTests : ClassWideStateTest
 {
     [Fact]
-    public void FirstStartWaitsOnTheConsentPanel()
+    public void First_start_waits_on_the_consent_panel()
     {
         var host = Start();
         var controller = host.World.FindFirst<AdsConsentFirstController>()!;
@@ -33,7 +33,7 @@ public sealed class StartSceneTests : ClassWideStateTest
     }
 
     [Fact]
-    public void AcceptStoresConsentCyclesTheDotsAndLoadsSceneOneElevenSecondsLater()
+    public void Accept_stores_consent_cycles_the_dots_and_loads_scene_one_eleven_seconds_later()
     {
         var host = Start();
         host.Tap(host.Find("AcceptButton"));
@@ -61,7 +61,7 @@ public sealed class StartSceneTests : ClassWideStateTest
     }
 
     [Fact]
-    public void LaterStartsGoStraightToTheSplashAndSceneOne()
+    public void Later_starts_go_straight_to_the_splash_and_scene_one()
     {
         Store.SetInt(Constants.UserConsent, 1);
         var host = Start();
@@ -91,7 +91,7 @@ public sealed class StartSceneTests : ClassWideStateTest
     }
 
     [Fact]
-    public void QuitEndsTheAppWithoutConsentSoTheNextStartAsksAgain()
+    public void Quit_ends_the_app_without_consent_so_the_next_start_asks_again()
     {
         var host = Start();
         host.Tap(host.Find("QuitButton"));
@@ -104,7 +104,7 @@ public sealed class StartSceneTests : ClassWideStateTest
     }
 
     [Fact]
-    public void PrivacyOpensThePolicyAndLeavesThePanelSoAcceptStillWorks()
+    public void Privacy_opens_the_policy_and_leaves_the_panel_so_accept_still_works()
     {
         var host = Start();
         var opener = (RecordingUrlOpener)host.Device.UrlOpener;
@@ -125,7 +125,7 @@ public sealed class StartSceneTests : ClassWideStateTest
     [Theory]
     [InlineData("PrivacyButton")]
     [InlineData("QuitButton")]
-    public void NothingOfTheAdNetworkStartsBeforeConsentAndEverythingStartsWithIt(string button)
+    public void Nothing_of_the_ad_network_starts_before_consent_and_everything_starts_with_it(string button)
     {
         var host = Start();
         var ads = (SimulatedAdNetwork)host.Device.Ads;
@@ -162,7 +162,7 @@ public sealed class StartSceneTests : ClassWideStateTest
     }
 
     [Fact]
-    public void WithoutNetworkOrAdManagerTheSplashStillLoadsSceneOne()
+    public void Without_network_or_ad_manager_the_splash_still_loads_scene_one()
     {
         Store.SetInt(Constants.UserConsent, 1);
         var host = Start();
@@ -173,7 +173,7 @@ public sealed class StartSceneTests : ClassWideStateTest
     }
 
     [Fact]
-    public void ADamagedSaveFileIsMovedAsideAndTheGameStartsFresh()
+    public void A_damaged_save_file_is_moved_aside_and_the_game_starts_fresh()
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(SqlitePreferenceStore.FileName), "this is not a save file");
@@ -191,7 +191,7 @@ public sealed class StartSceneTests : ClassWideStateTest
     }
 
     [Fact]
-    public void ConsentGivenOnceIsRememberedAcrossARestart()
+    public void Consent_given_once_is_remembered_across_a_restart()
     {
         using var folder = new TempFolder();
         RunGameOn(folder, host => host.Tap(host.Find("AcceptButton")));

@@ -15,7 +15,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void LinesReachTheFileAndABigOldFileIsKeptAsideOnce()
+    public void Lines_reach_the_file_and_a_big_old_file_is_kept_aside_once()
     {
         var path = Path.Combine(_folder, "game.log");
         Directory.CreateDirectory(_folder);

@@ -21,7 +21,7 @@ public sealed class InterfaceTests
 
     [Theory]
     [MemberData(nameof(LetterboxCases))]
-    public void CanvasIsScaledAndLetterboxedIntoTheWindow(int width, int height, Vector2 canvas, Vector2 screen)
+    public void Canvas_is_scaled_and_letterboxed_into_the_window(int width, int height, Vector2 canvas, Vector2 screen)
     {
         var mapped = CanvasLayout.CanvasToScreen(canvas, width, height);
         Assert.Equal(screen.X, mapped.X, 3);
@@ -32,7 +32,7 @@ public sealed class InterfaceTests
     }
 
     [Fact]
-    public void AnchorsPivotAndScaleDecideTheRectangle()
+    public void Anchors_pivot_and_scale_decide_the_rectangle()
     {
         var host = new TestHost();
         var canvas = UiFactory.Canvas(host.World, "Canvas");
@@ -58,7 +58,7 @@ public sealed class InterfaceTests
     }
 
     [Fact]
-    public void ButtonClicksOnlyWhenPressedAndReleasedOverItself()
+    public void Button_clicks_only_when_pressed_and_released_over_itself()
     {
         var host = new TestHost();
         var canvas = UiFactory.Canvas(host.World, "Canvas");
@@ -94,7 +94,7 @@ public sealed class InterfaceTests
     }
 
     [Fact]
-    public void HitTestSeesOnlyShownRayCatchingElementsTopmostFirst()
+    public void Hit_test_sees_only_shown_ray_catching_elements_topmost_first()
     {
         var host = new TestHost();
         var low = UiFactory.Canvas(host.World, "Low", sortOrder: 0);
@@ -124,7 +124,7 @@ public sealed class InterfaceTests
     }
 
     [Fact]
-    public void SliderFollowsTheHeldPointerAndClampsItsValue()
+    public void Slider_follows_the_held_pointer_and_clamps_its_value()
     {
         var host = new TestHost();
         var canvas = UiFactory.Canvas(host.World, "Canvas");
