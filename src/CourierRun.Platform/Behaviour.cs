@@ -153,21 +153,3 @@ public abstract class Behaviour : Component
 
     internal void RunAppPaused(bool paused) => AppPaused(paused);
 }
-
-/// <summary>A behaviour that runs every frame.</summary>
-public interface IFrameTick
-{
-    void Tick();
-}
-
-/// <summary>A behaviour that runs every physics tick (0.02 s of scaled time).</summary>
-public interface IPhysicsTick
-{
-    void PhysicsTick();
-}
-
-/// <summary>A behaviour that runs after every frame's ticks, delayed calls and tweens (camera follow).</summary>
-public interface ILateTick
-{
-    void LateTick();
-}

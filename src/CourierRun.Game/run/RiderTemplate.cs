@@ -4,7 +4,6 @@ using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
-using CourierRun.Platform.Rendering;
 using CourierRun.Platform;
 
 namespace CourierRun.Game.Run;
@@ -140,35 +139,5 @@ public static class RiderTemplate
         animator.DefineState(AnimStates.LeftThrow, RiderPose.ThrowLength);
         animator.DefineState(AnimStates.RightThrow, RiderPose.ThrowLength);
         animator.DefineState(AnimStates.GetPaper, RiderPose.ThrowLength);
-    }
-}
-
-/// <summary>The model a bike holder carries: where its rider sits and how the rider fits.</summary>
-public sealed class BikeFit : Component
-{
-    public BikeModel Model { get; set; } = null!;
-}
-
-/// <summary>Sits the shown character on the shown bike: at its seat, posed for its grips and pedals.</summary>
-public sealed class RiderSeat : Behaviour, ILateTick
-{
-    /// <summary>Before the pose drivers, which read the fit.</summary>
-    public override int ExecutionOrder => -10;
-
-    public void LateTick()
-    {
-        var rider = GetComponent<PlayerController>();
-        if (rider?.currentPlayer is not { ActiveSelf: true } character || rider.currentBike?.GetComponent<BikeFit>() is not { } fit)
-        {
-            return;
-        }
-
-        var seat = fit.Model.Seat;
-        character.Transform.Position = seat.Position;
-        if (character.GetComponentInChildren<RiderPose>() is { } pose)
-        {
-            pose.Fit = fit.Model.Fit;
-            pose.Crank = fit.Model.Crank;
-        }
     }
 }

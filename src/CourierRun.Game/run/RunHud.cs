@@ -1,5 +1,4 @@
 using System.Numerics;
-using CourierRun.Game.Models;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
@@ -343,20 +342,5 @@ public static class RunHud
         var text = UiFactory.Text(parent, name, value, size, Color.White);
         text.Outline = Palette.Navy;
         return text;
-    }
-}
-
-/// <summary>Fills the route bar with the share of the rider's path already ridden.</summary>
-public sealed class RouteProgress : Behaviour, IFrameTick
-{
-    public Image? Fill { get; set; }
-
-    public void Tick()
-    {
-        if (Fill is not null && PlayerController.instance is { Exists: true } rider
-            && rider.splineFollow is { Path: { Length: > 0f } path } follower)
-        {
-            Fill.FillAmount = Math.Clamp(follower.Distance / path.Length, 0f, 1f);
-        }
     }
 }

@@ -133,35 +133,3 @@ public sealed class RewardHandler : Behaviour
         }
     }
 }
-
-/// <summary>Shows the banner whenever its object is shown and hides it whenever it is hidden (only with a network).</summary>
-public sealed class Show_Banner : Behaviour
-{
-    protected override void Shown()
-    {
-        if (World.Device.IsNetworkReachable)
-        {
-            AdsManager.instance?.ShowBanner();
-        }
-    }
-
-    protected override void Hidden()
-    {
-        if (World.Device.IsNetworkReachable)
-        {
-            AdsManager.instance?.HideBanner();
-        }
-    }
-}
-
-/// <summary>Shows an interstitial whenever its object is shown (only with a network).</summary>
-public sealed class Show_Interstitial : Behaviour
-{
-    protected override void Shown()
-    {
-        if (World.Device.IsNetworkReachable)
-        {
-            AdsManager.instance?.ShowInterstitial();
-        }
-    }
-}

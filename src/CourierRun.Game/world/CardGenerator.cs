@@ -3,9 +3,6 @@ using CourierRun.Platform.Rendering;
 
 namespace CourierRun.Game.WorldActors;
 
-/// <summary>One look a card may take: the solid drawn and its colour (the renderer draws primitives, not meshes).</summary>
-public readonly record struct CardMesh(PrimitiveKind Kind, Color Color);
-
 /// <summary>
 /// A card that picks its look at random on its first frame: its own <see cref="MeshShape"/> takes one of
 /// <see cref="CardMeshes"/>, each as likely. With no looks (or no shape) it keeps its own.

@@ -9,9 +9,6 @@ using CourierRun.Platform;
 
 namespace CourierRun.Game.WorldActors;
 
-/// <summary>How busy a cross street is: the speed of its cars, the seconds between two pairs and the vehicles it sends.</summary>
-public sealed record TrafficPreset(string Name, float CarSpeed, float SpawnInterval, VehicleKind[] Vehicles);
-
 /// <summary>
 /// Traffic: the car templates a <see cref="CarSpawner"/> spawns, and the cross street of the levels.
 /// </summary>

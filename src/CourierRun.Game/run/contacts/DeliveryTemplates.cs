@@ -10,9 +10,6 @@ using CourierRun.Platform;
 
 namespace CourierRun.Game.Run;
 
-/// <summary>A newspaper target as built: the station's root, its target volume and its delivery point.</summary>
-public sealed record PaperStation(GameObject Root, PaperTrigger Volume, DeliveryPoint Point);
-
 /// <summary>
 /// The objects of the delivery jobs: what the rider throws and stacks (newspaper, cash notes,
 /// gifts), the pickups on the road (bonus cash, the key), and the stations beside it (newspaper

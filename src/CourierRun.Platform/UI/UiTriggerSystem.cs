@@ -2,34 +2,6 @@ using System.Numerics;
 
 namespace CourierRun.Platform.UI;
 
-/// <summary>A behaviour told when its object's 2D trigger area starts overlapping another one.</summary>
-public interface ITriggerEnter2D
-{
-    void TriggerEnter2D(GameObject other);
-}
-
-/// <summary>A behaviour told when an overlap of 2D trigger areas ends (also when the other side is switched off or destroyed).</summary>
-public interface ITriggerExit2D
-{
-    void TriggerExit2D(GameObject other);
-}
-
-/// <summary>
-/// Marks an interface element's rectangle, as drawn (rotated and scaled), as a 2D trigger area.
-/// Areas are tested while shown; a switched-off object has no contacts.
-/// </summary>
-public sealed class UiTrigger2D : Behaviour
-{
-    /// <summary>Areas that never move (zones of a dial) are not tested against each other, only against moving ones.</summary>
-    public bool Static { get; set; }
-
-    internal long Id { get; set; }
-
-    protected override void Shown() => UiTriggerSystem.For(World).Add(this);
-
-    protected override void Hidden() => UiTriggerSystem.For(World).Remove(this);
-}
-
 /// <summary>
 /// Finds the 2D trigger areas that began or stopped overlapping this frame and tells the behaviours of
 /// both objects. Runs with the animation systems after the tweens, so an element moved or turned by a

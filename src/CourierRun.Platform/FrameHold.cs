@@ -1,0 +1,14 @@
+namespace CourierRun.Platform;
+
+/// <summary>What a frame gate keeps from the game for one frame.</summary>
+[Flags]
+public enum FrameHold
+{
+    None = 0,
+
+    /// <summary>The game gets no input this frame (the held state is kept, so no press starts when the hold ends).</summary>
+    Input = 1,
+
+    /// <summary>Game time stands still this frame.</summary>
+    GameTime = 2,
+}

@@ -1,0 +1,7 @@
+namespace CourierRun.Platform;
+
+/// <summary>A behaviour that runs every frame.</summary>
+public interface IFrameTick
+{
+    void Tick();
+}

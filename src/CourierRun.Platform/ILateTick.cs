@@ -1,0 +1,7 @@
+namespace CourierRun.Platform;
+
+/// <summary>A behaviour that runs after every frame's ticks, delayed calls and tweens (camera follow).</summary>
+public interface ILateTick
+{
+    void LateTick();
+}

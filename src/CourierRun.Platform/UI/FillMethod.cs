@@ -1,0 +1,9 @@
+namespace CourierRun.Platform.UI;
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial360,
+}

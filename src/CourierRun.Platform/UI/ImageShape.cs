@@ -1,0 +1,9 @@
+namespace CourierRun.Platform.UI;
+
+public enum ImageShape
+{
+    Rectangle,
+    Rounded,
+    Circle,
+    Icon,
+}
