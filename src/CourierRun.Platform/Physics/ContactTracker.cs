@@ -16,7 +16,8 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, (Collider Trigger, Collider Other)> _triggerPairs = new();
     private readonly Dictionary<long, (Collider Trigger, Collider Other)> _seenPairs = new();
     private readonly List<long> _enterOrder = new();
-    private readonly List<(Arbiter Arbiter, SimBody A, SimBody B)> _newArbiters = new();
+    private readonly List<(long Key, Collider Trigger, Collider Other)> _exits = new();
+    private readonly List<(long Key, Arbiter Arbiter, SimBody A, SimBody B)> _newArbiters = new();
     private readonly HashSet<Arbiter> _newArbiterSet = new();
     private readonly List<Component> _handlerBuffer = new();
 
@@ -76,7 +77,7 @@ internal sealed class ContactTracker
     /// two colliders (in either order) in the pair's key.</summary>
     internal void RecordTrigger(Collider trigger, Collider other, int idA, int idB)
     {
-        var key = idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
+        var key = PairKey(idA, idB);
         lock (_seenPairs)
         {
             if (_seenPairs.TryAdd(key, (trigger, other)) && !_triggerPairs.ContainsKey(key))
@@ -86,16 +87,19 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Delivers the step's contacts: the trigger overlaps that ended, those that began, then new collisions.</summary>
+    /// <summary>Delivers the step's contacts: the trigger overlaps that ended, those that began, then new collisions;
+    /// each kind in the order of its pairs' keys.</summary>
+    /// <remarks>Pairs are recorded in the order the step meets them, which on worker threads is down to their timing;
+    /// sorted, a tick's contacts come out the same every run.</remarks>
     public void Deliver()
     {
         // Overlaps that ended: not seen this step, or a collider was switched off.
-        List<(Collider, Collider)>? exits = null;
+        _exits.Clear();
         foreach (var (key, pair) in _triggerPairs)
         {
             if (!_seenPairs.ContainsKey(key))
             {
-                (exits ??= new()).Add(pair);
+                _exits.Add((key, pair.Trigger, pair.Other));
             }
         }
 
@@ -105,14 +109,13 @@ internal sealed class ContactTracker
             _triggerPairs[key] = pair;
         }
 
-        if (exits is not null)
+        _exits.Sort(static (x, y) => x.Key.CompareTo(y.Key));
+        for (var i = 0; i < _exits.Count; i++)
         {
-            foreach (var (trigger, other) in exits)
-            {
-                SendTriggerExit(trigger, other);
-            }
+            SendTriggerExit(_exits[i].Trigger, _exits[i].Other);
         }
 
+        _enterOrder.Sort();
         for (var i = 0; i < _enterOrder.Count; i++)
         {
             if (_triggerPairs.TryGetValue(_enterOrder[i], out var pair))
@@ -123,10 +126,11 @@ internal sealed class ContactTracker
 
         if (_newArbiters.Count > 0)
         {
+            _newArbiters.Sort(static (x, y) => x.Key.CompareTo(y.Key));
             var arbiters = _newArbiters.ToArray();
             _newArbiters.Clear();
             _newArbiterSet.Clear();
-            foreach (var (arbiter, a, b) in arbiters)
+            foreach (var (_, arbiter, a, b) in arbiters)
             {
                 SendCollision(arbiter, a, b);
             }
@@ -160,6 +164,9 @@ internal sealed class ContactTracker
             _triggerPairs.Remove(key);
         }
     }
+
+    /// <summary>A pair's key: the two collider ids, smaller first.</summary>
+    private static long PairKey(int idA, int idB) => idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
 
     private static bool Overlaps(RigidBodyShape sa, SimBody a, RigidBodyShape sb, SimBody b)
     {
@@ -214,14 +221,31 @@ internal sealed class ContactTracker
         // Arbiters are pooled: take the bodies now, they may be gone from it by the end of the step.
         if (arbiter.Body1?.Tag is SimBody a && arbiter.Body2?.Tag is SimBody b)
         {
+            var shapes = arbiter.Handle.Data.Key;
+            var key = PairKey(ColliderIdOf(a, shapes), ColliderIdOf(b, shapes));
             lock (_newArbiters)
             {
                 if (_newArbiterSet.Add(arbiter))
                 {
-                    _newArbiters.Add((arbiter, a, b));
+                    _newArbiters.Add((key, arbiter, a, b));
                 }
             }
         }
+    }
+
+    /// <summary>The id of the body's collider whose shape is one of the arbiter's two.</summary>
+    private static int ColliderIdOf(SimBody body, ArbiterKey shapes)
+    {
+        for (var i = 0; i < body.Shapes.Count; i++)
+        {
+            var id = body.Shapes[i].ShapeId;
+            if (id == shapes.Key1 || id == shapes.Key2)
+            {
+                return body.ColliderIds[i];
+            }
+        }
+
+        return -1;
     }
 
     private void SendTriggerEnter(Collider trigger, Collider other)
