@@ -169,12 +169,6 @@ public sealed partial class World
         return null;
     }
 
-    /// <summary>
-    /// The physics contact delivery's report until it calls <see cref="HandlerGuard.Report"/> with the
-    /// handler's name and component itself; <paramref name="context"/> is "Type what".
-    /// </summary>
-    internal void ReportHandlerError(Exception e, string context) => Handlers.Report(e, context, "physics contacts");
-
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 
     internal void AddRoot(GameObject go) => _roots.Add(go);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using CourierRun.Platform;
 using CourierRun.Platform.Diagnostics;
+using CourierRun.Platform.Physics;
 using CourierRun.Platform.Tweening;
 using CourierRun.Platform.UI;
 using CourierRun.Tests.Support;
@@ -26,6 +27,7 @@ public class HandlerErrorTests
         { "delayed call", "delayed call 'Explode' threw in Thrower on 'Thrower'" },
         { "click", "click threw in Button on 'Thrower'" },
         { "slider", "slider change threw in Slider on 'Thrower'" },
+        { "trigger enter", "trigger enter threw in Thrower on 'Thrower'" },
     };
 
     [Theory]
@@ -77,7 +79,16 @@ public class HandlerErrorTests
             return;
         }
 
-        _host.Create("Thrower").AddComponent(new Thrower { Kind = kind });
+        var thrower = _host.Create("Thrower");
+        thrower.AddComponent(new Thrower { Kind = kind });
+        if (kind == "trigger enter")
+        {
+            // A body standing in the thrower's trigger volume: the enter comes with the first physics tick.
+            thrower.AddComponent(new BoxCollider { IsTrigger = true, Size = Vector3.One });
+            var body = _host.Create("Body");
+            body.AddComponent(new BoxCollider { Size = Vector3.One });
+            body.AddComponent<PhysicsBody>().IsKinematic = true;
+        }
     }
 
     private void RunFrames(string kind)
@@ -94,7 +105,7 @@ public class HandlerErrorTests
         }
     }
 
-    private sealed class Thrower : Behaviour, IFrameTick
+    private sealed class Thrower : Behaviour, IFrameTick, ITriggerEnter
     {
         private bool _thrown;
 
@@ -106,6 +117,15 @@ public class HandlerErrorTests
             {
                 _thrown = true;
                 throw new Exception("boom tick");
+            }
+        }
+
+        public void TriggerEnter(Collider other)
+        {
+            if (Kind == "trigger enter" && !_thrown)
+            {
+                _thrown = true;
+                throw new Exception("boom trigger enter");
             }
         }
 
