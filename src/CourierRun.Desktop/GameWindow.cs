@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using CourierRun.Desktop.Audio;
 using CourierRun.Desktop.Rendering;
-using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game;
 using CourierRun.Platform.Analytics;

@@ -1,6 +1,5 @@
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
-using CourierRun.Game.State;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Services;

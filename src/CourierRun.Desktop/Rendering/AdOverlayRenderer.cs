@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using CourierRun.Game.Run;
-using CourierRun.Game.Scenes;
 using CourierRun.Game.Ui;
 using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.UI;

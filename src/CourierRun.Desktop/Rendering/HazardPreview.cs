@@ -3,7 +3,6 @@ using CourierRun.Game.Levels;
 using CourierRun.Game.Ui;
 using CourierRun.Game.WorldActors;
 using CourierRun.Game;
-using CourierRun.Platform.Physics;
 using CourierRun.Platform.Rendering;
 using CourierRun.Platform;
 

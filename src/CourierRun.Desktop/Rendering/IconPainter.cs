@@ -1,5 +1,4 @@
 using System.Numerics;
-using CourierRun.Game.Run;
 using CourierRun.Game.Ui;
 using CourierRun.Platform.UI;
 using Color = CourierRun.Platform.Color;

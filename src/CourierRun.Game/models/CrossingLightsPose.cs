@@ -1,7 +1,6 @@
 using System.Numerics;
 using CourierRun.Platform;
 using CourierRun.Platform.Animation;
-using CourierRun.Platform.Rendering;
 
 namespace CourierRun.Game.Models;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CourierRun.Game.Levels;
-using CourierRun.Game.Models;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.Startup;

@@ -1,7 +1,5 @@
 using CourierRun.Platform.Diagnostics;
-using CourierRun.Platform;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Platform;
 

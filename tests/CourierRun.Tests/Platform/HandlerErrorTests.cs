@@ -6,7 +6,6 @@ using CourierRun.Platform.Physics;
 using CourierRun.Platform.Tweening;
 using CourierRun.Platform.UI;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Platform;
 

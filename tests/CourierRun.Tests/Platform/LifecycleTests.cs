@@ -1,8 +1,6 @@
 using System.Numerics;
-using CourierRun.Game.Scenes;
 using CourierRun.Platform;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Platform;
 

@@ -1,4 +1,3 @@
-using CourierRun.Platform;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Platform;

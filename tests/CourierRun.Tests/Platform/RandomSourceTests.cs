@@ -1,6 +1,5 @@
 using CourierRun.Platform;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Platform;
 

@@ -1,8 +1,6 @@
 using System.Collections;
-using CourierRun.Game.Scenes;
 using CourierRun.Platform;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Platform;
 

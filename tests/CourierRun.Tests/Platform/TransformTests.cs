@@ -1,7 +1,6 @@
 using System.Numerics;
 using CourierRun.Platform;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Platform;
 

@@ -1,4 +1,3 @@
-using Xunit;
 
 namespace CourierRun.Tests.Support;
 

@@ -4,7 +4,6 @@ using CourierRun.Platform.Input;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform;
-using Xunit;
 
 namespace CourierRun.Tests.Support;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;
-using Xunit;
 
 namespace CourierRun.Tests.Support;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CourierRun.Desktop.Rendering;
-using CourierRun.Platform;
 using CourierRun.Platform.Rendering;
 using CourierRun.Platform.Services;
 using CourierRun.Tests.Support;

@@ -1,7 +1,6 @@
 using CourierRun.Game.Levels;
 using CourierRun.Game.Scenes;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Game.Levels;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CourierRun.Game.Models;
-using CourierRun.Game.Run;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform;
 using CourierRun.Tests.Support;

@@ -3,7 +3,6 @@ using CourierRun.Game.Rewards;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
-using CourierRun.Platform.Animation;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;
 using CourierRun.Tests.Game.Run;

@@ -10,7 +10,6 @@ using CourierRun.Platform.Physics;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Game.Run;
 

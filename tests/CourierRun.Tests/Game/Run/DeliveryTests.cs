@@ -8,7 +8,6 @@ using CourierRun.Platform.Physics;
 using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Game.Run;
 

@@ -8,7 +8,6 @@ using CourierRun.Platform.Paths;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Game.Run;
 

@@ -1,11 +1,8 @@
-using System.Numerics;
 using CourierRun.Game.Levels;
-using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Game.Run;
 

@@ -2,7 +2,6 @@ using CourierRun.Game.Run;
 using CourierRun.Game.State;
 using CourierRun.Platform.Physics;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Game.Run;
 

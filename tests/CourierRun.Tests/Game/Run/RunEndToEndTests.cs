@@ -6,7 +6,6 @@ using CourierRun.Game.State;
 using CourierRun.Platform.Paths;
 using CourierRun.Platform.Services;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Game.Run;
 

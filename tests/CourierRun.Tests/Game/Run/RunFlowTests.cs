@@ -10,7 +10,6 @@ using CourierRun.Platform.Audio;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.Services;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Game.Run;
 

@@ -10,7 +10,6 @@ using CourierRun.Platform.Physics;
 using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.UI;
-using CourierRun.Platform;
 using CourierRun.Tests.Game.Run;
 using CourierRun.Tests.Support;
 

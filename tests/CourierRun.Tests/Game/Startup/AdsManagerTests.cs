@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using CourierRun.Game.Startup;
-using CourierRun.Platform;
 using CourierRun.Platform.Analytics;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Services.Ads;

@@ -4,7 +4,6 @@ using CourierRun.Game.Scenes;
 using CourierRun.Game.WorldActors;
 using CourierRun.Game;
 using CourierRun.Platform.Diagnostics;
-using CourierRun.Platform.Services;
 using CourierRun.Platform.Storage;
 using CourierRun.Platform;
 using CourierRun.Tests.Game.Levels;

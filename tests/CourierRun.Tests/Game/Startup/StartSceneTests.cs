@@ -1,4 +1,3 @@
-using CourierRun.Game.Models;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
@@ -9,7 +8,6 @@ using CourierRun.Platform.Storage;
 using CourierRun.Platform.UI;
 using CourierRun.Tests.Game.Run;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Game.Startup;
 

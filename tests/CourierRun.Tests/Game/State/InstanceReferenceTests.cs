@@ -6,7 +6,6 @@ using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Tests.Game.Run;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Game.State;
 

@@ -2,12 +2,10 @@ using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
-using CourierRun.Platform;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Services;
 using CourierRun.Tests.Game.Run;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Game.State;
 

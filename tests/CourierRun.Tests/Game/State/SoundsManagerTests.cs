@@ -1,5 +1,4 @@
 using System.Reflection;
-using CourierRun.Game.Scenes;
 using CourierRun.Game.State;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Services;

@@ -1,4 +1,3 @@
-using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;

@@ -1,5 +1,4 @@
 using CourierRun.Platform.Diagnostics;
-using Xunit;
 
 namespace CourierRun.Tests.Platform.Diagnostics;
 

@@ -3,7 +3,6 @@ using CourierRun.Platform;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.UI;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Platform.Input;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CourierRun.Platform;
 using CourierRun.Platform.Physics;
 using CourierRun.Tests.Support;
 

@@ -5,7 +5,6 @@ using CourierRun.Platform.Services;
 using CourierRun.Platform.Services.Ads;
 using CourierRun.Platform.UI;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Platform.Services;
 

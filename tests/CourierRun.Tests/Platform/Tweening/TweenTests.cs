@@ -1,5 +1,4 @@
 using System.Numerics;
-using CourierRun.Game.Scenes;
 using CourierRun.Platform.Tweening;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;

@@ -2,7 +2,6 @@ using System.Numerics;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;
 using CourierRun.Tests.Support;
-using Xunit;
 
 namespace CourierRun.Tests.Platform.UI;
 
