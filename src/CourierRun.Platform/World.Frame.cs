@@ -109,11 +109,6 @@ public sealed partial class World
 
                 foreach (var s in _physicsSteps)
                 {
-                    if (!_physicsInUse && ReferenceEquals(s, Physics))
-                    {
-                        continue;
-                    }
-
                     // A failed step is logged and the game goes on: the next tick tries again.
                     Handlers.Run("physics step", s, static (x, dt) => x.Step(dt), GameTime.PhysicsTickLength);
                 }

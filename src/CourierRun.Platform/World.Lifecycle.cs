@@ -43,7 +43,6 @@ public sealed partial class World
         }
         else if (component is CourierRun.Platform.Physics.PhysicsBody or CourierRun.Platform.Physics.Collider or CourierRun.Platform.Physics.BallJoint)
         {
-            _physicsInUse = true;
             Physics.Register(component);
         }
     }

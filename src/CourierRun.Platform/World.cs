@@ -29,7 +29,6 @@ public sealed partial class World
     private readonly List<IAnimationSystem> _animations = new();
     private readonly List<IObjectRemovalListener> _removalListeners = new();
     private IInputSource _inputSource;
-    private bool _physicsInUse;
 
     public World(Device device, IInputSource? input = null, int? seed = null)
     {

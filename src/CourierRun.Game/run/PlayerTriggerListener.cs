@@ -76,55 +76,41 @@ public sealed partial class PlayerTriggerListener : Behaviour, ITriggerEnter, IC
         playerController = GetComponent<PlayerController>();
     }
 
-    public void TriggerEnter(Collider other)
-    {
-        var go = other.GameObject;
-        if (go.HasTag(Tags.PaperTarget))
-        {
-            NewspaperThrow(go);
-        }
-
-        if (go.HasTag(Tags.Pedestrian))
-        {
-            Crash(go, other, HazardKind.Pedestrian);
-        }
-
-        if (go.HasTag(Tags.AnimalGroup))
-        {
-            Crash(go, other, HazardKind.Animal);
-        }
-
-        if (go.HasTag(Tags.Train))
-        {
-            Crash(go, other, HazardKind.Train);
-        }
-
-        if (go.HasTag(Tags.BallObstacle))
-        {
-            Crash(go, other, HazardKind.Ball);
-        }
-
-        if (go.HasTag(Tags.BonusObject))
+    /// <summary>What the rider does on entering a trigger with each tag, in the order they are checked.</summary>
+    internal static readonly IReadOnlyList<(string Tag, Action<PlayerTriggerListener, GameObject, Collider> React)> TriggerReactions =
+    [
+        (Tags.PaperTarget, static (l, go, _) => l.NewspaperThrow(go)),
+        (Tags.Pedestrian, static (l, go, other) => l.Crash(go, other, HazardKind.Pedestrian)),
+        (Tags.AnimalGroup, static (l, go, other) => l.Crash(go, other, HazardKind.Animal)),
+        (Tags.Train, static (l, go, other) => l.Crash(go, other, HazardKind.Train)),
+        (Tags.BallObstacle, static (l, go, other) => l.Crash(go, other, HazardKind.Ball)),
+        (Tags.BonusObject, static (l, go, _) =>
         {
             go.GetComponent<BonusObject>()?.Moneycollect();
-            BonusAddMoney();
-        }
-
-        if (go.HasTag(Tags.GiftSend))
-        {
-            GiftOffer(go);
-        }
-
-        if (go.HasTag(Tags.GiftRecieve))
-        {
-            HandOver(go);
-        }
-
-        if (go.HasTag(Tags.Key))
+            l.BonusAddMoney();
+        }),
+        (Tags.GiftSend, static (l, go, _) => l.GiftOffer(go)),
+        (Tags.GiftRecieve, static (l, go, _) => l.HandOver(go)),
+        (Tags.Key, static (_, go, _) =>
         {
             // On top of whatever panel is open; the panel counts the key.
             HUDListener.instance?.KeyPanel.SetActive(true);
             go.GetComponent<Collectable>()?.ExplosionOn();
+        }),
+    ];
+
+    /// <summary>The tag of what the rider crashes into when it collides with it (the cross traffic).</summary>
+    internal const string CollisionTag = Tags.TrafficCar;
+
+    public void TriggerEnter(Collider other)
+    {
+        var go = other.GameObject;
+        foreach (var (tag, react) in TriggerReactions)
+        {
+            if (go.HasTag(tag))
+            {
+                react(this, go, other);
+            }
         }
     }
 
@@ -135,7 +121,7 @@ public sealed partial class PlayerTriggerListener : Behaviour, ITriggerEnter, IC
             return;
         }
 
-        if (collision.GameObject.HasTag(Tags.TrafficCar))
+        if (collision.GameObject.HasTag(CollisionTag))
         {
             Crash(collision.GameObject, collision.Collider, HazardKind.Traffic);
         }

@@ -14,8 +14,12 @@ public sealed partial class PhysicsWorld
     private readonly List<BallJoint> _pendingJoints = new();
     private int _nextColliderId;
 
+    // No step until the first body, collider or joint: an empty step still costs the library tens of microseconds.
+    private bool _inUse;
+
     internal void Register(Component component)
     {
+        _inUse = true;
         var go = component.GameObject;
         if (component is BallJoint joint)
         {

@@ -55,6 +55,11 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalLis
 
     public void Step(float dt)
     {
+        if (!_inUse)
+        {
+            return;
+        }
+
         CreatePending();
         TakeInTransforms(dt);
         _contacts.BeginStep();

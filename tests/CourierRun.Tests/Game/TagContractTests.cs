@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using System.Reflection.Emit;
 using CourierRun.Game;
 using CourierRun.Game.Run;
 using CourierRun.Platform;
@@ -13,8 +12,8 @@ namespace CourierRun.Tests.Game;
 /// <summary>
 /// A check of the content, in the manner of a linter: builds every shipped level and every template the game
 /// holds (and the templates its behaviours spawn from), collects the tags they set, and holds them against the
-/// tags the rider's contact handler compares in <see cref="PlayerTriggerListener.TriggerEnter"/> and
-/// <see cref="PlayerTriggerListener.CollisionEnter"/>, read from the handler's own code.
+/// tags the rider's contact handler reacts to: the table its trigger dispatch runs on
+/// (<see cref="PlayerTriggerListener.TriggerReactions"/>) and its collision tag.
 /// </summary>
 [Collection("Global state")]
 public sealed class TagContractTests : ClassWideStateTest
@@ -34,9 +33,9 @@ public sealed class TagContractTests : ClassWideStateTest
 
     private static readonly Lazy<Content> Built = new(BuildEverything);
 
-    private static readonly Lazy<IReadOnlyList<string>> OnTrigger = new(() => ComparedTags(nameof(PlayerTriggerListener.TriggerEnter)));
+    private static readonly Lazy<IReadOnlyList<string>> OnTrigger = new(() => PlayerTriggerListener.TriggerReactions.Select(r => r.Tag).ToList());
 
-    private static readonly Lazy<IReadOnlyList<string>> OnCollision = new(() => ComparedTags(nameof(PlayerTriggerListener.CollisionEnter)));
+    private static readonly Lazy<IReadOnlyList<string>> OnCollision = new(() => [PlayerTriggerListener.CollisionTag]);
 
     [Fact]
     public void Every_tag_the_rider_reacts_to_is_on_something_it_can_meet_that_way()
@@ -145,69 +144,4 @@ public sealed class TagContractTests : ClassWideStateTest
             }
         }
     }
-
-    /// <summary>The strings a handler of the contact handler passes to <see cref="GameObject.HasTag"/>, read from its compiled code.</summary>
-    private static IReadOnlyList<string> ComparedTags(string handler)
-    {
-        var method = typeof(PlayerTriggerListener).GetMethod(handler)!;
-        var module = method.Module;
-        var code = method.GetMethodBody()!.GetILAsByteArray()!;
-        var tags = new List<string>();
-        string? loaded = null;
-        for (var at = 0; at < code.Length;)
-        {
-            var op = code[at] == 0xFE ? TwoByte[code[at + 1]] : OneByte[code[at]];
-            at += op.Size;
-            var operand = op.OperandType == OperandType.InlineSwitch ? 4 + (4 * BitConverter.ToInt32(code, at)) : OperandSize(op.OperandType);
-            if (op == OpCodes.Ldstr)
-            {
-                loaded = module.ResolveString(BitConverter.ToInt32(code, at));
-            }
-            else if (loaded is not null && (op == OpCodes.Call || op == OpCodes.Callvirt) && module.ResolveMethod(BitConverter.ToInt32(code, at))?.Name == nameof(GameObject.HasTag))
-            {
-                tags.Add(loaded);
-                loaded = null;
-            }
-            else
-            {
-                loaded = null;
-            }
-
-            at += operand;
-        }
-
-        return tags;
-    }
-
-    private static readonly OpCode[] OneByte = OpCodeTable(0);
-
-    private static readonly OpCode[] TwoByte = OpCodeTable(0xFE);
-
-    private static OpCode[] OpCodeTable(int prefix)
-    {
-        var table = new OpCode[256];
-        foreach (var op in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (OpCode)f.GetValue(null)!))
-        {
-            var value = (ushort)op.Value;
-            if (op.Size == 1 && prefix == 0)
-            {
-                table[value] = op;
-            }
-            else if (op.Size == 2 && value >> 8 == prefix)
-            {
-                table[value & 0xFF] = op;
-            }
-        }
-
-        return table;
-    }
-
-    private static int OperandSize(OperandType type) => type switch
-    {
-        OperandType.InlineNone => 0,
-        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
-        OperandType.InlineVar => 2,
-        OperandType.InlineI8 or OperandType.InlineR => 8,
-        _ => 4,
-    };
 }
