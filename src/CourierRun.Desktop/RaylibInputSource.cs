@@ -11,8 +11,9 @@ namespace CourierRun.Desktop;
 internal sealed class RaylibInputSource : IInputSource
 {
     /// <summary>
-    /// A key that holds a finger on the play area while pressed (Space; off when null). Such a
-    /// finger is marked <see cref="RawInput.PointerFromKeyboard"/> so the interface ignores it.
+    /// A key that holds a finger on the play area while pressed (Space; off when null); the steering keys
+    /// (arrows, WASD) hold it too. Such a finger is marked <see cref="RawInput.PointerFromKeyboard"/> so the
+    /// interface ignores it.
     /// </summary>
     public KeyboardKey? HoldKey { get; set; } = KeyboardKey.Space;
 
@@ -24,7 +25,9 @@ internal sealed class RaylibInputSource : IInputSource
 
         // A click shorter than a frame is down and up again by the time we look: count it once.
         var mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var keyHeld = HoldKey is { } key && Raylib.IsKeyDown(key);
+        var steer = SteerKeys();
+        into.Steer = steer;
+        var keyHeld = (HoldKey is { } key && Raylib.IsKeyDown(key)) || steer != Vector2.Zero;
         into.PrimaryHeld = mouseHeld || keyHeld;
 
         // The mouse wins while both are down: its position is a real place on screen.
@@ -40,5 +43,16 @@ internal sealed class RaylibInputSource : IInputSource
                 into.Touches.Add((Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y)));
             }
         }
+    }
+
+    /// <summary>Arrows or WASD as a direction: x right, y up the screen. Opposite keys cancel.</summary>
+    private static Vector2 SteerKeys()
+    {
+        static float Axis(KeyboardKey minus, KeyboardKey minusAlt, KeyboardKey plus, KeyboardKey plusAlt) =>
+            (Raylib.IsKeyDown(plus) || Raylib.IsKeyDown(plusAlt) ? 1f : 0f) - (Raylib.IsKeyDown(minus) || Raylib.IsKeyDown(minusAlt) ? 1f : 0f);
+
+        return new Vector2(
+            Axis(KeyboardKey.Left, KeyboardKey.A, KeyboardKey.Right, KeyboardKey.D),
+            Axis(KeyboardKey.Down, KeyboardKey.S, KeyboardKey.Up, KeyboardKey.W));
     }
 }

@@ -1,5 +1,6 @@
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
+using CourierRun.Game.Shops;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform.Diagnostics;
@@ -34,6 +35,14 @@ public static class ClassWideState
         LevelManager.instance = null;
         PlayerController.instance = null;
         HUDListener.instance = null;
+
+        // The shops area.
+        ShopAreaController.instance = null;
+        ShopAreaController.GameStarted = false;
+        ShopAreaController.isPurchaseBlock = false;
+        ShopsPlayerController.instance = null;
+        ShopHudListener.instance = null;
+        BusinessZone.instance = null;
 
         // Rewards.
         coinReward.instance = null;

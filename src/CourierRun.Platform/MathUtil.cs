@@ -36,6 +36,13 @@ public static class MathUtil
         return new Vector3(Wrap360(pitch * DegreesPerRadian), Wrap360(yaw * DegreesPerRadian), Wrap360(roll * DegreesPerRadian));
     }
 
+    /// <summary>
+    /// Whether two floats are equal within a relative tolerance of one millionth of the larger magnitude,
+    /// with an absolute floor of 8 times the smallest positive float (so values near zero compare sensibly).
+    /// </summary>
+    public static bool NearlyEqual(float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
+
     /// <summary>Rotation whose forward axis points along <paramref name="forward"/>.</summary>
     public static Quaternion FacingRotation(Vector3 forward, Vector3 up)
     {

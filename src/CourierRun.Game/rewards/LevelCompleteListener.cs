@@ -76,10 +76,7 @@ public sealed class LevelCompleteListener : Behaviour, IFrameTick
         SliderValue = progress / 100f;
         SetText(SliderText, Number(progress) + "%");
 
-        if (HUDListener.instance is { Exists: true } hud)
-        {
-            hud.UpdateCash();
-        }
+        CashCounters.Refresh();
     }
 
     public void Tick()
@@ -111,10 +108,7 @@ public sealed class LevelCompleteListener : Behaviour, IFrameTick
         Constants.AddPref(Constants.Cash, coins * m);
         SetText(TotalCoins, Number(coins) + " X " + Number(m) + " = " + Number(coins * m));
 
-        if (HUDListener.instance is { Exists: true } hud)
-        {
-            hud.UpdateCash();
-        }
+        CashCounters.Refresh();
 
         Schedule(nameof(ReloadScene), NextLevelDelay);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CourierRun.Game.Run;
+using CourierRun.Game.Shops;
 using CourierRun.Game.State;
 using CourierRun.Game.Ui;
 using CourierRun.Platform.Tweening;
@@ -159,16 +160,13 @@ public sealed class coinReward : Behaviour
     }
 
     /// <summary>
-    /// Waits 1.5 s of real time (the time scale may be 0 behind a panel), then refreshes the cash counter of the
-    /// run HUD when that HUD is in the scene. The shops area has no HUD of its own yet, so nothing there refreshes.
+    /// Waits 1.5 s of real time (the time scale may be 0 behind a panel), then refreshes the cash counter of
+    /// whichever HUD is in the scene: the run's, then the shops area's.
     /// </summary>
     public IEnumerator CountDollars()
     {
         yield return Wait.RealSeconds(CounterRefreshDelay);
-        if (HUDListener.instance is { Exists: true } hud)
-        {
-            hud.UpdateCash();
-        }
+        CashCounters.Refresh();
     }
 
     /// <summary>A transform's position in its parent's space: for an interface element, where its pivot sits.</summary>

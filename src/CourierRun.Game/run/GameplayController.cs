@@ -135,22 +135,8 @@ public sealed class GameplayController : Behaviour, IFrameTick
         hudListener?.OnFailDelay(1.5f);
     }
 
-    /// <summary>
-    /// True when the pointer (the first touch, else the mouse) lies on any ray-catching interface element.
-    /// The keyboard finger is on the street, off the interface, except while a panel has paused the run
-    /// (time scale 0): then it lands on that panel like any touch.
-    /// </summary>
-    public bool IsPointerOverUIObject()
-    {
-        var input = World.Input;
-        if (input.PointerFromKeyboard)
-        {
-            return Time.TimeScale == 0f;
-        }
-
-        var point = input.FingerCount > 0 ? input.FingerAt(0).Position : input.PointerPosition;
-        return UiSystem.For(World).IsOverUi(point);
-    }
+    /// <summary>True when the pointer lies on any ray-catching interface element (the keyboard finger only while time stands still).</summary>
+    public bool IsPointerOverUIObject() => InputSystem.IsPointerOverUi(World);
 
     /// <summary>Leaves the level: loading panel, an interstitial when online, and the shops area 2 seconds later.</summary>
     public void ReloadScene()

@@ -2,6 +2,7 @@ using System.Numerics;
 using CourierRun.Platform;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Rendering;
+using CourierRun.Platform.UI;
 
 namespace CourierRun.Game.Run;
 
@@ -52,6 +53,23 @@ public sealed class InputSystem
             _touchInfo.Phase = TouchPhase.Ended;
             _touchInfo.IsInteractableUI = false;
         }
+    }
+
+    /// <summary>
+    /// True when the pointer (the first touch, else the mouse) lies on any ray-catching interface element.
+    /// The keyboard finger is on the play area, off the interface, except while a panel has paused the game
+    /// (time scale 0): then it lands on that panel like any touch.
+    /// </summary>
+    public static bool IsPointerOverUi(World world)
+    {
+        var input = world.Input;
+        if (input.PointerFromKeyboard)
+        {
+            return world.Time.TimeScale == 0f;
+        }
+
+        var point = input.FingerCount > 0 ? input.FingerAt(0).Position : input.PointerPosition;
+        return UiSystem.For(world).IsOverUi(point);
     }
 
     private void UpdateTouch(Vector3 position, TouchPhase phase)

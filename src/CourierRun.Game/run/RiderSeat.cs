@@ -11,7 +11,7 @@ public sealed class RiderSeat : Behaviour, ILateTick
 
     public void LateTick()
     {
-        var rider = GetComponent<PlayerController>();
+        var rider = GetComponent<Rider>();
         if (rider?.currentPlayer is not { ActiveSelf: true } character || rider.currentBike?.GetComponent<BikeFit>() is not { } fit)
         {
             return;

@@ -67,6 +67,19 @@ public static class Constants
         }
     }
 
+    /// <summary>Stores several integers together (all or none reach the disk); a failing store is ignored.</summary>
+    public static void SetPrefs(params ReadOnlySpan<(string KeyName, int Value)> values)
+    {
+        try
+        {
+            Preferences.Current.SetInts(values);
+        }
+        catch (PreferenceStoreException)
+        {
+            // As in SetPref.
+        }
+    }
+
     /// <summary>
     /// Adds <paramref name="amount"/> to a stored counter ("Cash", "Key", "TotalLevelsPlayed"...): reads,
     /// adds without wrapping (the sum stops at the int range) and writes back. With

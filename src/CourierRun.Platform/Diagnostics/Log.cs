@@ -6,7 +6,9 @@ namespace CourierRun.Platform.Diagnostics;
 /// <summary>
 /// The game's one debug log. Lines go to the console and, once <see cref="OpenFile"/> has been
 /// called, to a log file in the data folder. Safe to call from any thread; a failing sink never
-/// throws into game code.
+/// throws into game code. A line that repeats the one before is counted instead of written again:
+/// the count follows as one line when another line comes, every <see cref="RepeatReportEvery"/>
+/// repeats, and when the file closes. Listeners get every line.
 /// </summary>
 public static class Log
 {
@@ -17,12 +19,24 @@ public static class Log
     /// <summary>Write lines to the console as well (on by default).</summary>
     public static bool ToConsole { get; set; } = true;
 
+    /// <summary>Write <see cref="LogLevel.Debug"/> lines to the console and file too (off by default).</summary>
+    public static bool ShowDebug { get; set; }
+
+    /// <summary>How many repeats of one line are counted before the count is written out.</summary>
+    public const int RepeatReportEvery = 1000;
+
+    private static LogLevel _lastLevel;
+    private static string? _lastMessage;
+    private static int _repeats;
+
     /// <summary>Path of the open log file, or null.</summary>
     public static string? FilePath { get; private set; }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
@@ -87,36 +101,26 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
-        var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-        var tag = level switch
-        {
-            LogLevel.Warning => "WARN ",
-            LogLevel.Error => "ERROR",
-            _ => "INFO ",
-        };
-        var line = $"{stamp} {tag} {message}";
         Action<LogLevel, string>[] listeners;
         lock (Gate)
         {
-            if (ToConsole)
+            if (level != LogLevel.Debug || ShowDebug)
             {
-                if (level == LogLevel.Info)
+                if (level == _lastLevel && string.Equals(message, _lastMessage, StringComparison.Ordinal))
                 {
-                    Console.Out.WriteLine(line);
+                    _repeats++;
+                    if (_repeats >= RepeatReportEvery)
+                    {
+                        ReportRepeatsLocked();
+                    }
                 }
                 else
                 {
-                    Console.Error.WriteLine(line);
+                    ReportRepeatsLocked();
+                    WriteLineLocked(level, message);
+                    _lastLevel = level;
+                    _lastMessage = message;
                 }
-            }
-
-            try
-            {
-                _file?.WriteLine(line);
-            }
-            catch (IOException)
-            {
-                // A full disk must not take the game down; the console still has the line.
             }
 
             listeners = Listeners.ToArray();
@@ -128,8 +132,53 @@ public static class Log
         }
     }
 
+    private static void ReportRepeatsLocked()
+    {
+        if (_repeats > 0)
+        {
+            var times = _repeats == 1 ? "once more" : _repeats.ToString(CultureInfo.InvariantCulture) + " more times";
+            _repeats = 0;
+            WriteLineLocked(_lastLevel, "(the line before came " + times + ")");
+        }
+    }
+
+    private static void WriteLineLocked(LogLevel level, string message)
+    {
+        var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        var tag = level switch
+        {
+            LogLevel.Warning => "WARN ",
+            LogLevel.Error => "ERROR",
+            LogLevel.Debug => "DEBUG",
+            _ => "INFO ",
+        };
+        var line = $"{stamp} {tag} {message}";
+        if (ToConsole)
+        {
+            if (level is LogLevel.Info or LogLevel.Debug)
+            {
+                Console.Out.WriteLine(line);
+            }
+            else
+            {
+                Console.Error.WriteLine(line);
+            }
+        }
+
+        try
+        {
+            _file?.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // A full disk must not take the game down; the console still has the line.
+        }
+    }
+
     private static void CloseFileLocked()
     {
+        ReportRepeatsLocked();
+        _lastMessage = null;
         _file?.Dispose();
         _file = null;
         FilePath = null;

@@ -26,6 +26,9 @@ public sealed class InputState
     /// <summary>The pointer is a keyboard stand-in for a finger on the play area: the interface ignores it.</summary>
     public bool PointerFromKeyboard { get; private set; }
 
+    /// <summary>The steering keys this frame: x right, y up the screen, each -1, 0 or 1.</summary>
+    public Vector2 Steer { get; private set; }
+
     public IReadOnlyList<Touch> Touches => _touches;
 
     public int FingerCount => _touches.Count;
@@ -48,6 +51,7 @@ public sealed class InputState
         PrimaryDown = false;
         PrimaryHeld = false;
         PrimaryUp = false;
+        Steer = Vector2.Zero;
         _touches.Clear();
     }
 
@@ -61,6 +65,7 @@ public sealed class InputState
         PrimaryUp = !PrimaryHeld && _wasHeld;
         _wasHeld = PrimaryHeld;
         PointerPosition = _raw.PointerPosition;
+        Steer = _raw.Steer;
 
         // The release frame of a keyboard finger still counts as off the interface.
         PointerFromKeyboard = _raw.PointerFromKeyboard || (PrimaryUp && _wasFromKeyboard);

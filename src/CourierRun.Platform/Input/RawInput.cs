@@ -17,10 +17,14 @@ public sealed class RawInput
     /// <summary>The primary button is held by a key standing in for a finger on the play area, off the interface.</summary>
     public bool PointerFromKeyboard { get; set; }
 
+    /// <summary>The steering keys (arrows, WASD): x right, y up the screen, each -1, 0 or 1.</summary>
+    public Vector2 Steer { get; set; }
+
     public void Clear()
     {
         PrimaryHeld = false;
         PointerFromKeyboard = false;
+        Steer = Vector2.Zero;
         Touches.Clear();
     }
 }

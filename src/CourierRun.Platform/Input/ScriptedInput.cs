@@ -26,6 +26,11 @@ public sealed class ScriptedInput : IInputSource
 
     public void PressKey() => KeyHeld = true;
 
+    /// <summary>Steering keys held: a direction with components -1, 0 or 1 (zero lets go). They hold the keyboard finger too.</summary>
+    public Vector2 Steering { get; private set; }
+
+    public void Steer(Vector2 direction) => Steering = direction;
+
     public void ReleaseKey() => KeyHeld = false;
 
     public void FingerDown(int id, Vector2 position) => _fingers[id] = position;
@@ -36,8 +41,10 @@ public sealed class ScriptedInput : IInputSource
 
     public void Sample(RawInput into)
     {
-        into.PrimaryHeld = Held || KeyHeld;
-        into.PointerFromKeyboard = KeyHeld && !Held;
+        var keyboard = KeyHeld || Steering != Vector2.Zero;
+        into.PrimaryHeld = Held || keyboard;
+        into.PointerFromKeyboard = keyboard && !Held;
+        into.Steer = Steering;
         into.PointerPosition = Position;
         foreach (var (id, pos) in _fingers)
         {

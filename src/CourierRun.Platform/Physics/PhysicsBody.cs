@@ -11,6 +11,7 @@ public sealed class PhysicsBody : Component
     private bool _isKinematic;
     private float _mass = 1f;
     private bool _useGravity = true;
+    private bool _groundBound;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
@@ -47,6 +48,17 @@ public sealed class PhysicsBody : Component
         set
         {
             _useGravity = value;
+            Body?.MotionChanged();
+        }
+    }
+
+    /// <summary>Moves only across the ground: no rising, sinking or turning, whatever it bumps into.</summary>
+    public bool GroundBound
+    {
+        get => _groundBound;
+        set
+        {
+            _groundBound = value;
             Body?.MotionChanged();
         }
     }

@@ -167,6 +167,12 @@ internal sealed class SimBody
         }
 
         Jitter.AffectedByGravity = Component?.UseGravity ?? false;
+        var allowed = Component is { GroundBound: true } ? MotionAxes.LinearX | MotionAxes.LinearZ : MotionAxes.All;
+        if (Jitter.AllowedMotion != allowed)
+        {
+            Jitter.AllowedMotion = allowed;
+        }
+
         if (Jitter.MotionType != MotionType.Static)
         {
             Jitter.SetActivationState(true);

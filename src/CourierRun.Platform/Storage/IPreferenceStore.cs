@@ -25,6 +25,9 @@ public interface IPreferenceStore
 
     void SetInt(string key, int value);
 
+    /// <summary>Writes several integers together: after a crash the store holds all of them or none.</summary>
+    void SetInts(ReadOnlySpan<(string Key, int Value)> values);
+
     void SetFloat(string key, float value);
 
     void SetString(string key, string value);

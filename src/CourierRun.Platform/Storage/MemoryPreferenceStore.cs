@@ -27,6 +27,15 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value) => Put(key, value);
 
+    public void SetInts(ReadOnlySpan<(string Key, int Value)> values)
+    {
+        ThrowIfFailing();
+        foreach (var (key, value) in values)
+        {
+            _values[key] = value;
+        }
+    }
+
     public void SetFloat(string key, float value) => Put(key, value);
 
     public void SetString(string key, string value) => Put(key, value ?? string.Empty);

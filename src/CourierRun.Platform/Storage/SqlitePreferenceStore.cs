@@ -127,6 +127,46 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public void SetInt(string key, int value) => Write(_upsertInt, key, value);
 
+    /// <summary>One transaction for all the values, committed with one full sync.</summary>
+    public void SetInts(ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, _) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+        }
+
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            var key = string.Empty;
+            try
+            {
+                using var transaction = _connection.BeginTransaction();
+                _upsertInt.Transaction = transaction;
+                try
+                {
+                    foreach (var (k, value) in values)
+                    {
+                        key = k;
+                        _upsertInt.Parameters[0].Value = k;
+                        _upsertInt.Parameters[1].Value = value;
+                        _upsertInt.ExecuteNonQuery();
+                    }
+
+                    transaction.Commit();
+                }
+                finally
+                {
+                    _upsertInt.Transaction = null;
+                }
+            }
+            catch (SqliteException e)
+            {
+                throw WriteFailed(key, e);
+            }
+        }
+    }
+
     // float to double is exact, and so is the way back. SQLite has no NaN: it goes in as NULL.
     public void SetFloat(string key, float value) =>
         Write(_upsertFloat, key, float.IsNaN(value) ? DBNull.Value : (double)value);
@@ -366,15 +406,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
             catch (SqliteException e)
             {
-                if (!_writeFailureLogged)
-                {
-                    _writeFailureLogged = true;
-                    Log.Error($"Preference store {FilePath}: a write failed ({e.Message}); later failures are not logged.");
-                }
-
-                throw new PreferenceStoreException($"cannot write \"{key}\" to {FilePath}: {e.Message}", e);
+                throw WriteFailed(key, e);
             }
         }
+    }
+
+    /// <summary>Logs the first failed write, and the exception to throw for this one.</summary>
+    private PreferenceStoreException WriteFailed(string key, SqliteException e)
+    {
+        if (!_writeFailureLogged)
+        {
+            _writeFailureLogged = true;
+            Log.Error($"Preference store {FilePath}: a write failed ({e.Message}); later failures are not logged.");
+        }
+
+        return new PreferenceStoreException($"cannot write \"{key}\" to {FilePath}: {e.Message}", e);
     }
 
     private void ReportReadFailure(SqliteException e)

@@ -1,5 +1,5 @@
+using CourierRun.Game.Shops;
 using CourierRun.Platform;
-using CourierRun.Platform.Diagnostics;
 
 namespace CourierRun.Game.Run;
 
@@ -10,9 +10,5 @@ public sealed class AcceptGiftBar : Behaviour
     public void AcceptGiftSend() => GameplayController.instance?.OnCancelGiftSend();
 
     /// <summary>The shops area's delivery control: back to the run through the shops controller.</summary>
-    public void AcceptMode()
-    {
-        // The shops area has no controller of its own yet; until it does this control does nothing.
-        Log.Warning("delivery mode: no shops-area controller in this scene");
-    }
+    public void AcceptMode() => ShopAreaController.instance?.OnDeliveryMode();
 }

@@ -59,7 +59,7 @@ public static partial class DeliveryTemplates
     public static ObjectTemplate GiftTemplate { get; } = new("Gift", w => Gift(w, null, 0).GameObject);
 
     /// <summary>Gives the rider what the contact handler needs: templates, throw points, the stack's pocket and the ragdoll switch.</summary>
-    public static void EquipRider(World world, PlayerController rider)
+    public static void EquipRider(World world, Rider rider)
     {
         var listener = rider.GetComponent<PlayerTriggerListener>() ?? rider.GameObject.AddComponent<PlayerTriggerListener>();
         listener.newspaper = Newspaper;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CourierRun.Game.Levels;
 using CourierRun.Game.Run;
+using CourierRun.Game.Scenes;
 using CourierRun.Game.State;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Paths;
@@ -471,9 +472,10 @@ public sealed class DeliveryTests : ClassWideStateTest
         run.Host.StepSeconds(2f);
         Assert.Equal(10, Constants.Getprefs(Constants.Cash));
 
-        // The shops area's delivery control has no controller to call in this scene.
+        // The shops area's delivery control has no shops controller to call in the run: nothing happens.
         run.Hud.GiftSendPanel.GetComponent<AcceptGiftBar>()!.AcceptMode();
-        Assert.NotEmpty(log.Matching("no shops-area controller"));
+        run.Step(2);
+        Assert.Equal(GameScenes.Gameplay, run.World.ActiveScene!.Name);
     }
 
     [Fact]
