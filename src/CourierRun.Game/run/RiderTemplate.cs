@@ -1,5 +1,6 @@
 using System.Numerics;
 using CourierRun.Game.Models;
+using CourierRun.Game.Shops;
 using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform.Paths;
@@ -37,21 +38,45 @@ public static class RiderTemplate
     public static IReadOnlyList<ObjectTemplate> CharacterTemplates { get; } =
         CharacterStyle.All.Select((s, i) => new ObjectTemplate("Character" + i + "Crash", w => BuildCrashCharacter(w, s))).ToArray();
 
-    /// <summary>Builds the rider under <paramref name="parent"/>, at its origin facing +Z.</summary>
+    /// <summary>Builds the run's rider under <paramref name="parent"/>, at its origin facing +Z, on a path follower.</summary>
     public static PlayerController Build(World world, Transform parent)
     {
         var root = world.CreateObject("Player", parent);
+        root.AddComponent<PathFollower>();
+        return Equip<PlayerController>(world, root, root.Transform);
+    }
+
+    /// <summary>
+    /// Builds the shops area's rider at <paramref name="position"/>, facing +Z: a body that moves only across the
+    /// ground, and a model (its bikes and characters) that turns toward the way it goes.
+    /// </summary>
+    public static ShopsPlayerController BuildRoaming(World world, Vector3 position)
+    {
+        var root = world.CreateObject("Player");
+        root.Transform.Position = position;
+        var model = world.CreateObject("Model", root.Transform);
+        var rider = Equip<ShopsPlayerController>(world, root, model.Transform);
+        var body = rider.GetComponent<PhysicsBody>()!;
+        body.UseGravity = false;
+        body.GroundBound = true;
+        rider._model = model.Transform;
+        return rider;
+    }
+
+    /// <summary>The rider's body, contact handler, every bike and character (under <paramref name="models"/>), crash templates and anchors.</summary>
+    private static T Equip<T>(World world, GameObject root, Transform models)
+        where T : Rider, new()
+    {
         root.Tag = Tags.Player;
         root.AddComponent<PhysicsBody>().IsKinematic = true;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         capsule.Radius = 0.45f;
         capsule.Height = 1.8f;
-        root.AddComponent<PathFollower>();
         root.AddComponent<PlayerTriggerListener>();
 
-        var controller = root.AddComponent<PlayerController>();
-        var bikes = world.CreateObject("Bikes", root.Transform);
+        var controller = root.AddComponent<T>();
+        var bikes = world.CreateObject("Bikes", models);
         foreach (var kind in BikeKinds)
         {
             var bike = BuildBike(world, bikes.Transform, kind);
@@ -59,7 +84,7 @@ public static class RiderTemplate
             controller.Bikes.Add(bike);
         }
 
-        var characters = world.CreateObject("Characters", root.Transform);
+        var characters = world.CreateObject("Characters", models);
         foreach (var style in CharacterStyle.All)
         {
             var character = BuildRidingCharacter(world, characters.Transform, style);
@@ -71,7 +96,7 @@ public static class RiderTemplate
         controller.PlayerCharacterTemplates = CharacterTemplates.ToList();
 
         // The cash stack rides on the rear crate; the pet trots behind on the left.
-        controller.cashPocket = world.CreateObject("CashPocket", root.Transform);
+        controller.cashPocket = world.CreateObject("CashPocket", models);
         controller.cashPocket.Transform.LocalPosition = new Vector3(0f, 1.1f, -0.75f);
         controller.PetPosition = world.CreateObject("PetPosition", root.Transform);
         controller.PetPosition.Transform.LocalPosition = new Vector3(-0.9f, 0f, -1.6f);
