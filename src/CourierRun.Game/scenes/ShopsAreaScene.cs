@@ -1,55 +1,57 @@
 using System.Numerics;
+using CourierRun.Game.Shops;
 using CourierRun.Game.Startup;
-using CourierRun.Game.State;
-using CourierRun.Game.Ui;
-using CourierRun.Platform.UI;
+using CourierRun.Game.WorldActors;
+using CourierRun.Platform.Rendering;
 using CourierRun.Platform;
 
 namespace CourierRun.Game.Scenes;
 
-/// <summary>The shops area until its own content exists: the player's cash and one button back to the run (through an interstitial).</summary>
+/// <summary>
+/// Scene 2, the shops area: the town square with its plots, the roaming rider, the camera above and behind
+/// it, the area's controller with the level count and pets, the business zone's arrow, and the HUD.
+/// </summary>
 public static class ShopsAreaScene
 {
-    public static void Build(World world)
+    /// <summary>The camera's place relative to the rider: high behind it, looking down at the square.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 12f, -9.5f);
+
+    public const float CameraPitch = 50f;
+
+    /// <summary>Where the pet waits: beside the rider's start.</summary>
+    public static readonly Vector3 PetSpot = ShopPlots.RiderStart + new Vector3(-1.6f, 0f, -0.6f);
+
+    public static void Build(World world) => Build(world, GameplayScene.Levels);
+
+    /// <summary>The area with the given level templates, whose number the next-level step uses (tests give a few).</summary>
+    public static void Build(World world, IReadOnlyList<ObjectTemplate> levels)
     {
-        var handler = world.CreateObject("RewardHandler").AddComponent<RewardHandler>();
-        var canvas = UiFactory.Canvas(world, "ShopsAreaCanvas");
-        canvas.GameObject.AddComponent<Show_Banner>();
-        Backdrop.Build(canvas.Transform);
-        var card = UiFactory.Image(canvas.Transform, "Card", Palette.Card, ImageShape.Rounded);
-        card.CornerRadius = 56f;
-        card.Shadow = true;
-        card.CatchesPointer = false;
-        card.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(880f, 700f));
+        var hud = ShopHud.Build(world);
+        var root = world.CreateObject("ShopsArea");
+        ShopsSquare.Build(world, root.Transform);
 
-        var title = UiFactory.Text(card.Transform, "SceneName", "Shops Area", 104f, Palette.Navy);
-        title.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(800f, 140f));
-        var note = UiFactory.Text(card.Transform, "Note", "The shops open soon. Another delivery is waiting!", 46f, Palette.Ink);
-        note.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(780f, 130f));
-
-        var cash = UiFactory.Image(card.Transform, "CashPill", Palette.Muted, ImageShape.Rounded);
-        cash.CornerRadius = 50f;
-        cash.CatchesPointer = false;
-        cash.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(420f, 110f));
-        var coin = UiFactory.Image(cash.Transform, "Coin", Palette.Coin, ImageShape.Icon);
-        coin.Icon = Icon.Coin;
-        coin.CatchesPointer = false;
-        coin.Rect.Place(new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 100f));
-        var amount = UiFactory.Text(cash.Transform, "CashText", Constants.Getprefs(Constants.Cash).ToString(System.Globalization.CultureInfo.InvariantCulture), 60f, Palette.Navy, TextAlign.Left);
-        amount.Rect.Stretch(140f, 0f, 20f, 0f);
-
-        var ride = UiFactory.Button(card.Transform, "RideButton", "NEXT DELIVERY", Palette.Go, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(640f, 150f), null, 64f);
-        ride.OnClick.AddListener(() =>
+        var plots = new List<GameObject>();
+        foreach (var plot in ShopPlots.All)
         {
-            ride.Interactable = false;
-            if (SoundsManager.instance is { } sounds)
-            {
-                sounds.PlaySound(sounds.buttonPress);
-                sounds.HapticFeedback();
-            }
+            plots.Add(ShopPlotBuilder.Build(world, root.Transform, plot, hud.Labels).GameObject);
+        }
 
-            // An interstitial, then the run (scene 1).
-            handler.ShowInterstitialAd();
-        });
+        var zone = world.CreateObject("BusinessZone", root.Transform).AddComponent<BusinessZone>();
+        zone.Shops = plots;
+        zone.Arrow = ShopModels.GuideArrow(world, plots[0].Transform);
+
+        var rider = RiderTemplate.BuildRoaming(world, ShopPlots.RiderStart);
+
+        var camera = world.CreateObject("Main Camera", root.Transform);
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent(new Camera { FieldOfView = 55f, NearClip = 1f, FarClip = 160f });
+        camera.Transform.Position = rider.Transform.Position + CameraOffset;
+        camera.Transform.Rotation = MathUtil.FromEulerDegrees(CameraPitch, 0f, 0f);
+        camera.AddComponent(new CameraFollow { target = rider.Transform, offset = CameraOffset, smoothSpeed = 0.2f });
+
+        var controller = world.CreateObject("ShopAreaController").AddComponent<ShopAreaController>();
+        controller.Levels = levels.ToList();
+        controller.Pets = PetTemplates.StandingAt(PetSpot, 30f).ToList();
+        world.CreateObject("RewardHandler").AddComponent<RewardHandler>();
     }
 }

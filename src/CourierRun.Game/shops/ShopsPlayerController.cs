@@ -94,6 +94,13 @@ public sealed class ShopsPlayerController : Rider, IFrameTick, IPhysicsTick
     {
         if (!_isMoving)
         {
+            // Nothing steers once the finger is up: a release the interface took leaves the body
+            // dynamic, and it must not glide on across the square.
+            if (_ridigbody is { IsKinematic: false } body && !World.Input.ButtonHeld(0))
+            {
+                body.Velocity = Vector3.Zero;
+            }
+
             return;
         }
 

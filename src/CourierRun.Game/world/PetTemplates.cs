@@ -1,3 +1,4 @@
+using System.Numerics;
 using CourierRun.Game.Models;
 using CourierRun.Platform.Animation;
 using CourierRun.Platform;
@@ -7,16 +8,28 @@ namespace CourierRun.Game.WorldActors;
 /// <summary>The pets that trot after the rider, indexed by "SelectedPet".</summary>
 public static class PetTemplates
 {
-    public static IReadOnlyList<ObjectTemplate> All { get; } =
+    private static readonly (string Name, Func<World, Transform, PetModel> Model)[] Kinds =
     [
-        Pet("Dog", PetModels.Dog),
-        Pet("Cat", PetModels.Cat),
-        Pet("Bunny", PetModels.Bunny),
+        ("Dog", PetModels.Dog),
+        ("Cat", PetModels.Cat),
+        ("Bunny", PetModels.Bunny),
     ];
 
-    private static ObjectTemplate Pet(string name, Func<World, Transform, PetModel> model) => new(name, world =>
+    public static IReadOnlyList<ObjectTemplate> All { get; } = Kinds.Select(k => Pet(k.Name, k.Model, null)).ToArray();
+
+    /// <summary>The same pets, each spawned standing at <paramref name="position"/> turned <paramref name="yaw"/> degrees.</summary>
+    public static IReadOnlyList<ObjectTemplate> StandingAt(Vector3 position, float yaw) =>
+        Kinds.Select(k => Pet(k.Name, k.Model, (position, MathUtil.FromEulerDegrees(0f, yaw, 0f)))).ToArray();
+
+    private static ObjectTemplate Pet(string name, Func<World, Transform, PetModel> model, (Vector3 Position, Quaternion Rotation)? place) => new(name, world =>
     {
         var root = world.CreateObject(name);
+        if (place is { } at)
+        {
+            root.Transform.Position = at.Position;
+            root.Transform.Rotation = at.Rotation;
+        }
+
         var animator = root.AddComponent<Animator>();
         var built = model(world, root.Transform);
         built.Root.AddComponent(new PetPose { Animator = animator });

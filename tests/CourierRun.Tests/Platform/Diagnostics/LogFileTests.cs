@@ -35,4 +35,40 @@ public sealed class LogFileTests : IDisposable
         Assert.Contains("store moved aside", text);
         Assert.Contains("INFO  second start", text);
     }
+
+    [Fact]
+    public void A_repeated_line_is_written_once_and_counted_and_debug_lines_stay_out_unless_asked_for()
+    {
+        var path = Path.Combine(_folder, "game.log");
+        var heard = new List<string>();
+        void Listen(LogLevel level, string message) => heard.Add(message);
+        Log.AddListener(Listen);
+        try
+        {
+            Log.OpenFile(path);
+            for (var i = 0; i < 5; i++)
+            {
+                Log.Warning("pet has no anchor");
+            }
+
+            Log.Debug("Move pos: (1, 0, 0)");
+            Log.Info("scene loaded");
+            Log.Info("scene loaded");
+            Log.CloseFile();
+        }
+        finally
+        {
+            Log.RemoveListener(Listen);
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Single(lines, l => l.EndsWith("WARN  pet has no anchor", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("(the line before came 4 more times)", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("(the line before came once more)", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("Move pos", StringComparison.Ordinal));
+
+        // Listeners hear every line, the debug one included.
+        Assert.Equal(5, heard.Count(m => m == "pet has no anchor"));
+        Assert.Contains("Move pos: (1, 0, 0)", heard);
+    }
 }

@@ -137,6 +137,21 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Values_written_together_all_survive_a_restart_and_a_bad_key_writes_none()
+    {
+        using (var store = SqlitePreferenceStore.Open(_folder.Path))
+        {
+            store.SetInts([("Cash", 40), ("Bakery_CollectedAmount", 260)]);
+            Assert.Throws<ArgumentNullException>(() => store.SetInts([("Cash", 0), (null!, 1)]));
+            Assert.Equal(40, store.GetInt("Cash"));
+        }
+
+        using var reopened = SqlitePreferenceStore.Open(_folder.Path);
+        Assert.Equal(40, reopened.GetInt("Cash"));
+        Assert.Equal(260, reopened.GetInt("Bakery_CollectedAmount"));
+    }
+
+    [Fact]
     public void An_unreadable_table_gives_absent_values_and_failing_writes()
     {
         using var capture = new LogCapture();
@@ -154,6 +169,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal("-", store.GetString("Cash", "-"));
         Assert.False(store.HasKey("Cash"));
         Assert.Throws<PreferenceStoreException>(() => store.SetInt("Cash", 1));
+        Assert.Throws<PreferenceStoreException>(() => store.SetInts([("Cash", 1), ("Key", 2)]));
         Assert.Throws<PreferenceStoreException>(() => store.DeleteKey("Cash"));
         Assert.Single(capture.Matching(store.FilePath), l => l.Message.Contains("cannot be read", StringComparison.Ordinal));
         Assert.Single(capture.Matching(store.FilePath), l => l.Message.Contains("write failed", StringComparison.Ordinal));
