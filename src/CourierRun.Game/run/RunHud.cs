@@ -45,11 +45,11 @@ public static class RunHud
         BuildFreeCoins(hud.GameplayPanel.Transform);
         hud.SuccessPanel = BuildSuccessPanel(panels.Transform, hud);
         hud.FailPanel = BuildFailPanel(panels.Transform, hud);
-        hud.JoyStick = BuildJoystick(panels.Transform, hud);
+        (hud.JoyStick, hud.JoystickImages) = BuildJoystick(panels.Transform);
         hud.GiftSendPanel = BuildGiftOffer(panels.Transform);
         hud.DummyPanel = BuildDummy(panels.Transform);
-        hud.ChestPanel = BuildContinueCard(panels.Transform, "ChestPanel", Icon.Key, "Chest Room", "Three keys! Your chests are waiting.", hud);
-        hud.CharacterReward = BuildContinueCard(panels.Transform, "CharacterReward", Icon.Star, "New Rider!", "You unlocked a new courier.", hud);
+        hud.ChestPanel = BuildContinueCard(panels.Transform, "ChestPanel", Icon.Key, "Chest Room", "Three keys! Your chests are waiting.", hud.Reload);
+        hud.CharacterReward = BuildContinueCard(panels.Transform, "CharacterReward", Icon.Star, "New Rider!", "You unlocked a new courier.", hud.Reload);
         hud.NoMoney = BuildNoMoney(panels.Transform);
         hud.LoadingPanel = BuildLoading(loading.Transform);
 
@@ -59,6 +59,16 @@ public static class RunHud
         }
 
         return new Parts(hud, coins, coinIcon);
+    }
+
+    /// <summary>The coin fly-in: a pile around <paramref name="centre"/> (from the screen's centre) whose coins fly to the cash counter's icon.</summary>
+    internal static coinReward BuildCoinPile(Canvas coinCanvas, UiRect coinIcon, Text counter, Vector2 centre)
+    {
+        var layer = UiFactory.Group(coinCanvas.Transform, "CoinLayer");
+        var reference = new Vector2(CanvasLayout.ReferenceWidth, CanvasLayout.ReferenceHeight) / 2f;
+        var target = UiFactory.Group(layer.Transform, "CoinTarget");
+        target.Place(new Vector2(0.5f, 0.5f), coinIcon.CanvasBounds.Center - reference, new Vector2(10f, 10f));
+        return coinReward.CreatePile(layer, target.Transform, counter, centre);
     }
 
     /// <summary>Level caption, cash counter, key counter. Returns the coin icon the fly-in aims at.</summary>
@@ -71,18 +81,7 @@ public static class RunHud
         hud.LevelText.ShrinkToFit = true;
         hud.LevelText.Rect.Stretch(24f, 0f, 24f, 0f);
 
-        // The counter's parent holds the coin icon as its first child: the fly-in pulses it.
-        var cashPill = Plain(parent, "CashPill", Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded);
-        cashPill.CornerRadius = 50f;
-        // As wide as the top bar leaves beside the level caption; ten digits shrink to fit.
-        cashPill.Rect.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(320f, 100f), new Vector2(1f, 1f));
-        var icon = Plain(cashPill.Transform, "CoinIcon", Palette.Coin, ImageShape.Icon);
-        icon.Icon = Icon.Coin;
-        icon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(110f, 110f), new Vector2(0f, 0.5f));
-        hud.CoinsText = Caption(cashPill.Transform, "CoinsText", "0", 56f);
-        hud.CoinsText.Alignment = TextAlign.Right;
-        hud.CoinsText.ShrinkToFit = true;
-        hud.CoinsText.Rect.Stretch(120f, 0f, 20f, 0f);
+        (hud.CoinsText, var icon) = BuildCashPill(parent);
 
         SettingsPanelView.BuildGear(parent);
 
@@ -92,8 +91,26 @@ public static class RunHud
         return icon.Rect;
     }
 
+    /// <summary>The cash counter at the top right; the coin icon, the fly-in's target, is the first child of the counter's parent.</summary>
+    internal static (Text Counter, Image Icon) BuildCashPill(Transform parent)
+    {
+        // The counter's parent holds the coin icon as its first child: the fly-in pulses it.
+        var cashPill = Plain(parent, "CashPill", Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded);
+        cashPill.CornerRadius = 50f;
+        // As wide as the top bar leaves beside the level caption; ten digits shrink to fit.
+        cashPill.Rect.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(320f, 100f), new Vector2(1f, 1f));
+        var icon = Plain(cashPill.Transform, "CoinIcon", Palette.Coin, ImageShape.Icon);
+        icon.Icon = Icon.Coin;
+        icon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(110f, 110f), new Vector2(0f, 0.5f));
+        var counter = Caption(cashPill.Transform, "CoinsText", "0", 56f);
+        counter.Alignment = TextAlign.Right;
+        counter.ShrinkToFit = true;
+        counter.Rect.Stretch(120f, 0f, 20f, 0f);
+        return (counter, icon);
+    }
+
     /// <summary>"+50" at the right, below the route bar, on a play panel: a rewarded video that pays 50 cash with the coin fly-in.</summary>
-    private static void BuildFreeCoins(Transform parent)
+    internal static void BuildFreeCoins(Transform parent)
     {
         var button = UiFactory.Button(parent, "FreeCoinsButton", string.Empty, Palette.Go, Color.White, new Vector2(1f, 1f), new Vector2(-40f, -430f), new Vector2(300f, 100f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.FreeCoins));
         button.GetComponent<UiRect>()!.Pivot = new Vector2(1f, 1f);
@@ -183,19 +200,7 @@ public static class RunHud
         var how = UiFactory.Text(card.Transform, "DistanceCaption", "How far you got", 44f, Palette.Ink);
         how.Rect.Place(Top, new Vector2(0f, -330f), new Vector2(800f, 70f));
 
-        var track = Plain(card.Transform, "DistanceBar", Palette.Muted, ImageShape.Rounded);
-        track.CornerRadius = 30f;
-        track.Rect.Place(Top, new Vector2(0f, -440f), new Vector2(720f, 60f));
-        var fill = Plain(track.Transform, "Fill", Palette.Go, ImageShape.Rounded);
-        fill.CornerRadius = 30f;
-        fill.Rect.Stretch();
-        var flag = Plain(track.Transform, "Finish", Palette.Navy, ImageShape.Icon);
-        flag.Icon = Icon.Star;
-        flag.Rect.Place(new Vector2(1f, 0.5f), new Vector2(40f, 0f), new Vector2(90f, 90f));
-        var slider = track.GameObject.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.FillRect = fill.Rect;
-        hud.FailDistanceSlider = slider;
+        hud.FailDistanceSlider = DistanceBar(card.Transform, -440f);
 
         var retry = UiFactory.Button(card.Transform, "RetryButton", "CONTINUE", Palette.Accent, Color.White, Bottom, new Vector2(0f, 130f), new Vector2(560f, 150f), null, 68f);
         retry.OnClick.AddListener(() =>
@@ -213,7 +218,26 @@ public static class RunHud
         return panel;
     }
 
-    private static GameObject BuildJoystick(Transform parent, HUDListener hud)
+    /// <summary>The fail card's bar of how far the rider got, <paramref name="y"/> below the card's top; a slider the player cannot drag.</summary>
+    internal static Slider DistanceBar(Transform card, float y)
+    {
+        var track = Plain(card, "DistanceBar", Palette.Muted, ImageShape.Rounded);
+        track.CornerRadius = 30f;
+        track.Rect.Place(Top, new Vector2(0f, y), new Vector2(720f, 60f));
+        var fill = Plain(track.Transform, "Fill", Palette.Go, ImageShape.Rounded);
+        fill.CornerRadius = 30f;
+        fill.Rect.Stretch();
+        var flag = Plain(track.Transform, "Finish", Palette.Navy, ImageShape.Icon);
+        flag.Icon = Icon.Star;
+        flag.Rect.Place(new Vector2(1f, 0.5f), new Vector2(40f, 0f), new Vector2(90f, 90f));
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.FillRect = fill.Rect;
+        return slider;
+    }
+
+    /// <summary>The joystick panel with the floating joystick's images, base then knob.</summary>
+    internal static (GameObject Panel, List<Image> Images) BuildJoystick(Transform parent)
     {
         var panel = UiFactory.Group(parent, "JoyStick");
         var stick = Plain(panel.Transform, "JoystickBase", Color.White.WithAlpha(0.35f), ImageShape.Circle);
@@ -222,8 +246,7 @@ public static class RunHud
         var knob = Plain(panel.Transform, "JoystickKnob", Color.White.WithAlpha(0.9f), ImageShape.Circle);
         knob.Shadow = true;
         knob.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(130f, 130f));
-        hud.JoystickImages = new List<Image> { stick, knob };
-        return panel.GameObject;
+        return (panel.GameObject, new List<Image> { stick, knob });
     }
 
     private static GameObject BuildGiftOffer(Transform parent)
@@ -239,7 +262,7 @@ public static class RunHud
     }
 
     /// <summary>An invisible panel that catches touches while gifts load and change hands.</summary>
-    private static GameObject BuildDummy(Transform parent)
+    internal static GameObject BuildDummy(Transform parent)
     {
         var dummy = UiFactory.Image(parent, "DummyPanel", Color.Clear);
         dummy.Rect.Stretch();
@@ -247,20 +270,28 @@ public static class RunHud
         return dummy.GameObject;
     }
 
-    private static GameObject BuildContinueCard(Transform parent, string name, IconId icon, string title, string body, HUDListener hud)
+    /// <summary>A message card whose one button, "CONTINUE", calls <paramref name="reload"/> once.</summary>
+    internal static GameObject BuildContinueCard(Transform parent, string name, IconId icon, string title, string body, Action reload)
     {
         var (panel, card) = MessageCard(parent, name, title.ToUpperInvariant(), Palette.Accent, icon, Palette.Coin, body);
-        var go = UiFactory.Button(card.Transform, "ContinueButton", "CONTINUE", Palette.Go, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f), null, 64f);
-        go.OnClick.AddListener(() =>
-        {
-            go.Interactable = false;
-            hud.Reload();
-        });
+        ContinueButton(card.Transform, reload);
         return panel;
     }
 
+    /// <summary>The green "CONTINUE" at a card's bottom; it switches itself off and calls <paramref name="reload"/>.</summary>
+    internal static Button ContinueButton(Transform card, Action reload)
+    {
+        var go = UiFactory.Button(card, "ContinueButton", "CONTINUE", Palette.Go, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f), null, 64f);
+        go.OnClick.AddListener(() =>
+        {
+            go.Interactable = false;
+            reload();
+        });
+        return go;
+    }
+
     /// <summary>A hidden overlay card with a ribbon, a big icon and a line of text; the caller adds its buttons.</summary>
-    private static (GameObject Panel, Image Card) MessageCard(Transform parent, string name, string ribbon, Color ribbonColor, IconId icon, Color iconColor, string body)
+    internal static (GameObject Panel, Image Card) MessageCard(Transform parent, string name, string ribbon, Color ribbonColor, IconId icon, Color iconColor, string body)
     {
         var (panel, card) = Overlay(parent, name, new Vector2(900f, 760f));
         Ribbon(card.Transform, ribbon, ribbonColor);
@@ -273,7 +304,7 @@ public static class RunHud
         return (panel, card);
     }
 
-    private static GameObject BuildNoMoney(Transform parent)
+    internal static GameObject BuildNoMoney(Transform parent)
     {
         var pill = Plain(parent, "NoMoney", Palette.Accent, ImageShape.Rounded);
         pill.CornerRadius = 50f;
@@ -283,7 +314,7 @@ public static class RunHud
         return pill.GameObject;
     }
 
-    private static GameObject BuildLoading(Transform parent)
+    internal static GameObject BuildLoading(Transform parent)
     {
         var panel = UiFactory.Image(parent, "LoadingPanel", Palette.SkyLight);
         panel.GradientTop = Palette.Sky;

@@ -6,7 +6,6 @@ using CourierRun.Game.Startup;
 using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Storage;
-using CourierRun.Platform.UI;
 using CourierRun.Platform;
 
 namespace CourierRun.Game.Scenes;
@@ -35,17 +34,7 @@ public static class GameplayScene
         controller.Pets = pets.ToList();
         world.CreateObject("RewardHandler").AddComponent<RewardHandler>();
 
-        BuildCoinPile(hud);
-    }
-
-    /// <summary>The coin fly-in: a pile in the middle of the screen whose coins fly to the cash counter's icon.</summary>
-    private static void BuildCoinPile(RunHud.Parts hud)
-    {
-        var layer = UiFactory.Group(hud.CoinCanvas.Transform, "CoinLayer");
-        var reference = new Vector2(CanvasLayout.ReferenceWidth, CanvasLayout.ReferenceHeight) / 2f;
-        var target = UiFactory.Group(layer.Transform, "CoinTarget");
-        target.Place(new Vector2(0.5f, 0.5f), hud.CoinIcon.CanvasBounds.Center - reference, new Vector2(10f, 10f));
-        coinReward.CreatePile(layer, target.Transform, hud.Hud.CoinsText, PileCentre);
+        RunHud.BuildCoinPile(hud.CoinCanvas, hud.CoinIcon, hud.Hud.CoinsText, PileCentre);
     }
 
     /// <summary>Reads every level file; a bad file is named in the log and left out, so the others still play.</summary>
