@@ -109,6 +109,8 @@ public sealed class ShopAreaController : Behaviour, IFrameTick
         else if (touch.Phase == TouchPhase.Ended)
         {
             _joystick?.ShowJoystick(false, home);
+            // The still picture is hidden only while the finger is down.
+            hudListener?.DummyJoystick.SetActive(true);
             if (playerController?._ridigbody is { } body)
             {
                 body.Velocity = Vector3.Zero;

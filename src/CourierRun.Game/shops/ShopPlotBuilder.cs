@@ -56,12 +56,7 @@ public static class ShopPlotBuilder
         // The sign floats over the lot's board; it reads paid/price with the ring under it.
         var anchor = world.CreateObject("LabelAnchor", t);
         anchor.Transform.LocalPosition = new Vector3(0f, 3.2f, -2.4f);
-        var label = ShopHud.BuildPlotLabel(labels, anchor.Transform, Title(plot.Kind));
-        shop.LockedUI = label.LockedUI;
-        shop.UnlockedUI = label.UnlockedUI;
-        shop.ShopPriceText = label.Price;
-        shop.CollectedAmountText = label.Collected;
-        shop.fillImage = label.Fill;
+        ShopLabels.BuildPlotLabel(labels, anchor.Transform, Title(plot.Kind)).WireTo(shop);
 
         var pile = world.CreateObject("Income", t);
         var slots = new Transform[PileSlots.Length];

@@ -76,6 +76,7 @@ public sealed class ShopsAreaFlowTests : ClassWideStateTest
         Assert.Equal(Vector3.Zero, area.Rider._ridigbody!.Velocity);
         Assert.True(area.Rider._ridigbody.IsKinematic);
         Assert.False(area.Controller._joystick.KnobImage.Enabled);
+        Assert.True(area.Hud.DummyJoystick.ActiveSelf);
         var stop = area.Rider.Transform.Position;
         area.Step(10);
         Assert.Equal(stop, area.Rider.Transform.Position);
