@@ -11,7 +11,8 @@ internal sealed class ProgramOptions
         + "  --hidden           keep the window hidden (with --screenshot, for tools and tests)\n"
         + "  --size WxH         window size in pixels (default 540x960)\n"
         + "  --scene N          start in the scene with build index N instead of the start scene\n"
-        + "  --preview-models V show the 3D models on their own: street, ride, lineup, finish, hazards or crossing\n"
+        + "  --preview-models V show the 3D models on their own: street, ride, lineup, finish, hazards, crossing,\n"
+        + "                     shops, shops-far, shops-top or storefronts\n"
         + "  --show-ad FORMAT   keep an advert on screen: rewarded, interstitial, app-open, banner or mrec";
 
     public string? ScreenshotPath { get; private set; }

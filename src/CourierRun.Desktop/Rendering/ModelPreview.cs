@@ -11,12 +11,14 @@ namespace CourierRun.Desktop.Rendering;
 
 /// <summary>
 /// A developer's look at the models without the game: a sample street with a courier riding it
-/// ("street"), every model side by side ("lineup"), or the finish with its confetti ("finish").
+/// ("street"), every model side by side ("lineup"), the finish with its confetti ("finish"), or the
+/// shops area from the game's camera ("shops", "shops-far"), from above ("shops-top") and every kind
+/// of shop side by side ("storefronts").
 /// The street ride plays a throw to each side, a reach for a paper and a crash on a timeline.
 /// </summary>
 internal static partial class ModelPreview
 {
-    public static readonly string[] Views = ["street", "ride", "lineup", "finish", "hazards", "crossing"];
+    public static readonly string[] Views = ["street", "ride", "lineup", "finish", "hazards", "crossing", "shops", "shops-far", "shops-top", "storefronts"];
 
     /// <summary>Builds <paramref name="view"/> into <paramref name="world"/>; false for an unknown view.</summary>
     public static bool Build(World world, string view)
@@ -40,6 +42,14 @@ internal static partial class ModelPreview
             case "hazards":
             case "crossing":
                 HazardPreview.Build(world, view);
+                return true;
+            case "shops":
+            case "shops-far":
+            case "shops-top":
+                Shops(world, view);
+                return true;
+            case "storefronts":
+                Storefronts(world);
                 return true;
             default:
                 return false;
