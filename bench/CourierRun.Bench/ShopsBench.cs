@@ -38,7 +38,7 @@ internal static class ShopsBench
             using var disk = SqlitePreferenceStore.Open(folder);
             var store = new CountingStore(disk);
             Preferences.Current = store;
-            Constants.SetPrefs((Constants.FirstTime, 1), (Constants.Cash, Plenty));
+            Constants.SetPrefs((Constants.FirstTime, 1), (Constants.FirstShopBuy, 1), (Constants.Cash, Plenty));
 
             var world = GameSetup.CreateWorld(Device.ForTests(), new NoInput(), seed: 1);
             var scene = world.Scenes.Find(GameScenes.ShopsArea) ?? throw new InvalidOperationException("the shops area is not registered");

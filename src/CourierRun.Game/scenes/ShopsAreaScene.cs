@@ -1,4 +1,6 @@
 using System.Numerics;
+using CourierRun.Game.Models;
+using CourierRun.Game.Run;
 using CourierRun.Game.Shops;
 using CourierRun.Game.Startup;
 using CourierRun.Game.WorldActors;

@@ -142,9 +142,10 @@ public sealed class RunEndToEndTests : ClassWideStateTest
             host.StepUntil(() => host.World.ActiveScene!.Name == GameScenes.ShopsArea, 150);
             host.Step();
         });
-        play.Step("ride from the shops: level 2", () =>
+        play.Step("ask for a delivery in the shops and accept it: level 2", () =>
         {
-            host.Tap(host.Find("RideButton"));
+            host.Tap(host.Find("RideOutButton"));
+            host.Tap(host.Find("AcceptButton"));
             host.StepUntil(() => host.World.ActiveScene!.Name == GameScenes.Gameplay, 5);
             host.Step();
             Assert.Equal("Level 2", HUDListener.instance!.LevelText.Value);

@@ -43,7 +43,8 @@ public sealed class ShopPaymentKillTests(ITestOutputHelper output) : IDisposable
     {
         using (var store = SqlitePreferenceStore.Open(_folder.Path))
         {
-            store.SetInts([(Constants.FirstTime, 1), (Constants.Cash, Total)]);
+            // A player who has bought a plot before: the whole square shows.
+            store.SetInts([(Constants.FirstTime, 1), (Constants.FirstShopBuy, 1), (Constants.Cash, Total)]);
         }
 
         var random = new Random();

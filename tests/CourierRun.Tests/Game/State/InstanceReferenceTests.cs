@@ -63,6 +63,7 @@ public sealed class InstanceReferenceTests : ClassWideStateTest
     {
         var run = new RunHost(withAds: true);
         var handler = run.Rewards;
+        var coins = coinReward.instance;
         run.World.LoadScene(2);
         run.Step(2);
         Assert.Equal(GameScenes.ShopsArea, run.World.ActiveScene!.Name);
@@ -71,7 +72,7 @@ public sealed class InstanceReferenceTests : ClassWideStateTest
         Assert.Null(LevelManager.instance);
         Assert.Null(PlayerController.instance);
         Assert.Null(HUDListener.instance);
-        Assert.Null(coinReward.instance);
+        Assert.NotSame(coins, coinReward.instance); // the shops area's own fly-in
         Assert.Null(LevelCompleteListener.Instance);
         Assert.Null(Needle.instance);
         Assert.NotSame(handler, RewardHandler.instance);
