@@ -1,4 +1,5 @@
 using System.Numerics;
+using CourierRun.Game.Levels;
 using CourierRun.Game.Models;
 using CourierRun.Game.Shops;
 using CourierRun.Game.Ui;
@@ -42,6 +43,12 @@ internal static partial class ModelPreview
             {
                 ShopModels.GuideArrow(world, node.Transform);
             }
+
+            // The first bought one has just been bought: its burst plays once at the start.
+            if (i == 1)
+            {
+                ShopModels.UnlockBurst(world, node.Transform).SetActive(true);
+            }
         }
 
         var riderAt = view == "shops-far" ? ShopPlots.All[2].Position : ShopPlots.RiderStart;
@@ -79,8 +86,8 @@ internal static partial class ModelPreview
     /// <summary>Every kind of shop, two by two in four rows going back, fronts toward the camera, each on its pad's plot.</summary>
     private static void Storefronts(World world)
     {
-        var level = new Game.Levels.LevelData("storefronts", "Storefronts", [new Vector3(-40f, 0f, -8f), new Vector3(40f, 0f, -8f)], 0f, 0, false, 6.5f, "park", []);
-        Game.Levels.LevelScenery.Build(world, world.CreateObject("Level").Transform, level, new Game.Levels.PolylineRoad(level.Path));
+        var level = new LevelData("storefronts", "Storefronts", [new Vector3(-40f, 0f, -8f), new Vector3(40f, 0f, -8f)], 0f, 0, false, 6.5f, "park", []);
+        LevelScenery.Build(world, world.CreateObject("Level").Transform, level, new PolylineRoad(level.Path));
         var kinds = Enum.GetValues<ShopKind>();
         for (var i = 0; i < kinds.Length; i++)
         {

@@ -124,8 +124,7 @@ public static partial class ShopModels
                 break;
             case ShopKind.BikeShop:
                 // A new bike on show, and a stack of tyres.
-                var stand = Parts.Node(world, t, "BikeOnShow", new Vector3(-1.1f, 0f, PropZ), new Vector3(0f, 90f, 0f)).Transform;
-                BikeModels.PedalCycle(world, stand, Palette.Accent);
+                ShowBike(world, t, new Vector3(-1.1f, 0f, PropZ), look);
                 for (var i = 0; i < 3; i++)
                 {
                     Parts.Shape(world, t, "SpareTyre", PrimitiveKind.Cylinder, new Vector3(2.85f + (0.02f * i), 0.08f + (0.15f * i), PropZ), new Vector3(0.62f, 0.14f, 0.62f), i == 2 ? look.AwningA : ModelPalette.Tyre);
@@ -143,6 +142,32 @@ public static partial class ShopModels
                 Bone(world, t, new Vector3(-0.4f, 0.07f, PropZ + 0.1f));
                 break;
         }
+    }
+
+    /// <summary>A simple bike along local X: two wheels, a frame, a saddle and a handlebar.</summary>
+    private static void ShowBike(World world, Transform t, Vector3 at, ShopLook look)
+    {
+        const float r = 0.34f;
+        var face = new Vector3(90f, 0f, 0f);
+        var rear = at + new Vector3(-0.52f, r, 0f);
+        var front = at + new Vector3(0.52f, r, 0f);
+        foreach (var wheel in new[] { rear, front })
+        {
+            Parts.Shape(world, t, "Tyre", PrimitiveKind.Cylinder, wheel, new Vector3(2f * r, 0.06f, 2f * r), ModelPalette.Tyre, face);
+            Parts.Shape(world, t, "Rim", PrimitiveKind.Cylinder, wheel, new Vector3((2f * r) - 0.12f, 0.07f, (2f * r) - 0.12f), ModelPalette.Rim, face);
+        }
+
+        var seat = at + new Vector3(-0.18f, 0.86f, 0f);
+        var bars = at + new Vector3(0.4f, 0.95f, 0f);
+        var crank = at + new Vector3(-0.05f, r, 0f);
+        var frame = Palette.Accent;
+        Parts.Rod(world, t, "Frame", rear, crank, 0.05f, frame);
+        Parts.Rod(world, t, "Frame", crank, seat, 0.05f, frame);
+        Parts.Rod(world, t, "Frame", seat + new Vector3(0.02f, -0.08f, 0f), bars + new Vector3(-0.03f, -0.12f, 0f), 0.05f, frame);
+        Parts.Rod(world, t, "Frame", crank, bars + new Vector3(-0.03f, -0.12f, 0f), 0.05f, frame);
+        Parts.Rod(world, t, "Fork", bars, front, 0.05f, ModelPalette.Metal);
+        Parts.Box(world, t, "Saddle", seat + new Vector3(0f, 0.04f, 0f), new Vector3(0.26f, 0.06f, 0.12f), ModelPalette.SeatBlack);
+        Parts.Box(world, t, "Handlebar", bars, new Vector3(0.06f, 0.05f, 0.5f), look.AwningB);
     }
 
     private static void Table(World world, Transform t, Vector3 at, Vector3 size, Color wood)

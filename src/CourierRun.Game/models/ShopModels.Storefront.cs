@@ -103,13 +103,10 @@ public static partial class ShopModels
         Parts.Box(world, t, "Sill", new Vector3(WindowX, 0.72f, z + 0.18f), new Vector3(3.2f, 0.1f, 0.36f), look.Trim.Shade(0.92f));
         Parts.Box(world, t, "Stall", new Vector3(WindowX, 0.36f, z + 0.1f), new Vector3(3.1f, 0.62f, 0.2f), look.Wall.Shade(0.85f));
 
-        // Goods on the sill: the emblem small, twice.
-        foreach (var x in new[] { WindowX - 0.8f, WindowX + 0.8f })
-        {
-            var goods = Parts.Node(world, t, "Goods", new Vector3(x, 1.0f, z + 0.2f)).Transform;
-            goods.LocalScale = new Vector3(0.36f);
-            Emblem(world, goods, kind, look);
-        }
+        // Goods on the sill: the emblem small, in the middle of the left pane.
+        var goods = Parts.Node(world, t, "Goods", new Vector3(WindowX - 0.72f, 1.0f, z + 0.2f)).Transform;
+        goods.LocalScale = new Vector3(0.36f);
+        Emblem(world, goods, kind, look);
     }
 
     /// <summary>A striped awning over the window and door, sloping down toward the front, with a striped valance.</summary>

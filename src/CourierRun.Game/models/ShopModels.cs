@@ -124,7 +124,7 @@ public static partial class ShopModels
         var root = Parts.Node(world, parent, "UnlockBurst", new Vector3(0f, 1.2f, -1f));
         root.SetActive(false);
         var t = root.Transform;
-        const int pieces = 36;
+        const int pieces = 48;
         for (var i = 0; i < pieces; i++)
         {
             // Spread over the upper half of a sphere: each piece's place gives its direction.
@@ -149,7 +149,7 @@ public static partial class ShopModels
             }
         }
 
-        root.AddComponent(new Burst { Duration = 1.5f, Radius = 3.2f, Rise = 1.6f });
+        root.AddComponent(new Burst { Duration = 1.5f, Radius = 3f, Rise = 1.8f });
         root.AddComponent(new PopIn { Duration = 0.25f });
         return root;
     }
@@ -179,12 +179,16 @@ public static partial class ShopModels
         var root = Parts.Node(world, parent, "GuideArrow", Vector3.Zero);
         var holder = Parts.Node(world, root.Transform, "Bob", new Vector3(0f, ArrowHeight - 0.6f, 0f));
         var h = holder.Transform;
-        var yellow = Palette.Coin;
-        Parts.Shape(world, h, "Head", PrimitiveKind.Cone, new Vector3(0f, 0.28f, 0f), new Vector3(0.95f, 0.56f, 0.95f), yellow, new Vector3(180f, 0f, 0f), shadow: true);
-        Parts.Shape(world, h, "Shaft", PrimitiveKind.Cylinder, new Vector3(0f, 0.86f, 0f), new Vector3(0.42f, 0.64f, 0.42f), yellow);
-        Parts.Shape(world, h, "Collar", PrimitiveKind.Cylinder, new Vector3(0f, 0.57f, 0f), new Vector3(0.97f, 0.04f, 0.97f), Palette.Accent);
-        Parts.Shape(world, h, "Cap", PrimitiveKind.Cylinder, new Vector3(0f, 1.19f, 0f), new Vector3(0.44f, 0.04f, 0.44f), Palette.Accent);
-        Parts.Shape(world, h, "Glow", PrimitiveKind.Cone, new Vector3(0f, 0.3f, 0f), new Vector3(1.25f, 0.75f, 1.25f), yellow.WithAlpha(0.3f), new Vector3(180f, 0f, 0f), unlit: true);
+        // Two flat arrows crossed, so it reads from every side as it turns.
+        foreach (var yaw in new[] { 0f, 90f })
+        {
+            var arrow = Parts.Node(world, h, "Arrow", Vector3.Zero, new Vector3(0f, yaw, 0f)).Transform;
+            var color = yaw == 0f ? Palette.Coin : Palette.Coin.Shade(0.93f);
+            Parts.Shape(world, arrow, "Head", PrimitiveKind.Wedge, new Vector3(0f, 0.3f, 0f), new Vector3(0.22f, 0.6f, 1.05f), color, new Vector3(0f, 90f, 180f), shadow: yaw == 0f);
+            Parts.Box(world, arrow, "Shaft", new Vector3(0f, 0.9f, 0f), new Vector3(0.44f, 0.62f, 0.2f), color);
+            Parts.Box(world, arrow, "Edge", new Vector3(0f, 0.61f, 0f), new Vector3(1.06f, 0.04f, 0.23f), Palette.Accent);
+        }
+
         holder.AddComponent(new Hover { SpinRate = 90f, BobHeight = 0.25f, BobRate = 1.1f });
         return root;
     }

@@ -300,7 +300,7 @@ public static class ShopsSquare
         Parts.Shape(world, t, "Column", PrimitiveKind.Cylinder, new Vector3(0f, 0.85f, 0f), new Vector3(0.4f, 1.1f, 0.4f), Stone);
         Parts.Shape(world, t, "Bowl", PrimitiveKind.Cylinder, new Vector3(0f, 1.42f, 0f), new Vector3(1.3f, 0.16f, 1.3f), Stone);
         Parts.Shape(world, t, "BowlWater", PrimitiveKind.Cylinder, new Vector3(0f, 1.5f, 0f), new Vector3(1.1f, 0.03f, 1.1f), Water);
-        Parts.Shape(world, t, "Curtain", PrimitiveKind.Cylinder, new Vector3(0f, 0.95f, 0f), new Vector3(1.36f, 0.9f, 1.36f), Color.White.WithAlpha(0.35f), unlit: true);
+        Parts.Shape(world, t, "Curtain", PrimitiveKind.Cylinder, new Vector3(0f, 0.95f, 0f), new Vector3(1.36f, 0.9f, 1.36f), Color.Hex("#DDF3FF").WithAlpha(0.3f), unlit: true);
         Parts.Shape(world, t, "Jet", PrimitiveKind.Cylinder, new Vector3(0f, 1.8f, 0f), new Vector3(0.14f, 0.6f, 0.14f), Color.Hex("#DDF3FF").WithAlpha(0.8f), unlit: true);
         var spray = Parts.Shape(world, t, "Spray", PrimitiveKind.Sphere, new Vector3(0f, 2.12f, 0f), new Vector3(0.5f, 0.34f, 0.5f), Color.Hex("#DDF3FF").WithAlpha(0.75f), unlit: true);
         spray.GameObject.AddComponent(new Pulse { Amount = 0.12f, Rate = 1.6f });
