@@ -16,7 +16,7 @@ namespace CourierRun.Game.Scenes;
 public static class ShopsAreaScene
 {
     /// <summary>The camera's place relative to the rider: high behind it, looking down at the square.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 12f, -9.5f);
+    public static readonly Vector3 CameraOffset = new(0f, 15f, -10.5f);
 
     public const float CameraPitch = 50f;
 
@@ -46,7 +46,7 @@ public static class ShopsAreaScene
 
         var camera = world.CreateObject("Main Camera", root.Transform);
         camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent(new Camera { FieldOfView = 55f, NearClip = 1f, FarClip = 160f });
+        camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 1f, FarClip = 160f });
         camera.Transform.Position = rider.Transform.Position + CameraOffset;
         camera.Transform.Rotation = MathUtil.FromEulerDegrees(CameraPitch, 0f, 0f);
         camera.AddComponent(new CameraFollow { target = rider.Transform, offset = CameraOffset, smoothSpeed = 0.2f });

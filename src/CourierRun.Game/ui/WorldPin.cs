@@ -8,7 +8,7 @@ namespace CourierRun.Game.Ui;
 /// <summary>
 /// Keeps its interface element over a point of the 3D world: every frame, once the camera has moved,
 /// the element's pivot goes where the main camera shows <see cref="Target"/> plus <see cref="Offset"/>.
-/// While the point is behind the camera (or there is no camera or target) <see cref="Content"/> is
+/// While the point is behind the camera (or there is no camera, or the target is gone or hidden) <see cref="Content"/> is
 /// switched off; the element itself stays on, so the pin keeps running and the content's own children
 /// may be switched by others. Beyond <see cref="FullSizeDistance"/> the element shrinks with distance,
 /// never below <see cref="MinScale"/>.
@@ -49,7 +49,8 @@ public sealed class WorldPin : Behaviour, ILateTick
         }
 
         var rect = GameObject.GetComponent<UiRect>();
-        var screen = _camera is not null && Target is { Exists: true } target && rect is not null
+        // A hidden object shows no label either.
+        var screen = _camera is not null && Target is { Exists: true, GameObject.ActiveInTree: true } target && rect is not null
             ? _camera.WorldToScreen(target.Position + Offset)
             : new Vector3(float.NaN, float.NaN, 0f);
         OnScreen = _camera is not null && screen.Z > _camera.NearClip && float.IsFinite(screen.X) && float.IsFinite(screen.Y);

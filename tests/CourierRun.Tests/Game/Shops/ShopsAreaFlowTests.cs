@@ -33,6 +33,12 @@ public sealed class ShopsAreaFlowTests : ClassWideStateTest
         Assert.All(ShopPlots.All.Skip(1), p => Assert.False(area.Plot(p.Identifier).GameObject.ActiveSelf));
         Assert.True(BusinessZone.instance!.Arrow!.ActiveInTree);
 
+        // A hidden plot's label hides too.
+        area.Step();
+        var labels = area.World.FindObjectsOfType<CourierRun.Game.Ui.WorldPin>();
+        Assert.Equal(ShopPlots.All.Count, labels.Count);
+        Assert.Single(labels, l => l.OnScreen);
+
         Constants.SetPref(Constants.FirstShopBuy, 1);
         area.Revisit();
         Assert.All(ShopPlots.All, p => Assert.True(area.Plot(p.Identifier).GameObject.ActiveSelf));
