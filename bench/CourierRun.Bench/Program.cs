@@ -7,7 +7,7 @@ var benchmarks = new SortedDictionary<string, (string Summary, Func<string[], in
     ["frame"] = ("cost of one headless frame of each level while riding", FrameBench.Run),
     ["render-levels"] = ("frames per second of each shipped level in the run scene with its banner at 540x960 (needs a display)", RenderBench.RunLevels),
     ["shops"] = ("cost of one headless frame of the shops area while a plot is paid for, a synced store write each physics tick", ShopsBench.Run),
-    ["store"] = ("cost of one preference store write (SetInt, synchronous=FULL)", StoreBench.Run),
+    ["store"] = ("cost of one preference store write (SetInt; the disk sync runs on its own thread)", StoreBench.Run),
     ["traffic"] = ("cost of one headless frame with 100 to 10,000 live traffic cars, and of a level's moving props", TrafficBench.Run),
 };
 

@@ -6,8 +6,8 @@ using CourierRun.Platform.Storage;
 namespace CourierRun.Bench;
 
 /// <summary>
-/// One store write as the game makes it: an int upsert, committed and fully synced before it
-/// returns. Goal: p99 under 1 ms, so a write on every physics tick never costs a frame.
+/// One store write as the game makes it: an int upsert, committed before it returns (the store's own
+/// thread then syncs it to the disk). Goal: p99 under 1 ms, so a write on every physics tick never costs a frame.
 /// Exits with 1 when the goal is missed. Args: [timed writes (5000)] [folder (a fresh temp folder; give one on the disk that matters)].
 /// </summary>
 internal static class StoreBench
@@ -43,7 +43,7 @@ internal static class StoreBench
 
             var stats = new Stats(samples);
             var met = stats.Percentile(99) < GoalMs;
-            Console.WriteLine($"store write (SetInt, WAL, synchronous=FULL) in {folder}");
+            Console.WriteLine($"store write (SetInt; disk synced on its own thread) in {folder}");
             Console.WriteLine($"  {stats}");
             Console.WriteLine($"  p99 < {GoalMs.ToString(CultureInfo.InvariantCulture)} ms: {(met ? "yes" : "NO")}");
             return met ? 0 : 1;

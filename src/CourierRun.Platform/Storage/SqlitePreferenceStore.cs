@@ -6,8 +6,10 @@ namespace CourierRun.Platform.Storage;
 
 /// <summary>
 /// The preference store on disk: one SQLite file, <c>prefs.db</c>, in the data folder. Every write
-/// is its own transaction, committed with a full sync before the call returns, so a killed process
-/// or a power cut loses nothing that was written. The file is in WAL mode with a busy timeout, so
+/// (or set of values written together) is its own transaction, in the file when the call returns, so a
+/// killed or crashed game loses nothing that was written. The disk itself is synced on a thread of its
+/// own right after, so a write never waits for the disk (a write every physics tick costs no frame)
+/// and a power cut loses at most the last moment's writes, each set whole or not at all. The file is in WAL mode with a busy timeout, so
 /// two running copies of the game can share it. A file that is not a readable database is moved
 /// aside on open and a fresh store is started.
 /// </summary>
@@ -35,6 +37,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly SqliteCommand _upsertInt;
     private readonly SqliteCommand _upsertFloat;
     private readonly SqliteCommand _upsertString;
+    private readonly DiskSync _sync;
+
+    /// <summary>Prepared upserts of several ints at once, by how many.</summary>
+    private readonly Dictionary<int, SqliteCommand> _upsertInts = new();
     private readonly HashSet<string> _wrongTypeLogged = new(StringComparer.Ordinal);
     private bool _readFailureLogged;
     private bool _writeFailureLogged;
@@ -50,6 +56,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _upsertInt = PrepareUpsert(Kind.Int);
         _upsertFloat = PrepareUpsert(Kind.Float);
         _upsertString = PrepareUpsert(Kind.String);
+        _sync = new DiskSync(path + "-wal");
     }
 
     /// <summary>Full path of the database file.</summary>
@@ -127,7 +134,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public void SetInt(string key, int value) => Write(_upsertInt, key, value);
 
-    /// <summary>One transaction for all the values, committed with one full sync.</summary>
+    /// <summary>One statement for all the values, so they go in together; the last of a repeated key wins.</summary>
     public void SetInts(ReadOnlySpan<(string Key, int Value)> values)
     {
         foreach (var (key, _) in values)
@@ -135,34 +142,29 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             ArgumentNullException.ThrowIfNull(key);
         }
 
+        if (values.IsEmpty)
+        {
+            return;
+        }
+
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            var key = string.Empty;
             try
             {
-                using var transaction = _connection.BeginTransaction();
-                _upsertInt.Transaction = transaction;
-                try
+                var command = UpsertInts(values.Length);
+                for (var i = 0; i < values.Length; i++)
                 {
-                    foreach (var (k, value) in values)
-                    {
-                        key = k;
-                        _upsertInt.Parameters[0].Value = k;
-                        _upsertInt.Parameters[1].Value = value;
-                        _upsertInt.ExecuteNonQuery();
-                    }
+                    command.Parameters[2 * i].Value = values[i].Key;
+                    command.Parameters[(2 * i) + 1].Value = values[i].Value;
+                }
 
-                    transaction.Commit();
-                }
-                finally
-                {
-                    _upsertInt.Transaction = null;
-                }
+                command.ExecuteNonQuery();
+                _sync.Written();
             }
             catch (SqliteException e)
             {
-                throw WriteFailed(key, e);
+                throw WriteFailed(values[0].Key, e);
             }
         }
     }
@@ -185,12 +187,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
 
             _disposed = true;
+
+            // While the log file still exists: closing the last connection folds it into the database and deletes it.
+            _sync.Dispose();
             _select.Dispose();
             _has.Dispose();
             _delete.Dispose();
             _upsertInt.Dispose();
             _upsertFloat.Dispose();
             _upsertString.Dispose();
+            foreach (var command in _upsertInts.Values)
+            {
+                command.Dispose();
+            }
+
             _connection.Dispose();
         }
     }
@@ -211,7 +221,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             connection.Open();
             Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs.ToString(CultureInfo.InvariantCulture)}");
             Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = FULL");
+            // Committed transactions are in the write-ahead log at once; its flush to the disk is DiskSync's.
+            Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
             CheckTable(connection);
             using (var check = connection.CreateCommand())
@@ -318,6 +329,28 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return command;
     }
 
+    private SqliteCommand UpsertInts(int count)
+    {
+        if (_upsertInts.TryGetValue(count, out var cached))
+        {
+            return cached;
+        }
+
+        var rows = string.Join(", ", Enumerable.Range(0, count).Select(i =>
+            "($k" + i.ToString(CultureInfo.InvariantCulture) + ", " + ((int)Kind.Int).ToString(CultureInfo.InvariantCulture) + ", $v" + i.ToString(CultureInfo.InvariantCulture) + ")"));
+        var command = _connection.CreateCommand();
+        command.CommandText = "INSERT INTO prefs (key, kind, value) VALUES " + rows + " ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        for (var i = 0; i < count; i++)
+        {
+            command.Parameters.Add("$k" + i.ToString(CultureInfo.InvariantCulture), SqliteType.Text);
+            command.Parameters.Add(new SqliteParameter { ParameterName = "$v" + i.ToString(CultureInfo.InvariantCulture) });
+        }
+
+        command.Prepare();
+        _upsertInts.Add(count, command);
+        return command;
+    }
+
     private SqliteCommand PrepareUpsert(Kind kind) =>
         Prepare(
             "INSERT INTO prefs (key, kind, value) VALUES ($key, " + ((int)kind).ToString(CultureInfo.InvariantCulture) + ", $value) "
@@ -403,6 +436,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 }
 
                 command.ExecuteNonQuery();
+                _sync.Written();
             }
             catch (SqliteException e)
             {

@@ -152,6 +152,25 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Closing_right_after_writing_flushes_quietly_and_keeps_every_value()
+    {
+        using var capture = new LogCapture();
+        for (var round = 0; round < 20; round++)
+        {
+            using (var store = SqlitePreferenceStore.Open(_folder.Path))
+            {
+                store.SetInts([("Cash", round), ("Key", round + 1)]);
+                store.SetInt("Day", round + 2);
+            }
+
+            using var reopened = SqlitePreferenceStore.Open(_folder.Path);
+            Assert.Equal((round, round + 1, round + 2), (reopened.GetInt("Cash"), reopened.GetInt("Key"), reopened.GetInt("Day")));
+        }
+
+        Assert.Empty(capture.Matching(_folder.Path));
+    }
+
+    [Fact]
     public void An_unreadable_table_gives_absent_values_and_failing_writes()
     {
         using var capture = new LogCapture();
