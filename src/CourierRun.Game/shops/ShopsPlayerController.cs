@@ -81,13 +81,19 @@ public sealed class ShopsPlayerController : Rider, IFrameTick, IPhysicsTick
     public void Move(Vector3 v)
     {
         _movePosition = new Vector3(v.X, 0f, v.Y);
-        if (!MathUtil.NearlyEqual((v.X * v.X) + (v.Y * v.Y), 0f))
-        {
-            _isMoving = true;
-            Log.Debug("Move: " + true.ToString(CultureInfo.InvariantCulture));
-        }
+        var moves = !MathUtil.NearlyEqual((v.X * v.X) + (v.Y * v.Y), 0f);
+        _isMoving |= moves;
 
-        Log.Debug("Move pos: " + _movePosition.ToString("F2", CultureInfo.InvariantCulture));
+        // Every held frame: the text is only made when someone reads it.
+        if (Log.DebugWanted)
+        {
+            if (moves)
+            {
+                Log.Debug("Move: " + true.ToString(CultureInfo.InvariantCulture));
+            }
+
+            Log.Debug("Move pos: " + _movePosition.ToString("F2", CultureInfo.InvariantCulture));
+        }
     }
 
     public void PhysicsTick()

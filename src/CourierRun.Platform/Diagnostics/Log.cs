@@ -22,6 +22,18 @@ public static class Log
     /// <summary>Write <see cref="LogLevel.Debug"/> lines to the console and file too (off by default).</summary>
     public static bool ShowDebug { get; set; }
 
+    /// <summary>Whether a <see cref="LogLevel.Debug"/> line goes anywhere: worth building its text.</summary>
+    public static bool DebugWanted
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return ShowDebug || Listeners.Count > 0;
+            }
+        }
+    }
+
     /// <summary>How many repeats of one line are counted before the count is written out.</summary>
     public const int RepeatReportEvery = 1000;
 
