@@ -14,7 +14,7 @@ namespace CourierRun.Game.Run;
 /// pays out at the finish, answers the gift offer, brings the rider back after a crash and performs
 /// every scene change out of the run.
 /// </summary>
-public sealed class GameplayController : Behaviour, IFrameTick
+public sealed class GameplayController : SceneController
 {
     public static GameplayController? instance;
 
@@ -37,10 +37,6 @@ public sealed class GameplayController : Behaviour, IFrameTick
     public HUDListener? hudListener;
     public LevelManager? levelManager;
     public GameObject? currentLevel;
-    public LevelStateEnum _levelState;
-    public Joystick? _joystick;
-    public InputSystem? _inputSystem;
-    public AdsManager? mediation;
 
     /// <summary>The index of the level built: the stored "SelectedLevel", or the first level when that is out of range.</summary>
     public int PlayedLevel { get; private set; }
@@ -48,20 +44,18 @@ public sealed class GameplayController : Behaviour, IFrameTick
     /// <summary>The finish has paid out: it runs once a level, and the rider no longer rides.</summary>
     public bool Finished { get; private set; }
 
-    /// <summary>Runs before the HUD, whose first frame reads the level built here.</summary>
-    public override int ExecutionOrder => -100;
+    protected override SceneHud? Hud => hudListener;
 
     protected override void Created()
     {
         instance = this;
-        mediation = World.FindFirst<AdsManager>();
+        base.Created();
     }
 
     protected override void Destroyed() => Release(ref instance);
 
     protected override void FirstFrame()
     {
-        World.Screen.IdleDimSeconds = ScreenInfo.KeepAwake;
         GameStarted = false;
         IsWin = false;
         IsFail = false;
@@ -76,19 +70,13 @@ public sealed class GameplayController : Behaviour, IFrameTick
         levelManager = LevelManager.instance;
         playerController = levelManager?.player.GetComponent<PlayerController>();
 
-        _inputSystem = new InputSystem(World);
+        StartCommon();
         _joystick = new Joystick();
-        _levelState = LevelStateEnum.Ingame;
-
-        if (SoundsManager.instance is { } sounds && sounds.gameBG.Length > 0)
-        {
-            sounds.PlayMusic_Game(sounds.gameBG[0]);
-        }
 
         World.Device.Analytics.LogEvent("Level_Start_" + SelectedLevelText());
     }
 
-    public void Tick() => _inputSystem?.ReadInput();
+    public override void Tick() => _inputSystem?.ReadInput();
 
     /// <summary>The finish payout: stop the rider, confetti, cash, coin fly-in and the success panel. Once a level.</summary>
     public void OnFinished()
@@ -99,8 +87,7 @@ public sealed class GameplayController : Behaviour, IFrameTick
         }
 
         Finished = true;
-        playerController?.playerAnim?.SetBool(AnimParams.Moving, false);
-        playerController?.currentBike?.WheelsRotate(false);
+        StopRider(playerController);
         levelManager?.FinishConfetti.SetActive(true);
         playerController?.cashPocket.SetActive(false);
 
@@ -130,66 +117,22 @@ public sealed class GameplayController : Behaviour, IFrameTick
 
     public void OnFail()
     {
-        playerController?.playerAnim?.SetBool(AnimParams.Moving, false);
-        playerController?.currentBike?.WheelsRotate(false);
+        StopRider(playerController);
         hudListener?.OnFailDelay(1.5f);
     }
 
-    /// <summary>True when the pointer lies on any ray-catching interface element (the keyboard finger only while time stands still).</summary>
-    public bool IsPointerOverUIObject() => InputSystem.IsPointerOverUi(World);
-
-    /// <summary>Leaves the level: loading panel, an interstitial when online, and the shops area 2 seconds later.</summary>
-    public void ReloadScene()
-    {
-        if (hudListener is not null)
-        {
-            hudListener.ShowPanel(hudListener.LoadingPanel);
-        }
-
-        if (mediation is not null && World.Device.IsNetworkReachable)
-        {
-            mediation.ShowInterstitial();
-        }
-
-        Schedule(nameof(SceneReload), 2f);
-    }
-
-    public void SceneReload() => World.LoadScene(GameScenes.ShopsArea);
-
-    public void LoadScene(int num) => World.LoadScene(num);
-
-    public void SelectLevel(int index)
-    {
-        Constants.SetPref(Constants.SelectedLevel, index);
-        ReloadScene();
-    }
+    /// <summary>Every way out of the run leads to the shops area.</summary>
+    public override void SceneReload() => World.LoadScene(GameScenes.ShopsArea);
 
     public void OnAcceptGiftSend()
     {
-        if (SoundsManager.instance is { } sounds)
-        {
-            sounds.PlaySound(sounds.buttonPress);
-            sounds.HapticFeedback();
-            sounds.PlaySound(sounds.YaySound);
-        }
-
-        hudListener?.GiftSendPanel.SetActive(false);
-        hudListener?.DummyPanel.SetActive(true);
-        playerController?.GetComponent<PlayerTriggerListener>()?.SendGiftAccepted();
+        AnswerGift(accepted: true, playerController);
         isGiftSendBlock = false;
     }
 
     public void OnCancelGiftSend()
     {
-        if (SoundsManager.instance is { } sounds)
-        {
-            sounds.PlaySound(sounds.buttonPress);
-            sounds.HapticFeedback();
-            sounds.PlaySound(sounds.AwwSound);
-        }
-
-        hudListener?.GiftSendPanel.SetActive(false);
-        playerController?.GetComponent<PlayerTriggerListener>()?.SendGiftRejected();
+        AnswerGift(accepted: false, playerController);
         isGiftSendBlock = false;
     }
 
@@ -210,8 +153,6 @@ public sealed class GameplayController : Behaviour, IFrameTick
             hudListener.ShowPanel(hudListener.GameplayPanel);
         }
     }
-
-    public void ChangeLevelState(LevelStateEnum newLevelState) => _levelState = newLevelState;
 
     /// <summary>The level the events name: the one being played, else the stored choice.</summary>
     internal static string SelectedLevelText() =>

@@ -12,38 +12,16 @@ namespace CourierRun.Game.Run;
 /// level captions, the cash counter, the fail distance bar, the start of the run at the first touch
 /// and the next-level step.
 /// </summary>
-public sealed class HUDListener : Behaviour, IFrameTick
+public sealed class HUDListener : SceneHud, IFrameTick
 {
     public static HUDListener? instance;
 
-    public GameObject SuccessPanel = null!;
-    public GameObject FailPanel = null!;
-    public GameObject HoldToPlay = null!;
-    public GameObject GameplayPanel = null!;
-    public Text CoinsText = null!;
     public Text LevelText = null!;
     public Text LevelText2 = null!;
     public Text LevelTextOnFail = null!;
-    public GameObject JoyStick = null!;
-    public GameObject NoMoney = null!;
-    public GameObject GiftSendPanel = null!;
-    public GameObject ChestPanel = null!;
-    public GameObject DummyPanel = null!;
-    public GameObject CharacterReward = null!;
     public GameObject KeyPanel = null!;
-    public GameObject LoadingPanel = null!;
     public GameObject BusinessZoneNextButton = null!;
-    public Slider FailDistanceSlider = null!;
-
-    /// <summary>Base and knob of the joystick.</summary>
-    public List<Image> JoystickImages = new();
-
-    public GameObject? currentPanel;
     public GameplayController? gameController;
-    public AdsManager? adManager;
-
-    /// <summary>After the run controller, whose first frame builds the level read here.</summary>
-    public override int ExecutionOrder => -50;
 
     protected override void Created() => instance = this;
 
@@ -52,7 +30,6 @@ public sealed class HUDListener : Behaviour, IFrameTick
     protected override void FirstFrame()
     {
         gameController = GameplayController.instance;
-        adManager = AdsManager.instance;
 
         if (LevelManager.instance is { } level)
         {
@@ -71,20 +48,12 @@ public sealed class HUDListener : Behaviour, IFrameTick
             }
         }
 
-        currentPanel = HoldToPlay;
-        HoldToPlay.SetActive(true);
-
         if (LevelManager.instance is { } manager)
         {
             FailDistanceSlider.MaxValue = DistanceToFinish(manager);
         }
 
-        UpdateCash();
-
-        if (adManager is not null && World.Device.IsNetworkReachable)
-        {
-            adManager.ShowBanner();
-        }
+        ShowStart();
     }
 
     /// <summary>The first touch on the play area starts the run.</summary>
@@ -99,21 +68,6 @@ public sealed class HUDListener : Behaviour, IFrameTick
         GameplayController.GameStarted = true;
     }
 
-    public void ShowPanel(GameObject panel)
-    {
-        if (SoundsManager.instance is { } sounds)
-        {
-            sounds.PlaySound(sounds.buttonPress);
-            sounds.HapticFeedback();
-        }
-
-        currentPanel?.SetActive(false);
-        currentPanel = panel;
-        panel.SetActive(true);
-    }
-
-    public void UpdateCash() => CoinsText.Value = Constants.Getprefs(Constants.Cash).ToString(CultureInfo.InvariantCulture);
-
     public void OnSuccess()
     {
         ShowPanel(SuccessPanel);
@@ -126,49 +80,18 @@ public sealed class HUDListener : Behaviour, IFrameTick
         ShowPanel(JoyStick);
     }
 
-    public void OnFailDelay(float time) => Schedule(nameof(OnFail), time);
-
     /// <summary>Drops every fail panel still waiting to open (each crash schedules one).</summary>
     public void CancelFailDelay() => CancelScheduled(nameof(OnFail));
 
-    public void OnFail()
+    public override void OnFail()
     {
-        if (LevelManager.instance is { } manager)
-        {
-            FailDistanceSlider.Value = FailDistanceSlider.MaxValue - DistanceToFinish(manager);
-        }
-
+        ShowDistanceGone();
         ShowPanel(FailPanel);
         World.Device.Analytics.LogEvent("Level_Fail_" + GameplayController.SelectedLevelText());
     }
 
-    public void OnRespawn() => ShowPanel(GameplayPanel);
-
-    /// <summary>Advances the stored level and decides where the player goes next.</summary>
-    public void On_Next_Level()
-    {
-        Constants.AddPref(Constants.TotalLevelsPlayed, 1);
-        var levels = gameController?.Levels.Count ?? 0;
-        var selected = Constants.Getprefs(Constants.SelectedLevel);
-        Constants.SetPref(Constants.SelectedLevel, selected < levels - 1 ? selected + 1 : 0);
-
-        if (Constants.Getprefs(Constants.CharacterSliderValue) >= 100)
-        {
-            ShowPanel(CharacterReward);
-            Constants.SetPref(Constants.CharacterSliderValue, 0);
-        }
-        else if (Constants.Getprefs(Constants.Key) >= 3)
-        {
-            ShowPanel(ChestPanel);
-        }
-        else
-        {
-            gameController?.ReloadScene();
-        }
-    }
+    /// <summary>Advances the stored level and decides where the player goes next: the reward, the chest room or the shops.</summary>
+    public void On_Next_Level() => NextLevel(gameController?.Levels.Count ?? 0, () => gameController?.ReloadScene());
 
     public void Reload() => gameController?.ReloadScene();
-
-    private static float DistanceToFinish(LevelManager manager) =>
-        Vector3.Distance(manager.player.Transform.Position, manager.FinishConfetti.Transform.Position);
 }

@@ -15,7 +15,7 @@ namespace CourierRun.Game.Shops;
 /// the arrow keys) into joystick moves of the rider, and performs the area's scene changes: a reload of
 /// the area, and delivery mode, which loads the run.
 /// </summary>
-public sealed class ShopAreaController : Behaviour, IFrameTick
+public sealed class ShopAreaController : SceneController
 {
     /// <summary>The cash a first visit starts with (it replaces whatever was there).</summary>
     public const int FirstVisitCash = 500;
@@ -35,21 +35,16 @@ public sealed class ShopAreaController : Behaviour, IFrameTick
     public GameObject? Pet;
     public ShopsPlayerController? playerController;
     public ShopHudListener? hudListener;
-    public LevelStateEnum _levelState;
-    public Joystick? _joystick;
-    public InputSystem? _inputSystem;
-    public AdsManager? mediation;
 
     /// <summary>Where the joystick shows while the keyboard steers, in window pixels from the bottom-left.</summary>
     public Vector2 KeyboardStickHome => new(World.Screen.Width * 0.5f, World.Screen.Height * 0.22f);
 
-    /// <summary>Before the rider and the HUD, which read what the first frame sets up.</summary>
-    public override int ExecutionOrder => -100;
+    protected override SceneHud? Hud => hudListener;
 
     protected override void Created()
     {
         instance = this;
-        mediation = World.FindFirst<AdsManager>();
+        base.Created();
     }
 
     protected override void Destroyed() => Release(ref instance);
@@ -61,28 +56,21 @@ public sealed class ShopAreaController : Behaviour, IFrameTick
             Constants.SetPrefs((Constants.Cash, FirstVisitCash), (Constants.FirstTime, 1));
         }
 
-        World.Screen.IdleDimSeconds = ScreenInfo.KeepAwake;
         GameStarted = false;
         isPurchaseBlock = true;
         SpawnPet();
         playerController = ShopsPlayerController.instance;
-        _inputSystem = new InputSystem(World);
+        StartCommon();
         _joystick = ShopHudListener.instance is { JoystickImages.Count: 2 } hud
             ? new Joystick(hud.JoystickImages[0], hud.JoystickImages[1])
             : new Joystick();
-        _levelState = LevelStateEnum.Ingame;
         hudListener = ShopHudListener.instance;
-
-        if (SoundsManager.instance is { } sounds && sounds.gameBG.Length > 0)
-        {
-            sounds.PlayMusic_Game(sounds.gameBG[0]);
-        }
 
         World.Device.Analytics.LogEvent("Level_Start_" + ShopHudListener.SelectedLevelText());
     }
 
     /// <summary>The input gate: a held touch moves the rider with the joystick; the release stops it at once.</summary>
-    public void Tick()
+    public override void Tick()
     {
         if (_inputSystem is null)
         {
@@ -130,13 +118,10 @@ public sealed class ShopAreaController : Behaviour, IFrameTick
         return new Vector3(Vector2.Normalize(steer) * _joystick.Radius * scale * 2f, 0f);
     }
 
-    public void ChangeLevelState(LevelStateEnum newLevelState) => _levelState = newLevelState;
-
     /// <summary>Success of the visit: the rider stops, the coins fly and the success panel opens. Pays nothing.</summary>
     public void OnFinished()
     {
-        playerController?.playerAnim?.SetBool(AnimParams.Moving, false);
-        playerController?.currentBike?.WheelsRotate(false);
+        StopRider(playerController);
         playerController?.cashPocket.SetActive(false);
         coinReward.instance?.CountCoins();
         hudListener?.OnSuccess();
@@ -162,32 +147,12 @@ public sealed class ShopAreaController : Behaviour, IFrameTick
 
     public void OnFail()
     {
-        playerController?.playerAnim?.SetBool(AnimParams.Moving, false);
-        playerController?.currentBike?.WheelsRotate(false);
+        StopRider(playerController);
         hudListener?.OnFailDelay(1.5f);
     }
 
-    /// <summary>True when the pointer lies on any ray-catching interface element (the keyboard finger only while time stands still).</summary>
-    public bool IsPointerOverUIObject() => InputSystem.IsPointerOverUi(World);
-
-    /// <summary>Loading panel, an interstitial when online, and the area again 2 seconds later.</summary>
-    public void ReloadScene()
-    {
-        if (hudListener is not null)
-        {
-            hudListener.ShowPanel(hudListener.LoadingPanel);
-        }
-
-        if (mediation is not null && World.Device.IsNetworkReachable)
-        {
-            mediation.ShowInterstitial();
-        }
-
-        Schedule(nameof(SceneReload), 2f);
-    }
-
     /// <summary>Loads the scene that is open again, by its build index.</summary>
-    public void SceneReload()
+    public override void SceneReload()
     {
         if (World.ActiveScene is { } scene)
         {
@@ -195,40 +160,9 @@ public sealed class ShopAreaController : Behaviour, IFrameTick
         }
     }
 
-    public void LoadScene(int num) => World.LoadScene(num);
+    public void OnAcceptGiftSend() => AnswerGift(accepted: true, playerController);
 
-    public void SelectLevel(int index)
-    {
-        Constants.SetPref(Constants.SelectedLevel, index);
-        ReloadScene();
-    }
-
-    public void OnAcceptGiftSend()
-    {
-        if (SoundsManager.instance is { } sounds)
-        {
-            sounds.PlaySound(sounds.buttonPress);
-            sounds.HapticFeedback();
-            sounds.PlaySound(sounds.YaySound);
-        }
-
-        hudListener?.GiftSendPanel.SetActive(false);
-        hudListener?.DummyPanel.SetActive(true);
-        playerController?.GetComponent<PlayerTriggerListener>()?.SendGiftAccepted();
-    }
-
-    public void OnCancelGiftSend()
-    {
-        if (SoundsManager.instance is { } sounds)
-        {
-            sounds.PlaySound(sounds.buttonPress);
-            sounds.HapticFeedback();
-            sounds.PlaySound(sounds.AwwSound);
-        }
-
-        hudListener?.GiftSendPanel.SetActive(false);
-        playerController?.GetComponent<PlayerTriggerListener>()?.SendGiftRejected();
-    }
+    public void OnCancelGiftSend() => AnswerGift(accepted: false, playerController);
 
     public void SelectPet()
     {

@@ -13,38 +13,20 @@ namespace CourierRun.Game.Shops;
 /// counter, the joystick panel at the first tap of a visit, the delivery offer (5 s after the first plot
 /// ever bought, then every 60 s) and the next-level step, which reloads the area.
 /// </summary>
-public sealed class ShopHudListener : Behaviour, IFrameTick
+public sealed class ShopHudListener : SceneHud, IFrameTick
 {
     /// <summary>Seconds between two delivery offers, and from a later visit's start to its first.</summary>
     public const float DeliveryInterval = 60f;
 
     public static ShopHudListener? instance;
 
-    public GameObject SuccessPanel = null!;
-    public GameObject FailPanel = null!;
-    public GameObject HoldToPlay = null!;
-    public GameObject GameplayPanel = null!;
-    public Text CoinsText = null!;
-    public GameObject JoyStick = null!;
-    public GameObject NoMoney = null!;
-    public GameObject GiftSendPanel = null!;
-    public GameObject ChestPanel = null!;
-    public GameObject DummyPanel = null!;
-    public GameObject CharacterReward = null!;
+    /// <summary>A still joystick picture, hidden while the finger is down.</summary>
     public GameObject DummyJoystick = null!;
-    public GameObject LoadingPanel = null!;
+
+    /// <summary>The delivery offer's refuse control.</summary>
     public GameObject DeliveryNoBtn = null!;
-    public Slider FailDistanceSlider = null!;
 
-    /// <summary>Base and knob of the floating joystick.</summary>
-    public List<Image> JoystickImages = new();
-
-    public GameObject? currentPanel;
     public ShopAreaController? gameController;
-    public AdsManager? adManager;
-
-    /// <summary>After the shops controller, whose first frame creates the joystick shown here.</summary>
-    public override int ExecutionOrder => -50;
 
     protected override void Created() => instance = this;
 
@@ -53,17 +35,7 @@ public sealed class ShopHudListener : Behaviour, IFrameTick
     protected override void FirstFrame()
     {
         gameController = ShopAreaController.instance;
-        adManager = AdsManager.instance;
-
-        currentPanel = HoldToPlay;
-        HoldToPlay.SetActive(true);
-        UpdateCash();
-
-        if (adManager is not null && World.Device.IsNetworkReachable)
-        {
-            adManager.ShowBanner();
-        }
-
+        ShowStart();
         if (Constants.Getprefs(Constants.FirstShopBuy) == 1)
         {
             Schedule(nameof(ActiveDeliveryPanel), DeliveryInterval);
@@ -81,21 +53,6 @@ public sealed class ShopHudListener : Behaviour, IFrameTick
         OnJoystickBlock();
         ShopAreaController.GameStarted = true;
     }
-
-    public void ShowPanel(GameObject panel)
-    {
-        if (SoundsManager.instance is { } sounds)
-        {
-            sounds.PlaySound(sounds.buttonPress);
-            sounds.HapticFeedback();
-        }
-
-        currentPanel?.SetActive(false);
-        currentPanel = panel;
-        panel.SetActive(true);
-    }
-
-    public void UpdateCash() => CoinsText.Value = Constants.Getprefs(Constants.Cash).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Offers delivery mode on top of the current panel, and again a minute later (one repeat pending at most).</summary>
     public void ActiveDeliveryPanel()
@@ -118,45 +75,15 @@ public sealed class ShopHudListener : Behaviour, IFrameTick
         ShowPanel(JoyStick);
     }
 
-    public void OnFailDelay(float time) => Schedule(nameof(OnFail), time);
-
-    public void OnFail()
+    public override void OnFail()
     {
-        if (LevelManager.instance is { Exists: true } manager)
-        {
-            FailDistanceSlider.Value = FailDistanceSlider.MaxValue
-                - Vector3.Distance(manager.player.Transform.Position, manager.FinishConfetti.Transform.Position);
-        }
-
+        ShowDistanceGone();
         ShowPanel(FailPanel);
         World.Device.Analytics.LogEvent("Level_Fail_" + SelectedLevelText());
     }
 
-    public void OnRespawn() => ShowPanel(GameplayPanel);
-
     /// <summary>Advances the stored level and decides what follows: the character reward, the chest room or a reload.</summary>
-    public void On_Next_Level()
-    {
-        Constants.AddPref(Constants.TotalLevelsPlayed, 1);
-        var levels = gameController?.Levels.Count ?? 0;
-        var selected = Constants.Getprefs(Constants.SelectedLevel);
-        Constants.SetPref(Constants.SelectedLevel, selected < levels - 1 ? selected + 1 : 0);
-
-        if (Constants.Getprefs(Constants.CharacterSliderValue) < 100)
-        {
-            if (Constants.Getprefs(Constants.Key) < 3)
-            {
-                gameController?.ReloadScene();
-                return;
-            }
-
-            ShowPanel(ChestPanel);
-            return;
-        }
-
-        ShowPanel(CharacterReward);
-        Constants.SetPref(Constants.CharacterSliderValue, 0);
-    }
+    public void On_Next_Level() => NextLevel(gameController?.Levels.Count ?? 0, () => gameController?.ReloadScene());
 
     public void Reload() => gameController?.ReloadScene();
 

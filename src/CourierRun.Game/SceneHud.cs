@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Numerics;
+using CourierRun.Game.Run;
+using CourierRun.Game.Startup;
+using CourierRun.Game.State;
+using CourierRun.Platform.UI;
+using CourierRun.Platform;
+
+namespace CourierRun.Game;
+
+/// <summary>
+/// What the run's HUD and the shops area's share: their panels (one main panel shown at a time, switched by
+/// <see cref="ShowPanel"/>), the cash counter, the fail bar and the next-level step's decision.
+/// </summary>
+public abstract class SceneHud : Behaviour
+{
+    public GameObject SuccessPanel = null!;
+    public GameObject FailPanel = null!;
+    public GameObject HoldToPlay = null!;
+    public GameObject GameplayPanel = null!;
+    public Text CoinsText = null!;
+    public GameObject JoyStick = null!;
+    public GameObject NoMoney = null!;
+    public GameObject GiftSendPanel = null!;
+    public GameObject ChestPanel = null!;
+    public GameObject DummyPanel = null!;
+    public GameObject CharacterReward = null!;
+    public GameObject LoadingPanel = null!;
+    public Slider FailDistanceSlider = null!;
+
+    /// <summary>Base and knob of the joystick.</summary>
+    public List<Image> JoystickImages = new();
+
+    public GameObject? currentPanel;
+    public AdsManager? adManager;
+
+    /// <summary>Runs after its scene's controller (-100), whose first frame sets up what the HUD shows.</summary>
+    public override int ExecutionOrder => -50;
+
+    /// <summary>Hides the panel shown now and shows <paramref name="panel"/>, with the button sound.</summary>
+    public void ShowPanel(GameObject panel)
+    {
+        if (SoundsManager.instance is { } sounds)
+        {
+            sounds.PlaySound(sounds.buttonPress);
+            sounds.HapticFeedback();
+        }
+
+        currentPanel?.SetActive(false);
+        currentPanel = panel;
+        panel.SetActive(true);
+    }
+
+    public void UpdateCash() => CoinsText.Value = Constants.Getprefs(Constants.Cash).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Opens the fail panel <paramref name="time"/> seconds from now (scaled time).</summary>
+    public void OnFailDelay(float time) => Schedule(nameof(OnFail), time);
+
+    /// <summary>Opens the fail panel.</summary>
+    public abstract void OnFail();
+
+    public void OnRespawn() => ShowPanel(GameplayPanel);
+
+    /// <summary>The first frame's common part: the hold-to-play panel, the cash, and the banner when online.</summary>
+    protected void ShowStart()
+    {
+        adManager = AdsManager.instance;
+        currentPanel = HoldToPlay;
+        HoldToPlay.SetActive(true);
+        UpdateCash();
+        if (adManager is not null && World.Device.IsNetworkReachable)
+        {
+            adManager.ShowBanner();
+        }
+    }
+
+    /// <summary>The fail bar shows how far the run's rider got, when a run level is in the scene.</summary>
+    protected void ShowDistanceGone()
+    {
+        if (LevelManager.instance is { Exists: true } manager)
+        {
+            FailDistanceSlider.Value = FailDistanceSlider.MaxValue - DistanceToFinish(manager);
+        }
+    }
+
+    /// <summary>
+    /// Advances "TotalLevelsPlayed" and "SelectedLevel" (back to the first after the last of
+    /// <paramref name="levels"/>), then opens the character reward at full progress (emptying it), else the
+    /// chest room with three keys, else calls <paramref name="leave"/>.
+    /// </summary>
+    protected void NextLevel(int levels, Action leave)
+    {
+        Constants.AddPref(Constants.TotalLevelsPlayed, 1);
+        var selected = Constants.Getprefs(Constants.SelectedLevel);
+        Constants.SetPref(Constants.SelectedLevel, selected < levels - 1 ? selected + 1 : 0);
+
+        if (Constants.Getprefs(Constants.CharacterSliderValue) >= 100)
+        {
+            ShowPanel(CharacterReward);
+            Constants.SetPref(Constants.CharacterSliderValue, 0);
+        }
+        else if (Constants.Getprefs(Constants.Key) >= 3)
+        {
+            ShowPanel(ChestPanel);
+        }
+        else
+        {
+            leave();
+        }
+    }
+
+    protected static float DistanceToFinish(LevelManager manager) =>
+        Vector3.Distance(manager.player.Transform.Position, manager.FinishConfetti.Transform.Position);
+}
