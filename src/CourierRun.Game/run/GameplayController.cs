@@ -1,10 +1,7 @@
 using System.Globalization;
-using CourierRun.Game.Models;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Scenes;
-using CourierRun.Game.Startup;
 using CourierRun.Game.State;
-using CourierRun.Platform.UI;
 using CourierRun.Platform;
 
 namespace CourierRun.Game.Run;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;

@@ -1,9 +1,6 @@
-using CourierRun.Game.Models;
 using CourierRun.Game.State;
 using CourierRun.Platform;
-using CourierRun.Platform.Animation;
 using CourierRun.Platform.Paths;
-using CourierRun.Platform.Physics;
 
 namespace CourierRun.Game.Run;
 

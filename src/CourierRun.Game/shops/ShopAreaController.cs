@@ -3,7 +3,6 @@ using CourierRun.Game.Models;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
-using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform.Input;
 using CourierRun.Platform;

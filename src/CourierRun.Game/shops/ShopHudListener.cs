@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using CourierRun.Game.Run;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
-using CourierRun.Platform.UI;
 using CourierRun.Platform;
 
 namespace CourierRun.Game.Shops;

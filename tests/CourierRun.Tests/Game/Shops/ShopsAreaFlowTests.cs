@@ -18,6 +18,8 @@ public sealed class ShopsAreaFlowTests : ClassWideStateTest
         Assert.Equal(500, Constants.Getprefs(Constants.Cash));
         Assert.Equal(1, Constants.Getprefs(Constants.FirstTime));
         Assert.Equal("500", area.Hud.CoinsText.Value);
+        var events = (CourierRun.Platform.Services.RecordingAnalytics)area.Host.Device.Analytics;
+        Assert.Equal(["Level_Start_0", "level_start_0"], events.Names);
 
         Constants.SetPref(Constants.Cash, 800);
         area.Revisit();
@@ -150,6 +152,8 @@ public sealed class ShopsAreaFlowTests : ClassWideStateTest
         var before = area.Controller;
         area.Controller.OnFinished();
         Assert.Equal(500, Constants.Getprefs(Constants.Cash));
+        Assert.True(area.Hud.SuccessPanel.ActiveSelf);
+        Assert.Contains("Level_Success_0", ((CourierRun.Platform.Services.RecordingAnalytics)area.Host.Device.Analytics).Names);
 
         area.Controller.SelectLevel(2);
         Assert.Equal(2, Constants.Getprefs(Constants.SelectedLevel));

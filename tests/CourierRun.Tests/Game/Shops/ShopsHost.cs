@@ -1,6 +1,5 @@
 using System.Numerics;
 using CourierRun.Game.Levels;
-using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Shops;
 using CourierRun.Game.WorldActors;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CourierRun.Game.Shops;
 using CourierRun.Game.State;
 using CourierRun.Tests.Support;
 
