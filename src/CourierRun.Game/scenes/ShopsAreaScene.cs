@@ -20,6 +20,9 @@ public static class ShopsAreaScene
 
     public const float CameraPitch = 50f;
 
+    /// <summary>At a pad beside the promenade the camera looks further out, so the shop behind the pad shows.</summary>
+    public const float CameraSideLead = 0.55f;
+
     /// <summary>Where the pet waits: beside the rider's start.</summary>
     public static readonly Vector3 PetSpot = ShopPlots.RiderStart + new Vector3(-1.6f, 0f, -0.6f);
 
@@ -49,7 +52,7 @@ public static class ShopsAreaScene
         camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 1f, FarClip = 160f });
         camera.Transform.Position = rider.Transform.Position + CameraOffset;
         camera.Transform.Rotation = MathUtil.FromEulerDegrees(CameraPitch, 0f, 0f);
-        camera.AddComponent(new CameraFollow { target = rider.Transform, offset = CameraOffset, smoothSpeed = 0.2f });
+        camera.AddComponent(new CameraFollow { target = rider.Transform, offset = CameraOffset, smoothSpeed = 0.12f, sideLead = CameraSideLead });
 
         var controller = world.CreateObject("ShopAreaController").AddComponent<ShopAreaController>();
         controller.Levels = levels.ToList();

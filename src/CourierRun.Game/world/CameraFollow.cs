@@ -18,6 +18,10 @@ public sealed class CameraFollow : Behaviour, ILateTick
     public float smoothSpeed = 0.125f;
     public Vector3 offset;
 
+    /// <summary>How much further than the target the camera goes sideways (x), as a share of the target's x: the
+    /// shops area looks past a rider standing at the side toward the shops there. 0 follows it straight.</summary>
+    public float sideLead;
+
     public void LateTick()
     {
         if (target is null || !target.Exists)
@@ -25,7 +29,7 @@ public sealed class CameraFollow : Behaviour, ILateTick
             return;
         }
 
-        var desired = target.Position + offset;
+        var desired = target.Position + offset + new Vector3(target.Position.X * sideLead, 0f, 0f);
         var position = Transform.Position;
         Transform.Position = position + ((desired - position) * Share(smoothSpeed, Time.DeltaTime));
     }
