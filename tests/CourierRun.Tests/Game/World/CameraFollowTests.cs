@@ -33,6 +33,16 @@ public sealed class CameraFollowTests
         Assert.Equal(rotation, _camera.Transform.Rotation);
     }
 
+    [Fact]
+    public void A_side_lead_takes_the_camera_further_out_than_the_target_sideways_only()
+    {
+        _camera.smoothSpeed = 1f;
+        _camera.sideLead = 0.5f;
+        _target.Position = new Vector3(-6f, 5f, 8f);
+        _host.Step();
+        Assert.Equal(new Vector3(-9f, 0f, 8f), _camera.Transform.Position);
+    }
+
     // Half a second at each rate closes as much of the gap as thirty frames at 60 frames a second.
     [Theory]
     [InlineData(30)]
