@@ -207,6 +207,23 @@ public sealed class ShopsAreaFlowTests : ClassWideStateTest
         Assert.True(area.Hud.GiftSendPanel.ActiveSelf);
     }
 
+    [Fact]
+    public void Without_cash_a_plot_shows_the_no_money_hint_until_the_rider_leaves()
+    {
+        Constants.SetPref(Constants.FirstTime, 1);
+        var area = new ShopsHost();
+        var start = area.Rider.Transform.Position;
+        var first = area.Plot(ShopPlots.All[0].Identifier);
+        area.Rider.Transform.Position = first.Transform.Position;
+        area.Step(3);
+        Assert.True(area.Hud.NoMoney.ActiveSelf);
+        Assert.Equal("0", first.CollectedAmountText!.Value);
+
+        area.Rider.Transform.Position = start;
+        area.Step(3);
+        Assert.False(area.Hud.NoMoney.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
