@@ -1,22 +1,34 @@
 using CourierRun.Platform.Diagnostics;
+using Microsoft.Data.Sqlite;
 
 namespace CourierRun.Platform.Storage;
 
 /// <summary>
-/// Flushes one file to the disk on a thread of its own, soon after each write, so the thread that writes never
-/// waits for the disk. Writes that arrive while a flush runs are covered by the next one; closing flushes once more.
+/// Brings a store's writes to the disk on a thread of its own, soon after each write, so the thread that writes
+/// never waits for the disk: a checkpoint on a connection of its own syncs the write-ahead log, copies it into
+/// the database and syncs that too, which also keeps the log short. Checkpoints come at most every
+/// <see cref="Interval"/>: writes that arrive meanwhile are covered by the next one, and a write every physics
+/// tick does not keep the disk busy. Closing checkpoints once more.
 /// </summary>
 internal sealed class DiskSync : IDisposable
 {
+    /// <summary>The least time between two flushes: the most a power cut can lose, less the flush itself.</summary>
+    public static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(100);
+
+    private readonly string _connectionString;
     private readonly string _path;
     private readonly Thread _thread;
+    private SqliteConnection? _connection;
     private readonly object _gate = new();
     private bool _pending;
     private bool _stopping;
     private bool _failureLogged;
 
-    public DiskSync(string path)
+    /// <param name="connectionString">How to open the store's database.</param>
+    /// <param name="path">The database file, for the log.</param>
+    public DiskSync(string connectionString, string path)
     {
+        _connectionString = connectionString;
         _path = path;
         _thread = new Thread(Run) { IsBackground = true, Name = "disk sync " + Path.GetFileName(path) };
         _thread.Start();
@@ -65,10 +77,21 @@ internal sealed class DiskSync : IDisposable
 
             if (stop)
             {
+                _connection?.Dispose();
                 return;
             }
 
             Flush();
+
+            // Writes during the pause only mark the next flush; a close cuts the pause short.
+            var until = DateTime.UtcNow + Interval;
+            lock (_gate)
+            {
+                for (var left = Interval; !_stopping && left > TimeSpan.Zero; left = until - DateTime.UtcNow)
+                {
+                    Monitor.Wait(_gate, left);
+                }
+            }
         }
     }
 
@@ -76,24 +99,30 @@ internal sealed class DiskSync : IDisposable
     {
         try
         {
-            // fsync of any descriptor of the file writes all of its data out.
-            using var file = new FileStream(_path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-            file.Flush(flushToDisk: true);
+            if (_connection is null)
+            {
+                _connection = new SqliteConnection(_connectionString);
+                _connection.Open();
+                using var setup = _connection.CreateCommand();
+                setup.CommandText = "PRAGMA synchronous = NORMAL";
+                setup.ExecuteNonQuery();
+            }
+
+            // Never waits for writers; with synchronous NORMAL it syncs the log before copying and the database after.
+            using var checkpoint = _connection.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            checkpoint.ExecuteNonQuery();
             lock (_gate)
             {
                 Flushes++;
             }
         }
-        catch (FileNotFoundException)
-        {
-            // Not made yet, or folded into the database and removed: nothing waits for the disk.
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (SqliteException e)
         {
             if (!_failureLogged)
             {
                 _failureLogged = true;
-                Log.Warning($"cannot flush {_path} to the disk ({e.Message}); writes still reach the file, a power cut may lose the last of them. Later failures are not logged.");
+                Log.Warning($"cannot bring {_path} to the disk ({e.Message}); writes still reach the file, a power cut may lose the last of them. Later failures are not logged.");
             }
         }
     }

@@ -56,11 +56,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _upsertInt = PrepareUpsert(Kind.Int);
         _upsertFloat = PrepareUpsert(Kind.Float);
         _upsertString = PrepareUpsert(Kind.String);
-        _sync = new DiskSync(path + "-wal");
+        _sync = new DiskSync(connection.ConnectionString, path);
     }
 
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
+
+    /// <summary>How many times the writes so far have been brought to the disk.</summary>
+    internal long DiskFlushes => _sync.Flushes;
 
     /// <summary>
     /// Opens (or creates) <c>prefs.db</c> in <paramref name="folder"/>, creating the folder if needed.
@@ -221,7 +224,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             connection.Open();
             Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs.ToString(CultureInfo.InvariantCulture)}");
             Execute(connection, "PRAGMA journal_mode = WAL");
-            // Committed transactions are in the write-ahead log at once; its flush to the disk is DiskSync's.
+            // Committed transactions are in the write-ahead log at once; bringing them to the disk is DiskSync's.
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
             CheckTable(connection);

@@ -152,6 +152,25 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Writes_are_brought_to_the_disk_in_the_background_soon_after()
+    {
+        using var store = SqlitePreferenceStore.Open(_folder.Path);
+        Assert.Equal(0, store.DiskFlushes);
+        store.SetInt("Cash", 1);
+        Assert.True(SpinWait.SpinUntil(() => store.DiskFlushes >= 1, TimeSpan.FromSeconds(10)), "no flush followed the first write");
+
+        // Many writes in a burst are brought down together, not one by one.
+        var before = store.DiskFlushes;
+        for (var i = 0; i < 200; i++)
+        {
+            store.SetInts([("Cash", i), ("Bakery_CollectedAmount", 200 - i)]);
+        }
+
+        Assert.True(SpinWait.SpinUntil(() => store.DiskFlushes > before, TimeSpan.FromSeconds(10)), "no flush followed the burst");
+        Assert.True(store.DiskFlushes - before < 50, $"{store.DiskFlushes - before} flushes for 200 writes");
+    }
+
+    [Fact]
     public void Closing_right_after_writing_flushes_quietly_and_keeps_every_value()
     {
         using var capture = new LogCapture();
