@@ -74,6 +74,9 @@ public sealed class Shop : Behaviour, IPhysicsTick, ITriggerEnter, ITriggerExit
         }
 
         playerCoins = Constants.Getprefs(Constants.Cash);
+
+        // A plot sharing this one's identifier may have been paid into since this one's first frame.
+        collectedAmount = Constants.Getprefs(CollectedKey);
         if (playerCoins <= 0)
         {
             ShowNoMoney(true);
@@ -134,6 +137,12 @@ public sealed class Shop : Behaviour, IPhysicsTick, ITriggerEnter, ITriggerExit
         if (isplayerEnterInShopArea)
         {
             SetFill(Math.Min(1f, Fill + (dt * FillRate)));
+        }
+
+        // The working copy follows "Cash": a reward paid while standing here (a video's coins) is not written over.
+        if (isPlayerInShopArea && !isShopPurchased)
+        {
+            playerCoins = Constants.Getprefs(Constants.Cash);
         }
 
         if (!isPlayerInShopArea || playerCoins < 1 || collectedAmount > shopPrice || isShopPurchased || Fill < 1f)

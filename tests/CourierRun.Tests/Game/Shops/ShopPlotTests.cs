@@ -103,6 +103,33 @@ public sealed class ShopPlotTests : ClassWideStateTest
     }
 
     [Fact]
+    public void Cash_paid_in_while_standing_on_a_plot_is_kept_and_can_flow_on()
+    {
+        Constants.SetPref(Constants.Cash, 3000);
+        var yard = new PlotBench();
+        var shop = yard.AddPlot("Gifts", 10_000, 1000f, Spot); // 20 a tick
+        yard.StandOn(shop);
+        yard.Seconds(3f);
+        Assert.InRange(Constants.Getprefs(Constants.Cash), 1, 2999);
+
+        // A rewarded video pays 50 while the cash flows.
+        Constants.AddPref(Constants.Cash, 50);
+        yard.Seconds(0.5f);
+        yard.StepAway();
+        Assert.Equal(3050, Constants.Getprefs(Constants.Cash) + Constants.Getprefs(Paid("Gifts")));
+
+        // Run dry, then paid again while standing: the flow starts again.
+        Constants.SetPref(Constants.Cash, 20);
+        yard.StandOn(shop);
+        yard.Seconds(3f);
+        Assert.Equal(0, Constants.Getprefs(Constants.Cash));
+        var paid = Constants.Getprefs(Paid("Gifts"));
+        Constants.AddPref(Constants.Cash, 40);
+        yard.Seconds(0.5f);
+        Assert.Equal(paid + 40, Constants.Getprefs(Paid("Gifts")));
+    }
+
+    [Fact]
     public void With_no_cash_the_plot_only_shows_the_hint_and_pays_nothing()
     {
         var yard = new PlotBench();
@@ -131,6 +158,12 @@ public sealed class ShopPlotTests : ClassWideStateTest
         var twin = next.AddPlot("Twin", 400, 500f, -Spot);
         Assert.Equal(150, again.collectedAmount);
         Assert.Equal(150, twin.collectedAmount);
+
+        // Paying a little into one, then the rest into the other: the second goes on from the first's amount.
+        next.StandOn(again);
+        next.Seconds(2.7f);
+        next.StepAway();
+        Assert.InRange(Constants.Getprefs(Paid("Twin")), 151, 399);
         next.StandOn(twin);
         next.Host.StepUntil(() => twin.isShopPurchased, 400, PlotBench.TickFrame);
         Assert.Equal(750, Constants.Getprefs(Constants.Cash));
