@@ -1,5 +1,6 @@
 using System.Numerics;
 using CourierRun.Game.Models;
+using CourierRun.Game.Run;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;
@@ -27,6 +28,9 @@ public static class ShopPlotBuilder
     /// <summary>Where bundles come from: the shop's door.</summary>
     public static readonly Vector3 PileSpawn = new(0f, 1.2f, -2.8f);
 
+    /// <summary>Where the shopkeeper stands, in the plot's space: out of the awning's shade, beside the pad.</summary>
+    public static readonly Vector3 ShopkeeperSpot = new(-2.5f, 0f, -1.9f);
+
     public static readonly ObjectTemplate Bundle = new("MoneyBundle", ShopModels.MoneyBundle);
 
     public static Shop Build(World world, Transform parent, ShopPlot plot, Canvas labels)
@@ -50,6 +54,11 @@ public static class ShopPlotBuilder
         });
         shop.Locked = ShopModels.LockedLot(world, t);
         shop.Unlocked = ShopModels.Storefront(world, t, plot.Kind);
+        // The shopkeeper stands by the door of the bought shop.
+        var keeper = DeliveryModels.Resident(world, shop.Unlocked.Transform, (int)plot.Kind);
+        keeper.Root.Transform.LocalPosition = ShopkeeperSpot;
+        root.AddComponent(new ShopkeeperWave { Plot = shop, Keeper = DeliveryTemplates.Pose(keeper) });
+
         shop.UnlockEffects = ShopModels.UnlockBurst(world, t);
         shop.UnlockEffects.SetActive(false);
 

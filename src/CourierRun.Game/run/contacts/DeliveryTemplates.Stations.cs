@@ -43,7 +43,7 @@ public static partial class DeliveryTemplates
     }
 
     /// <summary>Gives a person an Animator with the catch state and the pose that plays it.</summary>
-    private static Animator Pose(ResidentRig rig)
+    internal static Animator Pose(ResidentRig rig)
     {
         var anim = rig.Root.AddComponent<Animator>();
         anim.DefineState(AnimStates.GetPaper, ResidentPose.GetPaperLength);

@@ -208,6 +208,23 @@ public sealed class ShopsAreaFlowTests : ClassWideStateTest
     }
 
     [Fact]
+    public void A_bought_shops_keeper_waves_when_the_rider_steps_on_and_an_unbought_plot_has_none_showing()
+    {
+        Constants.SetPref(Constants.FirstTime, 1);
+        Constants.SetPref(Constants.FirstShopBuy, 1);
+        Constants.SetPref(ShopPlots.All[0].Identifier + "_IsShopPurchased", 1);
+        var area = new ShopsHost();
+        var bought = area.Plot(ShopPlots.All[0].Identifier).GetComponent<ShopkeeperWave>()!;
+        var unbought = area.Plot(ShopPlots.All[1].Identifier).GetComponent<ShopkeeperWave>()!;
+        Assert.True(bought.Keeper!.GameObject.ActiveInTree);
+        Assert.False(unbought.Keeper!.GameObject.ActiveInTree);
+
+        area.Rider.Transform.Position = bought.Transform.Position;
+        area.Step(3);
+        Assert.Equal("getpaper", bought.Keeper.CurrentState);
+    }
+
+    [Fact]
     public void Without_cash_a_plot_shows_the_no_money_hint_until_the_rider_leaves()
     {
         Constants.SetPref(Constants.FirstTime, 1);
