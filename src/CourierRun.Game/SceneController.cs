@@ -15,6 +15,9 @@ public abstract class SceneController : Behaviour, IFrameTick
     /// <summary>Scaled seconds from the loading panel to the scene change of <see cref="ReloadScene"/>.</summary>
     public const float ReloadDelay = 2f;
 
+    /// <summary>The game's level templates, in level order (the next-level step counts them).</summary>
+    public List<ObjectTemplate> Levels = new();
+
     public LevelStateEnum _levelState;
     public Joystick? _joystick;
     public InputSystem? _inputSystem;

@@ -37,6 +37,12 @@ public abstract class SceneHud : Behaviour
     /// <summary>Runs after its scene's controller (-100), whose first frame sets up what the HUD shows.</summary>
     public override int ExecutionOrder => -50;
 
+    /// <summary>The controller of this HUD's scene.</summary>
+    protected abstract SceneController? Flow { get; }
+
+    /// <summary>The level the success and fail events name.</summary>
+    protected abstract string EventLevel { get; }
+
     /// <summary>Hides the panel shown now and shows <paramref name="panel"/>, with the button sound.</summary>
     public void ShowPanel(GameObject panel)
     {
@@ -56,10 +62,33 @@ public abstract class SceneHud : Behaviour
     /// <summary>Opens the fail panel <paramref name="time"/> seconds from now (scaled time).</summary>
     public void OnFailDelay(float time) => Schedule(nameof(OnFail), time);
 
-    /// <summary>Opens the fail panel.</summary>
-    public abstract void OnFail();
+    public void OnSuccess()
+    {
+        ShowPanel(SuccessPanel);
+        World.Device.Analytics.LogEvent("Level_Success_" + EventLevel);
+    }
+
+    /// <summary>Opens the fail panel, its bar showing how far the run's rider got.</summary>
+    public void OnFail()
+    {
+        ShowDistanceGone();
+        ShowPanel(FailPanel);
+        World.Device.Analytics.LogEvent("Level_Fail_" + EventLevel);
+    }
 
     public void OnRespawn() => ShowPanel(GameplayPanel);
+
+    /// <summary>Shows the joystick (at the screen's origin) and its panel.</summary>
+    public void OnJoystickBlock()
+    {
+        Flow?._joystick?.ShowJoystick(true, Vector3.Zero);
+        ShowPanel(JoyStick);
+    }
+
+    /// <summary>Advances the stored level and decides what follows: the character reward, the chest room, or leaving through the controller's reload.</summary>
+    public void On_Next_Level() => NextLevel(Flow?.Levels.Count ?? 0, () => Flow?.ReloadScene());
+
+    public void Reload() => Flow?.ReloadScene();
 
     /// <summary>The first frame's common part: the hold-to-play panel, the cash, and the banner when online.</summary>
     protected void ShowStart()
@@ -75,7 +104,7 @@ public abstract class SceneHud : Behaviour
     }
 
     /// <summary>The fail bar shows how far the run's rider got, when a run level is in the scene.</summary>
-    protected void ShowDistanceGone()
+    private void ShowDistanceGone()
     {
         if (LevelManager.instance is { Exists: true } manager)
         {
@@ -88,7 +117,7 @@ public abstract class SceneHud : Behaviour
     /// <paramref name="levels"/>), then opens the character reward at full progress (emptying it), else the
     /// chest room with three keys, else calls <paramref name="leave"/>.
     /// </summary>
-    protected void NextLevel(int levels, Action leave)
+    private void NextLevel(int levels, Action leave)
     {
         Constants.AddPref(Constants.TotalLevelsPlayed, 1);
         var selected = Constants.Getprefs(Constants.SelectedLevel);

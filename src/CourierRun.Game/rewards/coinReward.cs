@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using CourierRun.Game.Shops;
 using CourierRun.Game.State;
 using CourierRun.Game.Ui;
 using CourierRun.Platform.Tweening;

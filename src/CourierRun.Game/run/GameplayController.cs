@@ -27,7 +27,6 @@ public sealed class GameplayController : SceneController
     /// <summary>A gift offer is open and unanswered; blocks riding.</summary>
     public static bool isGiftSendBlock;
 
-    public List<ObjectTemplate> Levels = new();
     public List<ObjectTemplate> Pets = new();
     public GameObject? Pet;
     public PlayerController? playerController;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using CourierRun.Game.State;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;
@@ -21,6 +20,10 @@ public sealed class HUDListener : SceneHud, IFrameTick
     public GameObject KeyPanel = null!;
     public GameObject BusinessZoneNextButton = null!;
     public GameplayController? gameController;
+
+    protected override SceneController? Flow => gameController;
+
+    protected override string EventLevel => GameplayController.SelectedLevelText();
 
     protected override void Created() => instance = this;
 
@@ -67,30 +70,6 @@ public sealed class HUDListener : SceneHud, IFrameTick
         GameplayController.GameStarted = true;
     }
 
-    public void OnSuccess()
-    {
-        ShowPanel(SuccessPanel);
-        World.Device.Analytics.LogEvent("Level_Success_" + GameplayController.SelectedLevelText());
-    }
-
-    public void OnJoystickBlock()
-    {
-        gameController?._joystick?.ShowJoystick(true, Vector3.Zero);
-        ShowPanel(JoyStick);
-    }
-
     /// <summary>Drops every fail panel still waiting to open (each crash schedules one).</summary>
     public void CancelFailDelay() => CancelScheduled(nameof(OnFail));
-
-    public override void OnFail()
-    {
-        ShowDistanceGone();
-        ShowPanel(FailPanel);
-        World.Device.Analytics.LogEvent("Level_Fail_" + GameplayController.SelectedLevelText());
-    }
-
-    /// <summary>Advances the stored level and decides where the player goes next: the reward, the chest room or the shops.</summary>
-    public void On_Next_Level() => NextLevel(gameController?.Levels.Count ?? 0, () => gameController?.ReloadScene());
-
-    public void Reload() => gameController?.ReloadScene();
 }

@@ -1,4 +1,3 @@
-using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.Paths;
 

@@ -5,6 +5,7 @@ using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.State;
 using CourierRun.Platform.Input;
+using CourierRun.Platform.UI;
 using CourierRun.Platform;
 
 namespace CourierRun.Game.Shops;
@@ -27,16 +28,14 @@ public sealed class ShopAreaController : SceneController
     /// <summary>Joystick movement of the rider is allowed.</summary>
     public static bool isPurchaseBlock;
 
-    /// <summary>The game's levels; only their number is used, by the next-level step.</summary>
-    public List<ObjectTemplate> Levels = new();
-
     public List<ObjectTemplate> Pets = new();
     public GameObject? Pet;
     public ShopsPlayerController? playerController;
     public ShopHudListener? hudListener;
 
-    /// <summary>Where the joystick shows while the keyboard steers, in window pixels from the bottom-left.</summary>
-    public Vector2 KeyboardStickHome => new(World.Screen.Width * 0.5f, World.Screen.Height * 0.22f);
+    /// <summary>Where the joystick shows while the keyboard steers, over the still picture, in window pixels from the bottom-left.</summary>
+    public Vector2 KeyboardStickHome =>
+        CanvasLayout.CanvasToScreen(new Vector2(CanvasLayout.ReferenceWidth / 2f, ShopHud.StickHomeHeight), World.Screen.Width, World.Screen.Height);
 
     protected override SceneHud? Hud => hudListener;
 
@@ -113,7 +112,7 @@ public sealed class ShopAreaController : SceneController
             return Vector3.Zero;
         }
 
-        var scale = Platform.UI.CanvasLayout.ScaleFor(World.Screen.Width, World.Screen.Height);
+        var scale = CanvasLayout.ScaleFor(World.Screen.Width, World.Screen.Height);
         return new Vector3(Vector2.Normalize(steer) * _joystick.Radius * scale * 2f, 0f);
     }
 

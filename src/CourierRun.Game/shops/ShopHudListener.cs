@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform;
@@ -25,6 +24,10 @@ public sealed class ShopHudListener : SceneHud, IFrameTick
     public GameObject DeliveryNoBtn = null!;
 
     public ShopAreaController? gameController;
+
+    protected override SceneController? Flow => gameController;
+
+    protected override string EventLevel => SelectedLevelText();
 
     protected override void Created() => instance = this;
 
@@ -60,30 +63,6 @@ public sealed class ShopHudListener : SceneHud, IFrameTick
         CancelScheduled(nameof(ActiveDeliveryPanel));
         Schedule(nameof(ActiveDeliveryPanel), DeliveryInterval);
     }
-
-    public void OnSuccess()
-    {
-        ShowPanel(SuccessPanel);
-        World.Device.Analytics.LogEvent("Level_Success_" + SelectedLevelText());
-    }
-
-    public void OnJoystickBlock()
-    {
-        gameController?._joystick?.ShowJoystick(true, Vector3.Zero);
-        ShowPanel(JoyStick);
-    }
-
-    public override void OnFail()
-    {
-        ShowDistanceGone();
-        ShowPanel(FailPanel);
-        World.Device.Analytics.LogEvent("Level_Fail_" + SelectedLevelText());
-    }
-
-    /// <summary>Advances the stored level and decides what follows: the character reward, the chest room or a reload.</summary>
-    public void On_Next_Level() => NextLevel(gameController?.Levels.Count ?? 0, () => gameController?.ReloadScene());
-
-    public void Reload() => gameController?.ReloadScene();
 
     internal static string SelectedLevelText() => Constants.Getprefs(Constants.SelectedLevel).ToString(CultureInfo.InvariantCulture);
 }

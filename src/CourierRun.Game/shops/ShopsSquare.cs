@@ -1,4 +1,5 @@
 using System.Numerics;
+using CourierRun.Game.Levels;
 using CourierRun.Game.Models;
 using CourierRun.Game.Ui;
 using CourierRun.Platform.Physics;
@@ -42,9 +43,9 @@ public static class ShopsSquare
     private const float LampTop = 3.9f;
 
     // Surfaces, low to high, as the levels lay them.
-    private const float GroundY = -0.04f;
-    private const float LawnY = -0.01f;
-    private const float PavingY = 0f;
+    private const float GroundY = LevelScenery.GroundY;
+    private const float LawnY = LevelScenery.LawnY;
+    private const float PavingY = LevelScenery.PavementY;
     private const float ForecourtY = 0.006f;
 
     private static readonly Color Promenade = Color.Hex("#EBD9B0");

@@ -7,10 +7,10 @@ namespace CourierRun.Platform.Storage;
 /// <summary>
 /// The preference store on disk: one SQLite file, <c>prefs.db</c>, in the data folder. Every write
 /// (or set of values written together) is its own transaction, in the file when the call returns, so a
-/// killed or crashed game loses nothing that was written. The disk itself is synced on a thread of its
-/// own right after, so a write never waits for the disk (a write every physics tick costs no frame)
-/// and a power cut loses at most the last moment's writes, each set whole or not at all. The file is in WAL mode with a busy timeout, so
-/// two running copies of the game can share it. A file that is not a readable database is moved
+/// killed or crashed game loses nothing that was written. <see cref="DiskSync"/> brings the writes to the
+/// disk on a thread of its own within a tenth of a second, so a write never waits for the disk (a write
+/// every physics tick costs no frame) and a power cut loses at most that last moment's writes, each set
+/// whole or not at all. The file is in WAL mode with a busy timeout, so two running copies of the game can share it. A file that is not a readable database is moved
 /// aside on open and a fresh store is started.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
@@ -21,6 +21,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public const int BusyTimeoutMs = 5000;
 
     private const string DamagedMarker = ".damaged-";
+
+    /// <summary>How an upsert ends: a key already there takes the new kind and value.</summary>
+    private const string OnConflictReplace = " ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
     private enum Kind
     {
@@ -342,7 +345,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         var rows = string.Join(", ", Enumerable.Range(0, count).Select(i =>
             "($k" + i.ToString(CultureInfo.InvariantCulture) + ", " + ((int)Kind.Int).ToString(CultureInfo.InvariantCulture) + ", $v" + i.ToString(CultureInfo.InvariantCulture) + ")"));
         var command = _connection.CreateCommand();
-        command.CommandText = "INSERT INTO prefs (key, kind, value) VALUES " + rows + " ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        command.CommandText = "INSERT INTO prefs (key, kind, value) VALUES " + rows + OnConflictReplace;
         for (var i = 0; i < count; i++)
         {
             command.Parameters.Add("$k" + i.ToString(CultureInfo.InvariantCulture), SqliteType.Text);
@@ -356,8 +359,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private SqliteCommand PrepareUpsert(Kind kind) =>
         Prepare(
-            "INSERT INTO prefs (key, kind, value) VALUES ($key, " + ((int)kind).ToString(CultureInfo.InvariantCulture) + ", $value) "
-            + "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
+            "INSERT INTO prefs (key, kind, value) VALUES ($key, " + ((int)kind).ToString(CultureInfo.InvariantCulture) + ", $value)" + OnConflictReplace,
             withValue: true);
 
     /// <summary>
