@@ -27,6 +27,12 @@ public sealed class GameObject
 
     public Transform Transform { get; }
 
+    /// <summary>
+    /// Which cameras draw the object's shapes: layer 0 is the world of the main camera; any other layer is drawn
+    /// only by cameras of that layer (a model view of the interface). New children take their parent's layer.
+    /// </summary>
+    public int Layer { get; set; }
+
     /// <summary>The object's own switch.</summary>
     public bool ActiveSelf => _activeSelf;
 
@@ -45,6 +51,16 @@ public sealed class GameObject
     public bool KeepsAcrossScenes { get; internal set; }
 
     internal IReadOnlyList<Component> ComponentList => _components;
+
+    /// <summary>Puts the object and everything under it on <paramref name="layer"/>.</summary>
+    public void SetLayerInTree(int layer)
+    {
+        Layer = layer;
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.SetLayerInTree(layer);
+        }
+    }
 
     public bool HasTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 

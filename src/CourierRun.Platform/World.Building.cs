@@ -19,6 +19,7 @@ public sealed partial class World
             if (parent is not null)
             {
                 root.Transform.SetParent(parent, keepWorldPlacement: false);
+                TakeLayer(root, parent);
             }
 
             root.Transform.Position = position;
@@ -43,6 +44,7 @@ public sealed partial class World
             if (parent is not null)
             {
                 root.Transform.SetParent(parent, keepWorldPlacement: false);
+                TakeLayer(root, parent);
             }
         }
         finally
@@ -51,6 +53,15 @@ public sealed partial class World
         }
 
         return root;
+    }
+
+    /// <summary>A tree spawned under a parent off the world's layer joins the parent's layer.</summary>
+    private static void TakeLayer(GameObject root, Transform parent)
+    {
+        if (parent.GameObject.Layer != 0)
+        {
+            root.SetLayerInTree(parent.GameObject.Layer);
+        }
     }
 
     /// <summary>Builds objects with lifecycle handlers held back until <paramref name="build"/> returns.</summary>

@@ -112,6 +112,7 @@ public sealed partial class World
         if (parent is not null)
         {
             go.Transform.SetParent(parent, keepWorldPlacement: false);
+            go.Layer = parent.GameObject.Layer;
         }
 
         return go;

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace CourierRun.Platform.Rendering;
 
 /// <summary>
-/// A perspective camera looking along its transform's forward axis (+Z). The main camera is the one
-/// tagged "MainCamera", else the first one created. Screen points are window pixels from the bottom-left.
+/// A perspective camera looking along its transform's forward axis (+Z). The main camera is the layer-0 one
+/// tagged "MainCamera", else the first layer-0 one created. Screen points are window pixels from the bottom-left.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -17,6 +17,9 @@ public sealed class Camera : Behaviour
 
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>The layer of objects this camera draws (<see cref="GameObject.Layer"/>); only a layer-0 camera can be the main one.</summary>
+    public int Layer { get; set; }
+
     /// <summary>The sky colour behind everything.</summary>
     public Color Background { get; set; } = Color.Hex("#9fd8f5");
 
@@ -26,6 +29,11 @@ public sealed class Camera : Behaviour
         Camera? first = null;
         foreach (var c in world.FindObjectsOfType<Camera>())
         {
+            if (c.Layer != 0)
+            {
+                continue;
+            }
+
             if (c.HasTag(MainCameraTag))
             {
                 return c;
