@@ -1,3 +1,4 @@
+using CourierRun.Game.Collection;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.Shops;
@@ -49,6 +50,13 @@ public static class ClassWideState
         LevelCompleteListener.Instance = null;
         Needle.instance = null;
         Needle.MultiplierIndex = 0;
+
+        // The collection.
+        MainSelectionPanel.instance = null;
+        BikeSelection.instance = null;
+        CharacterSelection.instance = null;
+        PetSelection.instance = null;
+        CharacterRewardPanel.instance = null;
 
         // Start-up and advertising.
         AdsManager.instance = null;

@@ -26,6 +26,9 @@ public abstract class SceneHud : Behaviour
     public GameObject DummyPanel = null!;
     public GameObject CharacterReward = null!;
     public GameObject LoadingPanel = null!;
+
+    /// <summary>The collection (bikes, characters, pets), opened over the play panels.</summary>
+    public GameObject CollectionPanel = null!;
     public Slider FailDistanceSlider = null!;
 
     /// <summary>Base and knob of the joystick.</summary>
@@ -33,6 +36,9 @@ public abstract class SceneHud : Behaviour
 
     public GameObject? currentPanel;
     public AdsManager? adManager;
+
+    /// <summary>The panel the collection was opened from, which closing it shows again.</summary>
+    private GameObject? _beforeCollection;
 
     /// <summary>Runs after its scene's controller (-100), whose first frame sets up what the HUD shows.</summary>
     public override int ExecutionOrder => -50;
@@ -55,6 +61,27 @@ public abstract class SceneHud : Behaviour
         currentPanel?.SetActive(false);
         currentPanel = panel;
         panel.SetActive(true);
+    }
+
+    /// <summary>Opens the collection in place of the panel shown now.</summary>
+    public void OpenCollection()
+    {
+        if (currentPanel == CollectionPanel)
+        {
+            return;
+        }
+
+        _beforeCollection = currentPanel;
+        ShowPanel(CollectionPanel);
+    }
+
+    /// <summary>Closes the collection, back to the panel it was opened from.</summary>
+    public void CloseCollection()
+    {
+        if (currentPanel == CollectionPanel)
+        {
+            ShowPanel(_beforeCollection ?? HoldToPlay);
+        }
     }
 
     public void UpdateCash() => CoinsText.Value = Constants.Getprefs(Constants.Cash).ToString(CultureInfo.InvariantCulture);

@@ -34,6 +34,8 @@ internal static class IconPainter
         [Icon.Vibrate] = Vibrate,
         [Icon.Newspaper] = Newspaper,
         [Icon.Slash] = Slash,
+        [Icon.Person] = Person,
+        [Icon.Paw] = Paw,
     };
 
     public static void Draw(IconId icon, Vector2 origin, float size, Color color, float ppu)
@@ -159,6 +161,25 @@ internal static class IconPainter
         var hole = Detail(c, 0.45f);
         d.Circle(0.5f, 0.63f, 0.065f, hole);
         d.Bar(0.5f, 0.71f, 0.16f, 0.06f, 90f, hole);
+    }
+
+    /// <summary>Head and shoulders, with a cap's brim.</summary>
+    private static void Person(Box d, Color c)
+    {
+        d.RoundRect(0.17f, 0.6f, 0.66f, 0.36f, 0.17f, c);
+        d.Circle(0.5f, 0.36f, 0.2f, c);
+        d.Rect(0.3f, 0.2f, 0.4f, 0.07f, Detail(c, 0.3f));
+        d.Rect(0.5f, 0.24f, 0.28f, 0.05f, Detail(c, 0.3f));
+    }
+
+    /// <summary>A paw print: the pad and four toes.</summary>
+    private static void Paw(Box d, Color c)
+    {
+        d.Circle(0.5f, 0.66f, 0.22f, c);
+        d.Circle(0.2f, 0.42f, 0.1f, c);
+        d.Circle(0.38f, 0.24f, 0.1f, c);
+        d.Circle(0.62f, 0.24f, 0.1f, c);
+        d.Circle(0.8f, 0.42f, 0.1f, c);
     }
 
     private static void Bike(Box d, Color c)

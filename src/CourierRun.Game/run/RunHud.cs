@@ -1,4 +1,5 @@
 using System.Numerics;
+using CourierRun.Game.Collection;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
@@ -49,7 +50,9 @@ public static class RunHud
         hud.GiftSendPanel = BuildGiftOffer(panels.Transform);
         hud.DummyPanel = BuildDummy(panels.Transform);
         hud.ChestPanel = BuildContinueCard(panels.Transform, "ChestPanel", Icon.Key, "Chest Room", "Three keys! Your chests are waiting.", hud.Reload);
-        hud.CharacterReward = BuildContinueCard(panels.Transform, "CharacterReward", Icon.Star, "New Rider!", "You unlocked a new courier.", hud.Reload);
+        hud.CharacterReward = CharacterRewardView.Build(world, panels.Transform);
+        hud.CollectionPanel = CollectionView.Build(world, panels.Transform, hud.CloseCollection).Panel;
+        CollectionView.BuildOpenButton(hud.HoldToPlay.Transform, hud);
         hud.NoMoney = BuildNoMoney(panels.Transform);
         hud.LoadingPanel = BuildLoading(loading.Transform);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CourierRun.Game.Collection;
 using CourierRun.Game.Run;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
@@ -50,6 +51,7 @@ public static class ShopHud
         foreach (var play in new[] { hud.HoldToPlay, hud.JoyStick })
         {
             RunHud.BuildFreeCoins(play.Transform);
+            CollectionView.BuildOpenButton(play.Transform, hud);
             BuildRideOut(play.Transform, hud);
         }
 
@@ -57,7 +59,8 @@ public static class ShopHud
         hud.SuccessPanel = RunHud.BuildContinueCard(panels.Transform, "SuccessPanel", Icon.Star, "Well done!", "Your shops are open for business.", hud.Reload);
         hud.FailPanel = BuildFailPanel(panels.Transform, hud);
         hud.ChestPanel = RunHud.BuildContinueCard(panels.Transform, "ChestPanel", Icon.Key, "Chest Room", "Three keys! Your chests are waiting.", hud.Reload);
-        hud.CharacterReward = RunHud.BuildContinueCard(panels.Transform, "CharacterReward", Icon.Star, "New Rider!", "You unlocked a new courier.", hud.Reload);
+        hud.CharacterReward = CharacterRewardView.Build(world, panels.Transform);
+        hud.CollectionPanel = CollectionView.Build(world, panels.Transform, hud.CloseCollection).Panel;
         (hud.GiftSendPanel, hud.DeliveryNoBtn) = BuildDeliveryOffer(panels.Transform);
         hud.DummyPanel = RunHud.BuildDummy(panels.Transform);
         hud.NoMoney = RunHud.BuildNoMoney(panels.Transform);

@@ -1,3 +1,4 @@
+using CourierRun.Game.Collection;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.State;
@@ -19,6 +20,9 @@ public sealed class RewardHandler : Behaviour
     public const string AcceptReward = "AcceptReward";
     public const string DoubleCoins = "DoubleCoins";
     public const string SaveLife = "SaveLife";
+
+    /// <summary>Our own code: the collection's watch-advert control, which unlocks the item the open screen shows.</summary>
+    public const string UnlockItem = "UnlockItem";
 
     public const int FreeCoinsAmount = 50;
 
@@ -71,10 +75,17 @@ public sealed class RewardHandler : Behaviour
                 Constants.AddPref(Constants.Cash, FreeCoinsAmount);
                 coinReward.instance?.CountCoins();
                 break;
+            case AcceptReward when CharacterRewardPanel.instance is { Exists: true } reward:
+                reward.UnlockSword();
+                break;
+            case UnlockItem when MainSelectionPanel.instance?.ShownScreen() is { Exists: true } screen:
+                screen.Unlock_Car();
+                break;
             case Keys:
             case NextDailyGift:
             case AcceptReward:
-                // The chest room, the daily reward and the character reward panel grant these; none is in this scene.
+            case UnlockItem:
+                // The chest room and the daily reward grant the first two; none of these screens is open.
                 Log.Warning($"reward '{_RewardType}' was paid but its screen is not open");
                 break;
             case DoubleCoins:

@@ -24,4 +24,6 @@ public static class Icon
 
     /// <summary>A "no" bar from corner to corner, laid over another icon to show it switched off.</summary>
     public static readonly IconId Slash = new(16);
+    public static readonly IconId Person = new(17);
+    public static readonly IconId Paw = new(18);
 }

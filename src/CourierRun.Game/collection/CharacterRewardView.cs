@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+using CourierRun.Game.Models;
+using CourierRun.Game.Run;
+using CourierRun.Game.Startup;
+using CourierRun.Game.State;
+using CourierRun.Game.Ui;
+using CourierRun.Game.WorldActors;
+using CourierRun.Platform;
+using CourierRun.Platform.UI;
+
+namespace CourierRun.Game.Collection;
+
+/// <summary>
+/// Builds the character reward panel: the offered courier turning on a stage of its own layer, the player's
+/// coins, the unlock control (a rewarded video), the equip control and the decline control under the card.
+/// </summary>
+public static class CharacterRewardView
+{
+    /// <summary>The object layer of the reward's preview stage.</summary>
+    public const int StageLayer = 2;
+
+    public const string DeclineLabel = "Skip";
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The hidden panel, under <paramref name="panels"/>; the reward items are the characters after the first.</summary>
+    public static GameObject Build(World world, Transform panels)
+    {
+        var (panel, card) = RunHud.Overlay(panels, "CharacterReward", new Vector2(920f, 1280f));
+        var reward = panel.AddComponent<CharacterRewardPanel>();
+        RunHud.Ribbon(card.Transform, "NEW RIDER!", Palette.Accent);
+
+        var coins = RunHud.Plain(card.Transform, "CoinsPill", Palette.Navy, ImageShape.Rounded);
+        coins.CornerRadius = 40f;
+        coins.Rect.Place(Top, new Vector2(0f, -190f), new Vector2(330f, 80f));
+        var coin = RunHud.Plain(coins.Transform, "Coin", Palette.Coin, ImageShape.Icon);
+        coin.Icon = Icon.Coin;
+        coin.Rect.Place(new Vector2(0f, 0.5f), new Vector2(45f, 0f), new Vector2(80f, 80f));
+        reward.CoinsText = RunHud.Caption(coins.Transform, "CoinsText", "0", 48f);
+        reward.CoinsText.Alignment = TextAlign.Right;
+        reward.CoinsText.ShrinkToFit = true;
+        reward.CoinsText.Rect.Stretch(90f, 0f, 24f, 0f);
+
+        var stageBox = UiFactory.Image(card.Transform, "Stage", Palette.SkyLight, ImageShape.Rounded);
+        stageBox.CatchesPointer = false;
+        stageBox.GradientTop = Color.Hex("#FFF4D6");
+        stageBox.CornerRadius = 40f;
+        stageBox.Rect.Place(Top, new Vector2(0f, -580f), new Vector2(820f, 640f));
+        var stage = PreviewStage.Build(world, "RewardStage", StageLayer, Vector3.Zero);
+        PreviewStage.View(stageBox.Transform, stage);
+        for (var n = 1; n < CollectionModels.CharacterCount; n++)
+        {
+            var slot = PreviewStage.Slot(world, stage.Turntable, CollectionCatalog.Characters[n].Name, 1f);
+            CollectionModels.Character(world, slot.Transform, n);
+            slot.AddComponent(new RewardItem
+            {
+                Identifier = Constants.UnlockedCharacter + n.ToString(CultureInfo.InvariantCulture),
+                SelectedIdentifier = Constants.SelectedCharacter,
+                index = n,
+            });
+            reward.Swords.Add(slot);
+        }
+
+        var congratulations = RunHud.Plain(stageBox.Transform, "Congratulations", Palette.Go, ImageShape.Rounded);
+        congratulations.CornerRadius = 40f;
+        congratulations.Outline = Color.White;
+        congratulations.Shadow = true;
+        congratulations.Rect.Place(Bottom, new Vector2(0f, 30f), new Vector2(560f, 100f));
+        RunHud.Caption(congratulations.Transform, "Text", "UNLOCKED!", 60f);
+        congratulations.GameObject.AddComponent(new HintBob { Amplitude = 0f, Pulse = 0.06f, Rate = 1.2f });
+        congratulations.GameObject.SetActive(false);
+        reward.Congratulations = congratulations.GameObject;
+
+        var unlock = UiFactory.Button(card.Transform, "UnlockButton", string.Empty, Palette.Go, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(560f, 150f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.AcceptReward));
+        unlock.GetComponent<Image>()!.Outline = Palette.Go.Shade(0.8f);
+        RunHud.VideoBadge(unlock.Transform, 90f);
+        var unlockText = RunHud.Caption(unlock.Transform, "Caption", "UNLOCK", 68f);
+        unlockText.Rect.Stretch(110f, 0f, 20f, 0f);
+        unlock.GameObject.AddComponent(new HintBob { Amplitude = 0f, Pulse = 0.05f, Rate = 1f });
+        reward.UnlockBtn = unlock.GameObject;
+
+        var equip = UiFactory.Button(card.Transform, "EquipButton", "EQUIP NOW", Palette.Accent, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(560f, 150f), reward.EquipSkin, 68f);
+        equip.GetComponent<Image>()!.Outline = Palette.Accent.Shade(0.8f);
+        equip.GameObject.SetActive(false);
+        reward.EquipNow = equip.GameObject;
+
+        var decline = UiFactory.Button(card.Transform, "NoThanksButton", DeclineLabel, Palette.Muted, Palette.Ink, Bottom, new Vector2(0f, -110f), new Vector2(360f, 110f), null, 48f);
+        decline.OnClick.AddListener(() =>
+        {
+            decline.Interactable = false;
+            reward.SceneLoad();
+        });
+        reward.NoThanks = decline.GameObject;
+        reward.NothanksText = decline.GetComponentInChildren<Text>()!;
+        panel.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,286 @@
+using System.Numerics;
+using CourierRun.Game.Models;
+using CourierRun.Game.Run;
+using CourierRun.Game.Startup;
+using CourierRun.Game.Ui;
+using CourierRun.Platform;
+using CourierRun.Platform.UI;
+
+namespace CourierRun.Game.Collection;
+
+/// <summary>
+/// Builds the collection panel: a card with the tabs (riders, bikes, pets), each tab a selection screen with
+/// its turning preview on a 3D stage of its own layer, its row of item buttons, and the buy, watch-advert and
+/// select controls. The card leaves the HUD's top bar in view, so its cash counter shows beside the card's own.
+/// </summary>
+public static class CollectionView
+{
+    /// <summary>The object layer of the collection's preview stage.</summary>
+    public const int StageLayer = 1;
+
+    public const string UnlockCaption = "FREE";
+
+    public static readonly Vector2 CardSize = new(1000f, 1560f);
+
+    // Item scales on the turntable, so a courier, a bike and a pet fill the view alike.
+    private const float CharacterScale = 1f;
+    private const float BikeScale = 1.05f;
+    private const float PetScale = 2.3f;
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+
+    private static readonly ItemSprite UnlockedLook = new(Color.White, Palette.Muted.Shade(0.85f), 6f, ShowsLock: false);
+    private static readonly ItemSprite SelectedLook = new(Color.Hex("#FFF4D6"), Palette.Coin, 12f, ShowsLock: false);
+    private static readonly ItemSprite LockedLook = new(Color.Hex("#C9D1DF"), Color.Hex("#AEB8CA"), 6f, ShowsLock: true);
+
+    public sealed record Parts(GameObject Panel, MainSelectionPanel Tabs, CharacterSelection Characters, BikeSelection Bikes, PetSelection Pets);
+
+    /// <summary>Builds the hidden panel under <paramref name="panels"/>; <paramref name="close"/> leaves it.</summary>
+    public static Parts Build(World world, Transform panels, Action close)
+    {
+        var dim = UiFactory.Image(panels, "CollectionPanel", Palette.Navy.WithAlpha(0.6f));
+        dim.Rect.Stretch();
+        var tabs = dim.GameObject.AddComponent<MainSelectionPanel>();
+        var card = UiFactory.Image(dim.Transform, "Card", Palette.Card, ImageShape.Rounded);
+        card.CornerRadius = 56f;
+        card.Shadow = true;
+        // Below the HUD's top bar, above the banner strip.
+        card.Rect.Place(Centre, new Vector2(0f, -60f), CardSize);
+        RunHud.Ribbon(card.Transform, "COLLECTION", Palette.Link);
+
+        var closeButton = UiFactory.Button(card.Transform, "CloseButton", string.Empty, Palette.Accent, Color.White, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(110f, 110f), close);
+        var closeImage = closeButton.GetComponent<Image>()!;
+        closeImage.Shape = ImageShape.Circle;
+        closeImage.Outline = Color.White;
+        var cross = RunHud.Plain(closeButton.Transform, "Cross", Color.White, ImageShape.Icon);
+        cross.Icon = Icon.Cross;
+        cross.Rect.Place(Centre, Vector2.Zero, new Vector2(60f, 60f));
+
+        var myCash = BuildMyCash(card.Transform);
+        var tabBar = UiFactory.Group(card.Transform, "TabBar");
+        tabBar.Place(Top, new Vector2(0f, -260f), new Vector2(920f, 120f));
+
+        var stageBox = UiFactory.Image(card.Transform, "Stage", Palette.SkyLight, ImageShape.Rounded);
+        stageBox.CatchesPointer = false;
+        stageBox.GradientTop = Color.Hex("#E9F6FF");
+        stageBox.CornerRadius = 40f;
+        stageBox.Rect.Place(Top, new Vector2(0f, -690f), new Vector2(920f, 600f));
+        var stage = PreviewStage.Build(world, "CollectionStage", StageLayer, Vector3.Zero);
+        PreviewStage.View(stageBox.Transform, stage);
+        var itemName = RunHud.Caption(stageBox.Transform, "ItemName", string.Empty, 60f);
+        itemName.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(800f, 80f));
+
+        var noCash = BuildNoCash(card.Transform);
+        var characters = BuildScreen<CharacterSelection>(world, card.Transform, "CharacterTab", CollectionCatalog.Characters, Icon.Person, myCash, noCash, stage, CharacterScale, CollectionModels.Character, (s, i) => s.SwordButtonClick(i), close);
+        var bikes = BuildScreen<BikeSelection>(world, card.Transform, "BikeTab", CollectionCatalog.Bikes, Icon.Bike, myCash, noCash, stage, BikeScale, CollectionModels.Bike, (s, i) => s.BikeButtonClick(i), close);
+        var pets = BuildScreen<PetSelection>(world, card.Transform, "PetTab", CollectionCatalog.Pets, Icon.Paw, myCash, noCash, stage, PetScale, CollectionModels.Pet, (s, i) => s.SwordButtonClick(i), close);
+        tabs.SelectionPanels = [characters.GameObject, bikes.GameObject, pets.GameObject];
+        foreach (var screen in new ItemSelection[] { characters, bikes, pets })
+        {
+            screen.GameObject.AddComponent(new ItemNameLabel { Screen = screen, Label = itemName, Names = Names(screen) });
+        }
+
+        // The stage's pet hint: the pet preview stays empty until a pet is tapped.
+        var hint = RunHud.Caption(stageBox.Transform, "TapHint", "Tap a pet to meet it!", 52f);
+        hint.Rect.Place(Centre, new Vector2(0f, 40f), new Vector2(800f, 80f));
+        hint.GameObject.SetActive(false);
+        pets.GameObject.AddComponent(new EmptyStageHint { Preview = pets.skinObj!, Hint = hint.GameObject });
+
+        BuildTabs(tabBar.Transform, tabs, [("RIDERS", Icon.Person), ("BIKES", Icon.Bike), ("PETS", Icon.Paw)]);
+
+        // The tab bar and the no-cash notice draw over the tabs' contents.
+        tabBar.Transform.SetAsLastSibling();
+        noCash.Transform.SetAsLastSibling();
+        bikes.GameObject.SetActive(false);
+        pets.GameObject.SetActive(false);
+        dim.GameObject.SetActive(false);
+        return new Parts(dim.GameObject, tabs, characters, bikes, pets);
+
+        IReadOnlyList<string> Names(ItemSelection screen) =>
+            (screen is CharacterSelection ? CollectionCatalog.Characters : screen is BikeSelection ? CollectionCatalog.Bikes : CollectionCatalog.Pets).Select(i => i.Name).ToArray();
+    }
+
+    /// <summary>The button that opens the collection: at the left under the gear, facing the "+50" on the right.</summary>
+    public static Button BuildOpenButton(Transform parent, SceneHud hud)
+    {
+        var button = UiFactory.Button(parent, "CollectionButton", string.Empty, Palette.Link, Color.White, TopLeft, new Vector2(40f, -430f), new Vector2(300f, 100f), hud.OpenCollection);
+        button.GetComponent<UiRect>()!.Pivot = new Vector2(0f, 1f);
+        button.GetComponent<Image>()!.Outline = Color.White;
+        var icon = RunHud.Plain(button.Transform, "Icon", Color.White, ImageShape.Icon);
+        icon.Icon = Icon.Person;
+        icon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(76f, 76f));
+        var text = RunHud.Caption(button.Transform, "Caption", "STYLE", 50f);
+        text.ShrinkToFit = true;
+        text.Rect.Stretch(100f, 0f, 16f, 0f);
+        return button;
+    }
+
+    /// <summary>The card's own coin counter, under the ribbon at the left.</summary>
+    private static Text BuildMyCash(Transform card)
+    {
+        var pill = RunHud.Plain(card, "MyCashPill", Palette.Navy, ImageShape.Rounded);
+        pill.CornerRadius = 40f;
+        pill.Rect.Place(TopLeft, new Vector2(40f, -150f), new Vector2(330f, 80f), new Vector2(0f, 1f));
+        var coin = RunHud.Plain(pill.Transform, "Coin", Palette.Coin, ImageShape.Icon);
+        coin.Icon = Icon.Coin;
+        coin.Rect.Place(new Vector2(0f, 0.5f), new Vector2(45f, 0f), new Vector2(80f, 80f));
+        var text = RunHud.Caption(pill.Transform, "MyCash", "0", 48f);
+        text.Alignment = TextAlign.Right;
+        text.ShrinkToFit = true;
+        text.Rect.Stretch(90f, 0f, 24f, 0f);
+        return text;
+    }
+
+    private static GameObject BuildNoCash(Transform card)
+    {
+        var pill = RunHud.Plain(card, "NoCash", Palette.Accent, ImageShape.Rounded);
+        pill.CornerRadius = 45f;
+        pill.Outline = Color.White;
+        pill.Shadow = true;
+        pill.Rect.Place(Top, new Vector2(0f, -1300f), new Vector2(620f, 100f));
+        RunHud.Caption(pill.Transform, "Text", "Not enough cash!", 52f);
+        pill.GameObject.SetActive(false);
+        return pill.GameObject;
+    }
+
+    /// <summary>Three tab buttons; the open tab's button stands out (each tab draws its own highlight behind the bar).</summary>
+    private static void BuildTabs(Transform bar, MainSelectionPanel tabs, (string Caption, IconId Icon)[] entries)
+    {
+        var width = 920f / entries.Length;
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var index = i;
+            var x = -460f + (width * (i + 0.5f));
+            var button = UiFactory.Button(bar, "Tab" + i, string.Empty, Color.Clear, Palette.Ink, Centre, new Vector2(x, 0f), new Vector2(width - 16f, 110f), () =>
+            {
+                if (State.SoundsManager.instance is { } sounds)
+                {
+                    sounds.PlaySound(sounds.buttonPress);
+                    sounds.HapticFeedback();
+                }
+
+                tabs.UpdatePanel(index);
+            });
+            var icon = RunHud.Plain(button.Transform, "Icon", Palette.Ink, ImageShape.Icon);
+            icon.Icon = entries[i].Icon;
+            icon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(70f, 70f));
+            var text = UiFactory.Text(button.Transform, "Caption", entries[i].Caption, 44f, Palette.Ink);
+            text.ShrinkToFit = true;
+            text.Rect.Stretch(95f, 0f, 12f, 0f);
+        }
+    }
+
+    private static T BuildScreen<T>(
+        World world,
+        Transform card,
+        string name,
+        IReadOnlyList<CollectionCatalog.Item> items,
+        IconId kindIcon,
+        Text myCash,
+        GameObject noCash,
+        PreviewStage.Parts stage,
+        float scale,
+        Func<World, Transform, int, GameObject> model,
+        Action<T, int> tap,
+        Action close)
+        where T : ItemSelection, new()
+    {
+        var tab = UiFactory.Group(card, name);
+        tab.Stretch();
+        var screen = tab.GameObject.AddComponent<T>();
+        screen.MyCash = myCash;
+        screen.NoCash = noCash;
+        screen.Unlocked = UnlockedLook;
+        screen.Selected = SelectedLook;
+        screen.Locked = LockedLook;
+        screen.Price = items.Select(i => i.Price).ToList();
+
+        // The open tab's highlight behind its button in the bar.
+        var index = typeof(T) == typeof(CharacterSelection) ? 0 : typeof(T) == typeof(BikeSelection) ? 1 : 2;
+        var highlight = RunHud.Plain(tab.Transform, "TabHighlight", Palette.Coin, ImageShape.Rounded);
+        highlight.CornerRadius = 40f;
+        highlight.Outline = Palette.Coin.Shade(0.85f);
+        highlight.Rect.Place(Top, new Vector2(-460f + (920f / 3f * (index + 0.5f)), -260f), new Vector2((920f / 3f) - 16f, 110f));
+
+        // The preview: one model per item on the stage's turntable, under this screen's own preview.
+        var skinRoot = world.CreateObject(name + "Preview", stage.Turntable);
+        var skin = skinRoot.AddComponent<Skin>();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var slot = PreviewStage.Slot(world, skinRoot.Transform, items[i].Name, scale);
+            model(world, slot.Transform, i);
+            skin.SkinObjects.Add(slot);
+        }
+
+        skinRoot.SetActive(false);
+        screen.skinObj = skin;
+        screen.CarModle = skin.SkinObjects;
+
+        // The item buttons, in one row.
+        var gap = 16f;
+        var size = MathF.Min(170f, (920f - (gap * (items.Count - 1))) / items.Count);
+        var rowWidth = (size * items.Count) + (gap * (items.Count - 1));
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = i;
+            var x = (-rowWidth / 2f) + (size / 2f) + ((size + gap) * i);
+            var button = UiFactory.Button(tab.Transform, "Item" + i, string.Empty, Color.White, Palette.Ink, Top, new Vector2(x, -1090f), new Vector2(size, size + 20f), () => tap(screen, item));
+            var image = button.GetComponent<Image>()!;
+            image.Shape = ImageShape.Rounded;
+            image.CornerRadius = 30f;
+            var emblem = RunHud.Plain(button.Transform, "Emblem", items[i].Tint, ImageShape.Icon);
+            emblem.Icon = kindIcon;
+            emblem.Rect.Place(Centre, new Vector2(0f, 8f), new Vector2(size * 0.62f, size * 0.62f));
+            var number = UiFactory.Text(button.Transform, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34f, Palette.Ink);
+            number.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(size, 40f));
+            var padlock = RunHud.Plain(button.Transform, ItemSprite.LockName, Palette.Navy, ImageShape.Icon);
+            padlock.Icon = Icon.Lock;
+            padlock.Rect.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(56f, 56f));
+            var owned = RunHud.Plain(button.Transform, "Owned", Palette.Go, ImageShape.Icon);
+            owned.Icon = Icon.Check;
+            owned.Rect.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(56f, 56f));
+            screen.SwordBtns.Add(image);
+            screen.UnlockedImages.Add(owned.GameObject);
+        }
+
+        BuildControls(tab.Transform, screen, close);
+        return screen;
+    }
+
+    /// <summary>Buy (with the price) or watch an advert (free) for a locked item; select, which also leaves, for an owned one.</summary>
+    private static void BuildControls(Transform tab, ItemSelection screen, Action close)
+    {
+        const float y = -1430f;
+        var buy = UiFactory.Button(tab, "BuyButton", string.Empty, Palette.Go, Color.White, Top, new Vector2(-225f, y), new Vector2(420f, 140f), screen.Buy);
+        buy.GetComponent<Image>()!.Outline = Palette.Go.Shade(0.8f);
+        var coin = RunHud.Plain(buy.Transform, "Coin", Palette.Coin, ImageShape.Icon);
+        coin.Icon = Icon.Coin;
+        coin.Rect.Place(new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(90f, 90f));
+        screen.PriceText = RunHud.Caption(buy.Transform, "PriceText", "0", 62f);
+        screen.PriceText.ShrinkToFit = true;
+        screen.PriceText.Rect.Stretch(120f, 0f, 24f, 0f);
+        screen.BuyBtn = buy.GameObject;
+
+        var watch = UiFactory.Button(tab, "WatchAdButton", string.Empty, Palette.Link, Color.White, Top, new Vector2(225f, y), new Vector2(420f, 140f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.UnlockItem));
+        watch.GetComponent<Image>()!.Outline = Palette.Link.Shade(0.8f);
+        RunHud.VideoBadge(watch.Transform, 80f);
+        var free = RunHud.Caption(watch.Transform, "Caption", UnlockCaption, 62f);
+        free.Rect.Stretch(120f, 0f, 20f, 0f);
+        screen.WatchAd = watch.GameObject;
+
+        var select = UiFactory.Button(tab, "SelectButton", string.Empty, Palette.Accent, Color.White, Top, new Vector2(0f, y), new Vector2(560f, 140f), () =>
+        {
+            screen.CarSelect();
+            close();
+        });
+        select.GetComponent<Image>()!.Outline = Palette.Accent.Shade(0.8f);
+        var check = RunHud.Plain(select.Transform, "Check", Color.White, ImageShape.Icon);
+        check.Icon = Icon.Check;
+        check.Rect.Place(new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(80f, 80f));
+        var selected = RunHud.Caption(select.Transform, "Caption", "SELECT", 62f);
+        selected.Rect.Stretch(130f, 0f, 30f, 0f);
+        screen.SelectBtn = select.GameObject;
+    }
+}
