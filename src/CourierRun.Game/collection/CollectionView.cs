@@ -50,7 +50,7 @@ public static class CollectionView
         card.Rect.Place(Centre, new Vector2(0f, -60f), CardSize);
         RunHud.Ribbon(card.Transform, "COLLECTION", Palette.Link);
 
-        var closeButton = UiFactory.Button(card.Transform, "CloseButton", string.Empty, Palette.Accent, Color.White, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(110f, 110f), close);
+        var closeButton = UiFactory.Button(card.Transform, "CollectionClose", string.Empty, Palette.Accent, Color.White, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(110f, 110f), close);
         var closeImage = closeButton.GetComponent<Image>()!;
         closeImage.Shape = ImageShape.Circle;
         closeImage.Outline = Color.White;
