@@ -20,7 +20,7 @@ public static class CollectionView
 
     public const string UnlockCaption = "FREE";
 
-    public static readonly Vector2 CardSize = new(1000f, 1560f);
+    public static readonly Vector2 CardSize = new(1000f, 1360f);
 
     // Item scales on the turntable, so a courier, a bike and a pet fill the view alike.
     private const float CharacterScale = 1f;
@@ -46,8 +46,8 @@ public static class CollectionView
         var card = UiFactory.Image(dim.Transform, "Card", Palette.Card, ImageShape.Rounded);
         card.CornerRadius = 56f;
         card.Shadow = true;
-        // Below the HUD's top bar, above the banner strip.
-        card.Rect.Place(Centre, new Vector2(0f, -60f), CardSize);
+        // Below the HUD's top bar and the first levels' downtown hint, above the banner strip.
+        card.Rect.Place(Centre, new Vector2(0f, -100f), CardSize);
         RunHud.Ribbon(card.Transform, "COLLECTION", Palette.Link);
 
         var closeButton = UiFactory.Button(card.Transform, "CollectionClose", string.Empty, Palette.Accent, Color.White, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(110f, 110f), close);
@@ -60,13 +60,13 @@ public static class CollectionView
 
         var myCash = BuildMyCash(card.Transform);
         var tabBar = UiFactory.Group(card.Transform, "TabBar");
-        tabBar.Place(Top, new Vector2(0f, -260f), new Vector2(920f, 120f));
+        tabBar.Place(Top, new Vector2(0f, -235f), new Vector2(920f, 110f));
 
         var stageBox = UiFactory.Image(card.Transform, "Stage", Palette.SkyLight, ImageShape.Rounded);
         stageBox.CatchesPointer = false;
         stageBox.GradientTop = Color.Hex("#E9F6FF");
         stageBox.CornerRadius = 40f;
-        stageBox.Rect.Place(Top, new Vector2(0f, -690f), new Vector2(920f, 600f));
+        stageBox.Rect.Place(Top, new Vector2(0f, -560f), new Vector2(920f, 520f));
         var stage = PreviewStage.Build(world, "CollectionStage", StageLayer, Vector3.Zero);
         PreviewStage.View(stageBox.Transform, stage);
         var itemName = RunHud.Caption(stageBox.Transform, "ItemName", string.Empty, 60f);
@@ -117,12 +117,12 @@ public static class CollectionView
         return button;
     }
 
-    /// <summary>The card's own coin counter, under the ribbon at the left.</summary>
+    /// <summary>The card's own coin counter, under the ribbon.</summary>
     private static Text BuildMyCash(Transform card)
     {
         var pill = RunHud.Plain(card, "MyCashPill", Palette.Navy, ImageShape.Rounded);
         pill.CornerRadius = 40f;
-        pill.Rect.Place(TopLeft, new Vector2(40f, -150f), new Vector2(330f, 80f), new Vector2(0f, 1f));
+        pill.Rect.Place(Top, new Vector2(0f, -125f), new Vector2(300f, 76f));
         var coin = RunHud.Plain(pill.Transform, "Coin", Palette.Coin, ImageShape.Icon);
         coin.Icon = Icon.Coin;
         coin.Rect.Place(new Vector2(0f, 0.5f), new Vector2(45f, 0f), new Vector2(80f, 80f));
@@ -139,7 +139,7 @@ public static class CollectionView
         pill.CornerRadius = 45f;
         pill.Outline = Color.White;
         pill.Shadow = true;
-        pill.Rect.Place(Top, new Vector2(0f, -1300f), new Vector2(620f, 100f));
+        pill.Rect.Place(Top, new Vector2(0f, -1275f), new Vector2(620f, 90f));
         RunHud.Caption(pill.Transform, "Text", "Not enough cash!", 52f);
         pill.GameObject.SetActive(false);
         return pill.GameObject;
@@ -202,7 +202,7 @@ public static class CollectionView
         var highlight = RunHud.Plain(tab.Transform, "TabHighlight", Palette.Coin, ImageShape.Rounded);
         highlight.CornerRadius = 40f;
         highlight.Outline = Palette.Coin.Shade(0.85f);
-        highlight.Rect.Place(Top, new Vector2(-460f + (920f / 3f * (index + 0.5f)), -260f), new Vector2((920f / 3f) - 16f, 110f));
+        highlight.Rect.Place(Top, new Vector2(-460f + (920f / 3f * (index + 0.5f)), -235f), new Vector2((920f / 3f) - 16f, 110f));
 
         // The preview: one model per item on the stage's turntable, under this screen's own preview.
         var skinRoot = world.CreateObject(name + "Preview", stage.Turntable);
@@ -226,7 +226,7 @@ public static class CollectionView
         {
             var item = i;
             var x = (-rowWidth / 2f) + (size / 2f) + ((size + gap) * i);
-            var button = UiFactory.Button(tab.Transform, "Item" + i, string.Empty, Color.White, Palette.Ink, Top, new Vector2(x, -1090f), new Vector2(size, size + 20f), () => tap(screen, item));
+            var button = UiFactory.Button(tab.Transform, "Item" + i, string.Empty, Color.White, Palette.Ink, Top, new Vector2(x, -925f), new Vector2(size, size + 20f), () => tap(screen, item));
             var image = button.GetComponent<Image>()!;
             image.Shape = ImageShape.Rounded;
             image.CornerRadius = 30f;
@@ -252,7 +252,7 @@ public static class CollectionView
     /// <summary>Buy (with the price) or watch an advert (free) for a locked item; select, which also leaves, for an owned one.</summary>
     private static void BuildControls(Transform tab, ItemSelection screen, Action close)
     {
-        const float y = -1430f;
+        const float y = -1120f;
         var buy = UiFactory.Button(tab, "BuyButton", string.Empty, Palette.Go, Color.White, Top, new Vector2(-225f, y), new Vector2(420f, 140f), screen.Buy);
         buy.GetComponent<Image>()!.Outline = Palette.Go.Shade(0.8f);
         var coin = RunHud.Plain(buy.Transform, "Coin", Palette.Coin, ImageShape.Icon);

@@ -225,6 +225,14 @@ public sealed class CollectionTests : ClassWideStateTest
         area.Host.Tap(CharacterSelection.instance!.SwordBtns[1].GameObject);
         Assert.Same(area.Rider.PlayerCharacters[1], area.Rider.currentPlayer);
 
+        // The keys steer nothing behind the open collection.
+        var at = area.Rider.Transform.Position;
+        area.Input.Steer(new System.Numerics.Vector2(0f, 1f));
+        area.Host.StepSeconds(0.5f);
+        area.Input.Steer(System.Numerics.Vector2.Zero);
+        area.Step();
+        Assert.Equal(at, area.Rider.Transform.Position);
+
         area.Host.Tap(area.Host.Find("CollectionClose"));
         Assert.Same(area.Hud.JoyStick, area.Hud.currentPanel);
     }
