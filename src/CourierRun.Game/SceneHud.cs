@@ -52,12 +52,7 @@ public abstract class SceneHud : Behaviour
     /// <summary>Hides the panel shown now and shows <paramref name="panel"/>, with the button sound.</summary>
     public void ShowPanel(GameObject panel)
     {
-        if (SoundsManager.instance is { } sounds)
-        {
-            sounds.PlaySound(sounds.buttonPress);
-            sounds.HapticFeedback();
-        }
-
+        SoundsManager.ButtonFeedback();
         currentPanel?.SetActive(false);
         currentPanel = panel;
         panel.SetActive(true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using CourierRun.Game.Models;
 using CourierRun.Game.Run;
 using CourierRun.Game.Startup;
+using CourierRun.Game.State;
 using CourierRun.Game.Ui;
 using CourierRun.Platform;
 using CourierRun.Platform.UI;
@@ -155,12 +156,7 @@ public static class CollectionView
             var x = -460f + (width * (i + 0.5f));
             var button = UiFactory.Button(bar, "Tab" + i, string.Empty, Color.Clear, Palette.Ink, Centre, new Vector2(x, 0f), new Vector2(width - 16f, 110f), () =>
             {
-                if (State.SoundsManager.instance is { } sounds)
-                {
-                    sounds.PlaySound(sounds.buttonPress);
-                    sounds.HapticFeedback();
-                }
-
+                SoundsManager.ButtonFeedback();
                 tabs.UpdatePanel(index);
             });
             var icon = RunHud.Plain(button.Transform, "Icon", Palette.Ink, ImageShape.Icon);
@@ -253,7 +249,11 @@ public static class CollectionView
     private static void BuildControls(Transform tab, ItemSelection screen, Action close)
     {
         const float y = -1120f;
-        var buy = UiFactory.Button(tab, "BuyButton", string.Empty, Palette.Go, Color.White, Top, new Vector2(-225f, y), new Vector2(420f, 140f), screen.Buy);
+        var buy = UiFactory.Button(tab, "BuyButton", string.Empty, Palette.Go, Color.White, Top, new Vector2(-225f, y), new Vector2(420f, 140f), () =>
+        {
+            SoundsManager.ButtonFeedback();
+            screen.Buy();
+        });
         buy.GetComponent<Image>()!.Outline = Palette.Go.Shade(0.8f);
         var coin = RunHud.Plain(buy.Transform, "Coin", Palette.Coin, ImageShape.Icon);
         coin.Icon = Icon.Coin;
@@ -263,7 +263,11 @@ public static class CollectionView
         screen.PriceText.Rect.Stretch(120f, 0f, 24f, 0f);
         screen.BuyBtn = buy.GameObject;
 
-        var watch = UiFactory.Button(tab, "WatchAdButton", string.Empty, Palette.Link, Color.White, Top, new Vector2(225f, y), new Vector2(420f, 140f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.UnlockItem));
+        var watch = UiFactory.Button(tab, "WatchAdButton", string.Empty, Palette.Link, Color.White, Top, new Vector2(225f, y), new Vector2(420f, 140f), () =>
+        {
+            SoundsManager.ButtonFeedback();
+            RewardHandler.instance?.RewardedStringHandler(RewardHandler.UnlockItem);
+        });
         watch.GetComponent<Image>()!.Outline = Palette.Link.Shade(0.8f);
         RunHud.VideoBadge(watch.Transform, 80f);
         var free = RunHud.Caption(watch.Transform, "Caption", UnlockCaption, 62f);

@@ -69,6 +69,7 @@ public abstract class ItemSelection : Behaviour
 
         // The flag and the payment are one write, so neither lands without the other.
         Constants.SetPrefs((OwnedKey(ModleNum), 1), (Constants.Cash, cash - price));
+        SoundsManager.instance?.PlaySound(SoundsManager.instance.CoinscollectSound);
         CashCounters.Refresh();
         CarCheck();
     }
@@ -112,12 +113,7 @@ public abstract class ItemSelection : Behaviour
     /// <summary>The player tapped item <paramref name="index"/>: it shows in the preview, and becomes the choice if owned.</summary>
     protected void ItemTapped(int index)
     {
-        if (SoundsManager.instance is { } sounds)
-        {
-            sounds.PlaySound(sounds.buttonPress);
-            sounds.HapticFeedback();
-        }
-
+        SoundsManager.ButtonFeedback();
         ModleNum = index;
         skinObj?.ChangeSkin(index);
         CarCheck();

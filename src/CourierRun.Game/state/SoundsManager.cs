@@ -174,6 +174,16 @@ public sealed class SoundsManager : Behaviour
         WriteVolume(MusicVolumeKey, defaultMusicSourceVolume);
     }
 
+    /// <summary>A control's answer: the button sound and a haptic impulse, when the sound manager exists.</summary>
+    public static void ButtonFeedback()
+    {
+        if (instance is { } sounds)
+        {
+            sounds.PlaySound(sounds.buttonPress);
+            sounds.HapticFeedback();
+        }
+    }
+
     /// <summary>One heavy impulse, unless the player switched haptics off ("Haptic" = 1, or anything but 0).</summary>
     public void HapticFeedback()
     {
