@@ -20,7 +20,7 @@ public static class CollectionModels
     public static int PetCount => PetTemplates.All.Count;
 
     /// <summary>Rough heights of the pets (metres), indexed like <see cref="PetTemplates.All"/>.</summary>
-    private static readonly float[] PetHeights = [0.68f, 0.6f, 0.7f, 0.5f];
+    private static readonly float[] PetHeights = [0.68f, 0.7f, 0.7f, 0.5f];
 
     /// <summary>How many items of <paramref name="kind"/> there are.</summary>
     public static int Count(CollectionKind kind) => kind switch

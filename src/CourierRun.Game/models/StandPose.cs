@@ -5,8 +5,8 @@ namespace CourierRun.Game.Models;
 
 /// <summary>
 /// Poses a standing courier rig (<see cref="CharacterModels.Courier"/>): straight legs, arms relaxed at the
-/// sides, a gentle breathing bob of the upper body and a friendly wave of the right hand every
-/// <see cref="WaveEvery"/> seconds. The soles never leave the ground. Put it on the courier's root.
+/// sides, a gentle breathing bob of the upper body and a friendly wave of the right hand at the end of
+/// every <see cref="WaveEvery"/> seconds. The soles never leave the ground. Put it on the courier's root.
 /// </summary>
 public sealed class StandPose : Behaviour, ILateTick
 {
@@ -48,7 +48,8 @@ public sealed class StandPose : Behaviour, ILateTick
     private void Apply()
     {
         var breath = MathF.Sin(Clock * 2.1f);
-        var inWave = Clock % WaveEvery;
+        // Each loop ends with the wave, so a model just put up first stands still for a while.
+        var inWave = (Clock % WaveEvery) - (WaveEvery - WaveLength);
         WaveWeight = PoseMath.Smooth(0f, 0.3f, inWave) * (1f - PoseMath.Smooth(WaveLength - 0.3f, WaveLength, inWave));
 
         if (_torso is not null)
