@@ -12,13 +12,14 @@ namespace CourierRun.Desktop.Rendering;
 /// <summary>
 /// A developer's look at the models without the game: a sample street with a courier riding it
 /// ("street"), every model side by side ("lineup"), the finish with its confetti ("finish"), or the
-/// shops area from the game's camera ("shops", "shops-far"), from above ("shops-top") and every kind
-/// of shop side by side ("storefronts").
+/// shops area from the game's camera ("shops", "shops-far"), from above ("shops-top"), every kind
+/// of shop side by side ("storefronts") and the collection's characters, bikes and pets ("collection",
+/// "collection-riders").
 /// The street ride plays a throw to each side, a reach for a paper and a crash on a timeline.
 /// </summary>
 internal static partial class ModelPreview
 {
-    public static readonly string[] Views = ["street", "ride", "lineup", "finish", "hazards", "crossing", "shops", "shops-far", "shops-top", "storefronts"];
+    public static readonly string[] Views = ["street", "ride", "lineup", "finish", "hazards", "crossing", "shops", "shops-far", "shops-top", "storefronts", "collection", "collection-riders"];
 
     /// <summary>Builds <paramref name="view"/> into <paramref name="world"/>; false for an unknown view.</summary>
     public static bool Build(World world, string view)
@@ -50,6 +51,12 @@ internal static partial class ModelPreview
                 return true;
             case "storefronts":
                 Storefronts(world);
+                return true;
+            case "collection":
+                Collection(world);
+                return true;
+            case "collection-riders":
+                CollectionRiders(world);
                 return true;
             default:
                 return false;

@@ -1,5 +1,6 @@
 using CourierRun.Game.Models;
 using CourierRun.Game.Ui;
+using CourierRun.Game.WorldActors;
 using CourierRun.Platform;
 
 namespace CourierRun.Game.Collection;
@@ -9,24 +10,23 @@ public static class CollectionCatalog
 {
     public sealed record Item(string Name, int Price, Color Tint);
 
+    /// <summary>Riders, in their shirts' colours.</summary>
     public static IReadOnlyList<Item> Characters { get; } = Items(
-        CollectionModels.CharacterCount,
-        i => "Rider " + (i + 1),
+        CharacterStyle.All.Select(s => s.Name).ToArray(),
         [0, 1200, 2500, 4500, 8000],
-        [Palette.Accent, Color.Hex("#2EC4B6"), Palette.Coin, Color.Hex("#E84855"), Color.Hex("#8E6CEF")]);
+        CharacterStyle.All.Select(s => s.Shirt).ToArray());
 
     public static IReadOnlyList<Item> Bikes { get; } = Items(
-        CollectionModels.BikeCount,
-        i => "Bike " + (i + 1),
+        BikeStyle.All.Select(s => s.Name).ToArray(),
         [0, 1000, 2200, 4000, 7000],
-        [Color.Hex("#E84855"), Palette.Link, Color.Hex("#2EC4B6"), Palette.Coin, Palette.Navy]);
+        [ModelPalette.FrameRed, ModelPalette.FrameMint, Palette.Coin, ModelPalette.Pink, Palette.Accent]);
 
     public static IReadOnlyList<Item> Pets { get; } = Items(
-        CollectionModels.PetCount,
-        i => "Pet " + (i + 1),
+        PetTemplates.Names,
         [0, 1500, 3500, 6000],
-        [Color.Hex("#E0A567"), Color.Hex("#F39A4B"), Color.Hex("#F2F2F2"), Palette.Navy]);
+        [Color.Hex("#E0A567"), Color.Hex("#F39A4B"), Color.Hex("#F2F2F2"), ModelPalette.Pink]);
 
-    private static Item[] Items(int count, Func<int, string> name, int[] prices, Color[] tints) =>
-        Enumerable.Range(0, count).Select(i => new Item(name(i), prices[Math.Min(i, prices.Length - 1)], tints[i % tints.Length])).ToArray();
+    /// <summary>One item per name; prices and tints run out to their last entry.</summary>
+    private static Item[] Items(IReadOnlyList<string> names, int[] prices, Color[] tints) =>
+        names.Select((n, i) => new Item(n, prices[Math.Min(i, prices.Length - 1)], tints[Math.Min(i, tints.Length - 1)])).ToArray();
 }

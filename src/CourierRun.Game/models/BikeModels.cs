@@ -6,7 +6,7 @@ using CourierRun.Platform;
 namespace CourierRun.Game.Models;
 
 /// <summary>The courier's rides, built from primitives.</summary>
-public static class BikeModels
+public static partial class BikeModels
 {
     public const float CycleWheelRadius = 0.34f;
     public const float ScooterWheelRadius = 0.23f;
@@ -107,7 +107,8 @@ public static class BikeModels
         loose.Add(basket.GameObject);
 
         // Rear rack and paper crate.
-        var crate = Parts.Node(world, t, "Crate", new Vector3(0f, 0.82f, -0.5f)).Transform;
+        // Its top is where the rider's cash stack rides.
+        var crate = Parts.Node(world, t, "Crate", new Vector3(0f, 0.93f, -0.62f)).Transform;
         Parts.Box(world, crate, "Rack", new Vector3(0f, -0.14f, 0f), new Vector3(0.18f, 0.025f, 0.38f), ModelPalette.Metal);
         Parts.Box(world, crate, "Box", Vector3.Zero, new Vector3(0.38f, 0.26f, 0.34f), ModelPalette.CrateBlue);
         Parts.Box(world, crate, "Band", new Vector3(0f, 0.02f, 0f), new Vector3(0.39f, 0.05f, 0.35f), ModelPalette.CrateBlue.Shade(0.8f));

@@ -23,6 +23,10 @@ public static class ModelPalette
     public static readonly Color Teal = Color.Hex("#25B8A8");
     public static readonly Color Eye = Color.Hex("#2A2633");
     public static readonly Color Cheek = Color.Hex("#FF9E9E");
+    public static readonly Color Lilac = Color.Hex("#B79CF2");
+    public static readonly Color Pink = Color.Hex("#FF7EB6");
+    public static readonly Color Plum = Color.Hex("#7A4FC9");
+    public static readonly Color Lens = Color.Hex("#2A2F45");
 
     // Bikes.
     public static readonly Color FrameRed = Color.Hex("#F2545B");

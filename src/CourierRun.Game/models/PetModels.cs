@@ -16,6 +16,8 @@ public static class PetModels
     private static readonly Color BunnyFur = Color.Hex("#FAF7F2");
     private static readonly Color Pink = Color.Hex("#FFB3C4");
     private static readonly Color Nose = Color.Hex("#2A2633");
+    private static readonly Color PigletSkin = Color.Hex("#FFC2CF");
+    private static readonly Color PigletSnout = Color.Hex("#FF9BB1");
 
     public static PetModel Dog(World world, Transform parent)
     {
@@ -94,6 +96,34 @@ public static class PetModels
         Parts.Shape(world, tail, "Puff", PrimitiveKind.Sphere, Vector3.Zero, new Vector3(0.09f, 0.09f, 0.09f), Color.White);
 
         var legs = Legs(world, t, 0.12f, 0.07f, 0.1f, -0.1f, new Vector3(0.07f, 0.13f, 0.08f), BunnyFur, Pink);
+        return new PetModel(root, legs, head, tail);
+    }
+
+    /// <summary>A round pink piglet: a snout disc with nostrils, floppy ears, short legs with dark trotters and a curly tail.</summary>
+    public static PetModel Piglet(World world, Transform parent)
+    {
+        var root = Parts.Node(world, parent, "Piglet", Vector3.Zero);
+        var t = root.Transform;
+        var body = Parts.Node(world, t, "Body", new Vector3(0f, 0.26f, 0f)).Transform;
+        Parts.Shape(world, body, "Trunk", PrimitiveKind.Sphere, Vector3.Zero, new Vector3(0.34f, 0.3f, 0.46f), PigletSkin, shadow: true);
+        Parts.Shape(world, body, "Spot", PrimitiveKind.Sphere, new Vector3(0.06f, 0.1f, -0.08f), new Vector3(0.14f, 0.1f, 0.16f), PigletSnout);
+
+        var head = Parts.Node(world, t, "Head", new Vector3(0f, 0.36f, 0.22f)).Transform;
+        Parts.Shape(world, head, "Skull", PrimitiveKind.Sphere, Vector3.Zero, new Vector3(0.26f, 0.24f, 0.24f), PigletSkin);
+        Parts.Shape(world, head, "Snout", PrimitiveKind.Cylinder, new Vector3(0f, -0.03f, 0.12f), new Vector3(0.12f, 0.06f, 0.09f), PigletSnout, new Vector3(90f, 0f, 0f));
+        Face(world, head, 0.06f, 0.04f, 0.1f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Parts.Shape(world, head, "Nostril", PrimitiveKind.Sphere, new Vector3(0.022f * side, -0.03f, 0.152f), new Vector3(0.022f, 0.03f, 0.01f), Color.Hex("#C95F7A"), unlit: true);
+            Parts.Shape(world, head, "Ear", PrimitiveKind.Cone, new Vector3(0.08f * side, 0.11f, 0.02f), new Vector3(0.1f, 0.09f, 0.05f), PigletSnout, new Vector3(35f, 0f, -25f * side));
+            Parts.Shape(world, head, "Cheek", PrimitiveKind.Sphere, new Vector3(0.09f * side, -0.04f, 0.07f), new Vector3(0.05f, 0.03f, 0.02f), ModelPalette.Cheek);
+        }
+
+        var tail = Parts.Node(world, t, "Tail", new Vector3(0f, 0.32f, -0.22f), new Vector3(-30f, 0f, 0f)).Transform;
+        Parts.Shape(world, tail, "Curl", PrimitiveKind.Cylinder, new Vector3(0f, 0.04f, -0.02f), new Vector3(0.07f, 0.025f, 0.07f), PigletSnout, new Vector3(90f, 0f, 0f));
+        Parts.Shape(world, tail, "CurlTip", PrimitiveKind.Sphere, new Vector3(0.03f, 0.07f, -0.02f), new Vector3(0.03f, 0.03f, 0.03f), PigletSnout);
+
+        var legs = Legs(world, t, 0.14f, 0.09f, 0.13f, -0.13f, new Vector3(0.09f, 0.15f, 0.09f), PigletSkin, ModelPalette.Shoe);
         return new PetModel(root, legs, head, tail);
     }
 

@@ -92,7 +92,7 @@ public sealed class RiderPose : Behaviour, ILateTick
             _crashTime += dt;
         }
 
-        var lean = (moving ? (Fit.Pedals ? 18f : 14f) : (Fit.Pedals ? 10f : 6f)) * Deg;
+        var lean = ((moving ? (Fit.Pedals ? 18f : 14f) : (Fit.Pedals ? 10f : 6f)) + Fit.Lean) * Deg;
         _lean += (lean - _lean) * (1f - MathF.Exp(-6f * dt));
         Apply(a.CurrentState, a.StateTime);
     }

@@ -18,22 +18,14 @@ public static class RiderTemplate
     /// <summary>Wheel turn per physics tick, in degrees: about 5 m/s on the cycle's wheels.</summary>
     public const float WheelSpin = 17f;
 
-    private static readonly BikeKind[] BikeKinds = [BikeKind.PedalCycle, BikeKind.Scooter];
-
-    private enum BikeKind
-    {
-        PedalCycle,
-        Scooter,
-    }
-
     /// <summary>How many bikes the rider can ride (indexed by "SelectedBike").</summary>
-    public static int BikeCount => BikeKinds.Length;
+    public static int BikeCount => BikeStyle.All.Count;
 
     /// <summary>How many characters the rider can be (indexed by "SelectedCharacter").</summary>
     public static int CharacterCount => CharacterStyle.All.Count;
 
     public static IReadOnlyList<ObjectTemplate> BikeTemplates { get; } =
-        BikeKinds.Select((k, i) => new ObjectTemplate("Bike" + i + "Crash", w => BuildCrashBike(w, k))).ToArray();
+        BikeStyle.All.Select((k, i) => new ObjectTemplate("Bike" + i + "Crash", w => BuildCrashBike(w, k))).ToArray();
 
     public static IReadOnlyList<ObjectTemplate> CharacterTemplates { get; } =
         CharacterStyle.All.Select((s, i) => new ObjectTemplate("Character" + i + "Crash", w => BuildCrashCharacter(w, s))).ToArray();
@@ -77,7 +69,7 @@ public static class RiderTemplate
 
         var controller = root.AddComponent<T>();
         var bikes = world.CreateObject("Bikes", models);
-        foreach (var kind in BikeKinds)
+        foreach (var kind in BikeStyle.All)
         {
             var bike = BuildBike(world, bikes.Transform, kind);
             bike.GameObject.SetActive(false);
@@ -108,12 +100,12 @@ public static class RiderTemplate
         return controller;
     }
 
-    private static Bike BuildBike(World world, Transform? parent, BikeKind kind)
+    private static Bike BuildBike(World world, Transform? parent, BikeStyle kind)
     {
-        var holder = world.CreateObject(kind.ToString(), parent);
-        var model = kind == BikeKind.PedalCycle ? BikeModels.PedalCycle(world, holder.Transform) : BikeModels.Scooter(world, holder.Transform);
+        var holder = world.CreateObject(kind.Name, parent);
+        var model = kind.Build(world, holder.Transform);
         var bike = holder.AddComponent<Bike>();
-        bike.Cycle = kind == BikeKind.PedalCycle;
+        bike.Cycle = kind.Cycle;
         bike.partsToLoosen = model.LoosenableParts.ToList();
         foreach (var wheel in model.Wheels)
         {
@@ -137,7 +129,7 @@ public static class RiderTemplate
     }
 
     /// <summary>A riderless copy of a bike that topples over; its loose parts fly off on bodies of their own.</summary>
-    private static GameObject BuildCrashBike(World world, BikeKind kind)
+    private static GameObject BuildCrashBike(World world, BikeStyle kind)
     {
         var bike = BuildBike(world, null, kind).GameObject;
         var body = bike.AddComponent<PhysicsBody>();

@@ -13,7 +13,14 @@ public static class PetTemplates
         ("Dog", PetModels.Dog),
         ("Cat", PetModels.Cat),
         ("Bunny", PetModels.Bunny),
+        ("Piglet", PetModels.Piglet),
     ];
+
+    /// <summary>The pets' display names, indexed like <see cref="All"/>.</summary>
+    public static IReadOnlyList<string> Names { get; } = Kinds.Select(k => k.Name).ToArray();
+
+    /// <summary>The pets' model builders, indexed like <see cref="All"/>.</summary>
+    public static IReadOnlyList<Func<World, Transform, PetModel>> Models { get; } = Kinds.Select(k => k.Model).ToArray();
 
     public static IReadOnlyList<ObjectTemplate> All { get; } = Kinds.Select(k => Pet(k.Name, k.Model, null)).ToArray();
 

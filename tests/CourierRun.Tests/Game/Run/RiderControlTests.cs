@@ -193,14 +193,14 @@ public sealed class RiderControlTests : ClassWideStateTest
         Constants.SetPref(Constants.SelectedBike, 1);
         Constants.SetPref(Constants.SelectedCharacter, 1);
         var run = new RunHost();
-        Assert.Equal([false, true], run.Rider.Bikes.Select(b => b.GameObject.ActiveSelf));
+        Assert.Equal(run.Rider.Bikes.Select((_, i) => i == 1), run.Rider.Bikes.Select(b => b.GameObject.ActiveSelf));
         Assert.Equal(run.Rider.PlayerCharacters.Select((_, i) => i == 1), run.Rider.PlayerCharacters.Select(c => c.ActiveSelf));
 
         Constants.SetPref(Constants.SelectedBike, 0);
         run.Rider.BikeChanged();
         Constants.SetPref(Constants.SelectedCharacter, 0);
         run.Rider.CharacterChanged();
-        Assert.Equal([true, false], run.Rider.Bikes.Select(b => b.GameObject.ActiveSelf));
+        Assert.Equal(run.Rider.Bikes.Select((_, i) => i == 0), run.Rider.Bikes.Select(b => b.GameObject.ActiveSelf));
         Assert.Equal(run.Rider.PlayerCharacters.Select((_, i) => i == 0), run.Rider.PlayerCharacters.Select(c => c.ActiveSelf));
         Assert.Same(run.Rider.PlayerCharacters[0].GetComponent<CourierRun.Platform.Animation.Animator>(), run.Rider.playerAnim);
     }
