@@ -18,7 +18,7 @@ namespace CourierRun.Desktop.Rendering;
 /// </summary>
 internal static partial class ModelPreview
 {
-    public static readonly string[] Views = ["street", "ride", "lineup", "finish", "hazards", "crossing", "shops", "shops-far", "shops-top", "storefronts"];
+    public static readonly string[] Views = ["street", "ride", "lineup", "finish", "hazards", "crossing", "shops", "shops-far", "shops-top", "storefronts", "modelview", "modelview-hidden"];
 
     /// <summary>Builds <paramref name="view"/> into <paramref name="world"/>; false for an unknown view.</summary>
     public static bool Build(World world, string view)
@@ -50,6 +50,9 @@ internal static partial class ModelPreview
                 return true;
             case "storefronts":
                 Storefronts(world);
+                return true;
+            case "modelview" or "modelview-hidden":
+                ModelViewPreview.Build(world, view);
                 return true;
             default:
                 return false;
