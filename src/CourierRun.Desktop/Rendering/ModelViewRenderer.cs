@@ -30,9 +30,6 @@ internal sealed class ModelViewRenderer : IDisposable
 
     public ModelViewRenderer(WorldRenderer world) => _world = world;
 
-    /// <summary>Textures held.</summary>
-    public int Count => _pictures.Count;
-
     /// <summary>
     /// Renders the views of the shown canvases, with <paramref name="canvasToTarget"/> mapping canvas units to the
     /// pixels of the target the interface will be drawn into. Call outside any texture mode.
