@@ -12,7 +12,8 @@ internal sealed class ProgramOptions
         + "  --size WxH         window size in pixels (default 540x960)\n"
         + "  --scene N          start in the scene with build index N instead of the start scene\n"
         + "  --preview-models V show the 3D models on their own: street, ride, lineup, finish, hazards, crossing,\n"
-        + "                     shops, shops-far, shops-top, storefronts, collection or collection-riders\n"
+        + "                     shops, shops-far, shops-top, storefronts, collection, collection-riders,\n"
+        + "                     modelview or modelview-hidden\n"
         + "  --show-ad FORMAT   keep an advert on screen: rewarded, interstitial, app-open, banner or mrec";
 
     public string? ScreenshotPath { get; private set; }

@@ -13,6 +13,7 @@ namespace CourierRun.Desktop.Rendering;
 /// children in order), skipping inactive objects. Every element is drawn in its own space: a
 /// y-down box of its rectangle's size in reference units, mapped through its canvas matrix and
 /// the letterboxed viewport to window pixels, so scale and rotation apply to all shapes and text.
+/// A model view shows the texture <see cref="ModelViewRenderer"/> filmed for it this frame.
 /// </summary>
 internal sealed class CanvasRenderer
 {
@@ -21,11 +22,17 @@ internal sealed class CanvasRenderer
     private static readonly Color ShadowTone = new(14, 22, 40);
 
     private readonly TextPainter _text;
+    private readonly ModelViewRenderer? _views;
     private Matrix3x2 _canvasToTarget;
     private int _targetWidth;
     private int _targetHeight;
+    private bool _intoLayer;
 
-    public CanvasRenderer(TextPainter text) => _text = text;
+    public CanvasRenderer(TextPainter text, ModelViewRenderer? views = null)
+    {
+        _text = text;
+        _views = views;
+    }
 
     /// <summary>Canvas units (origin bottom-left, y up) to window pixels (origin top-left, y down), letterboxed.</summary>
     public static Matrix3x2 CanvasToWindow(int screenWidth, int screenHeight)
@@ -38,12 +45,15 @@ internal sealed class CanvasRenderer
     /// <summary>
     /// Draws every shown canvas into the current target (the window, or a texture) of the given
     /// size in pixels, with <paramref name="canvasToTarget"/> mapping canvas units to its pixels.
+    /// <paramref name="intoLayer"/> says the target is a premultiplied layer drawn with
+    /// <see cref="ScreenRenderer.BeginPremultipliedBlend"/>, which is restored after each model view.
     /// </summary>
-    public void Draw(World world, Matrix3x2 canvasToTarget, int targetWidth, int targetHeight)
+    public void Draw(World world, Matrix3x2 canvasToTarget, int targetWidth, int targetHeight, bool intoLayer = false)
     {
         _canvasToTarget = canvasToTarget;
         _targetWidth = targetWidth;
         _targetHeight = targetHeight;
+        _intoLayer = intoLayer;
 
         // A mirrored element would be culled as a back face; interface quads are never seen from behind.
         Rlgl.DrawRenderBatchActive();
@@ -62,7 +72,8 @@ internal sealed class CanvasRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static bool InsideAnotherCanvas(GameObject go)
+    /// <summary>True when a canvas lies above <paramref name="go"/>: its subtree is drawn with that canvas's.</summary>
+    public static bool InsideAnotherCanvas(GameObject go)
     {
         for (var t = go.Transform.Parent; t is not null; t = t.Parent)
         {
@@ -102,6 +113,12 @@ internal sealed class CanvasRenderer
                 DrawImage(image, local, m, pressed);
             }
 
+            if (go.GetComponent<ModelView>() is { IsActiveAndEnabled: true } view && view.Color.A > 0
+                && _views is not null && _views.TryGetPicture(view, out var picture))
+            {
+                DrawPicture(picture, local, m, view.Color);
+            }
+
             if (go.GetComponent<Text>() is { IsActiveAndEnabled: true } text && text.Color.A > 0)
             {
                 var draw = BoxToScreen(local, m);
@@ -121,6 +138,27 @@ internal sealed class CanvasRenderer
     /// <summary>Maps an element's y-down box (origin at its rectangle's top-left) through canvas matrix <paramref name="m"/> to window pixels.</summary>
     private Matrix3x2 BoxToScreen(Rect local, Matrix3x2 m) =>
         new Matrix3x2(1f, 0f, 0f, -1f, local.X, local.Y + local.Height) * m * _canvasToTarget;
+
+    /// <summary>
+    /// A model view's texture over the element's box, tinted by <paramref name="tint"/>. The texture holds
+    /// premultiplied colour, so it is drawn with ONE / ONE_MINUS_SRC_ALPHA and a premultiplied tint.
+    /// </summary>
+    private void DrawPicture(Texture2D picture, Rect local, Matrix3x2 m, Color tint)
+    {
+        Paint.PushMatrix(BoxToScreen(local, m));
+        var a = tint.A / 255f;
+        var premultiplied = new Raylib_cs.Color((byte)MathF.Round(tint.R * a), (byte)MathF.Round(tint.G * a), (byte)MathF.Round(tint.B * a), tint.A);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Render textures come out upside down: read the source with a negative height.
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, local.Width, local.Height), Vector2.Zero, 0f, premultiplied);
+        Raylib.EndBlendMode();
+        if (_intoLayer)
+        {
+            ScreenRenderer.BeginPremultipliedBlend();
+        }
+
+        Rlgl.PopMatrix();
+    }
 
     private void DrawImage(Image image, Rect local, Matrix3x2 m, bool pressed)
     {

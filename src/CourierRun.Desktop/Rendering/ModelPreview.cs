@@ -19,7 +19,7 @@ namespace CourierRun.Desktop.Rendering;
 /// </summary>
 internal static partial class ModelPreview
 {
-    public static readonly string[] Views = ["street", "ride", "lineup", "finish", "hazards", "crossing", "shops", "shops-far", "shops-top", "storefronts", "collection", "collection-riders"];
+    public static readonly string[] Views = ["street", "ride", "lineup", "finish", "hazards", "crossing", "shops", "shops-far", "shops-top", "storefronts", "collection", "collection-riders", "modelview", "modelview-hidden"];
 
     /// <summary>Builds <paramref name="view"/> into <paramref name="world"/>; false for an unknown view.</summary>
     public static bool Build(World world, string view)
@@ -57,6 +57,9 @@ internal static partial class ModelPreview
                 return true;
             case "collection-riders":
                 CollectionRiders(world);
+                return true;
+            case "modelview" or "modelview-hidden":
+                ModelViewPreview.Build(world, view);
                 return true;
             default:
                 return false;

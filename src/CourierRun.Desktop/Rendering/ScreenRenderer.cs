@@ -10,7 +10,8 @@ namespace CourierRun.Desktop.Rendering;
 /// One frame's picture: the world, then the interface, letterboxed with darker bars outside the
 /// viewport, then the adverts on top of it all. The interface and the adverts are drawn at twice the
 /// resolution into a texture and scaled down, so shape edges are smooth even where the GPU (or the
-/// software renderer) gives no multisampling.
+/// software renderer) gives no multisampling. The interface's model views are filmed into their own
+/// textures at that resolution just before it.
 /// </summary>
 internal sealed class ScreenRenderer : IDisposable
 {
@@ -27,6 +28,7 @@ internal sealed class ScreenRenderer : IDisposable
 
     private readonly UiFont _font;
     private readonly WorldRenderer _world = new();
+    private readonly ModelViewRenderer _views;
     private readonly CanvasRenderer _canvas;
     private readonly AdOverlayRenderer _ads;
     private RenderTexture2D _layer;
@@ -37,7 +39,8 @@ internal sealed class ScreenRenderer : IDisposable
     {
         _font = font;
         var text = new TextPainter(font);
-        _canvas = new CanvasRenderer(text);
+        _views = new ModelViewRenderer(_world);
+        _canvas = new CanvasRenderer(text, _views);
         _ads = new AdOverlayRenderer(text);
     }
 
@@ -102,8 +105,19 @@ internal sealed class ScreenRenderer : IDisposable
             _hasLayer = false;
         }
 
+        _views.Dispose();
         _world.Dispose();
         _font.Dispose();
+    }
+
+    /// <summary>
+    /// Blending into a transparent target: colour blends as usual and alpha accumulates, which leaves
+    /// premultiplied colour in it. Ends with <see cref="Raylib.EndBlendMode"/>.
+    /// </summary>
+    public static void BeginPremultipliedBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     /// <summary>Draws one layer's content over the viewport (x, y, w, h in window pixels), supersampled when a texture can be had.</summary>
@@ -112,19 +126,28 @@ internal sealed class ScreenRenderer : IDisposable
         var toWindow = CanvasRenderer.CanvasToWindow(width, height);
         if (w <= 0 || h <= 0 || !EnsureLayer(w * Supersample, h * Supersample))
         {
-            DrawContent(layer, world, toWindow, width, height);
+            if (layer == Layer.Interface)
+            {
+                _views.Render(world, toWindow);
+            }
+
+            DrawContent(layer, world, toWindow, width, height, intoLayer: false);
             return;
         }
 
         var lw = _layer.Texture.Width;
         var lh = _layer.Texture.Height;
+        var toLayer = toWindow * Matrix3x2.CreateTranslation(-x, -y) * Matrix3x2.CreateScale(Supersample);
+        if (layer == Layer.Interface)
+        {
+            // Texture modes do not nest: the model views are filmed before the layer's begins.
+            _views.Render(world, toLayer);
+        }
+
         Raylib.BeginTextureMode(_layer);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        // Colour blends as usual and alpha accumulates, which leaves premultiplied colour in the layer.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        var toLayer = toWindow * Matrix3x2.CreateTranslation(-x, -y) * Matrix3x2.CreateScale(Supersample);
-        DrawContent(layer, world, toLayer, lw, lh);
+        BeginPremultipliedBlend();
+        DrawContent(layer, world, toLayer, lw, lh, intoLayer: true);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
@@ -134,11 +157,11 @@ internal sealed class ScreenRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
-    private void DrawContent(Layer layer, World world, Matrix3x2 canvasToTarget, int targetWidth, int targetHeight)
+    private void DrawContent(Layer layer, World world, Matrix3x2 canvasToTarget, int targetWidth, int targetHeight, bool intoLayer)
     {
         if (layer == Layer.Interface)
         {
-            _canvas.Draw(world, canvasToTarget, targetWidth, targetHeight);
+            _canvas.Draw(world, canvasToTarget, targetWidth, targetHeight, intoLayer);
         }
         else
         {

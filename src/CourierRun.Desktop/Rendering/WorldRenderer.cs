@@ -9,12 +9,13 @@ namespace CourierRun.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D world from the main camera: a sky that pales toward the horizon, then every
-/// visible <see cref="MeshShape"/> of an active object, placed and flat-shaded on the CPU
+/// visible <see cref="MeshShape"/> of an active object on the camera's layer, placed and flat-shaded on the CPU
 /// (ambient, a warm sun, a little sky) and handed to the GPU as coloured faces in a few large
 /// batches, then soft blob shadows and see-through shapes. Shapes behind the camera, outside
 /// the view, beyond the far clip or smaller than a pixel or so are skipped, small round ones
 /// get coarser meshes, and far geometry fades into the horizon. With no camera it paints only
-/// the sky. A <see cref="ScreenShake"/> set as the device's haptics shakes the picture.
+/// the sky. A <see cref="ScreenShake"/> set as the device's haptics shakes the picture. The same shape and
+/// shadow drawing serves the interface's model views (<see cref="DrawShapes"/>: one layer, no sky, no fog).
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
@@ -75,20 +76,39 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var view = WorldView.For(camera, shake);
         var horizon = HorizonColor(camera.Background);
         DrawSky(view, camera.Background, horizon);
+        DrawShapes(world.FindObjectsOfType<MeshShape>(), view, camera.Layer, horizon);
+    }
 
-        _fogColor = new Vector3(horizon.R, horizon.G, horizon.B);
-        _maxDepth = Math.Min(view.Far, FogEnd);
-        _fogEnd = _maxDepth;
-        _fogStart = Math.Min(FogStart, _fogEnd * 0.6f);
+    /// <summary>
+    /// Draws the shapes of <paramref name="shapes"/> on <paramref name="layer"/> through <paramref name="view"/>
+    /// into the current target, with their shadows; far geometry fades into <paramref name="fog"/>, or nothing
+    /// fades without one. Adds to <see cref="ShapesDrawn"/> and <see cref="TrianglesDrawn"/>.
+    /// </summary>
+    public void DrawShapes(List<MeshShape> shapes, in WorldView view, int layer, Color? fog)
+    {
+        if (fog is { } horizon)
+        {
+            _fogColor = new Vector3(horizon.R, horizon.G, horizon.B);
+            _maxDepth = Math.Min(view.Far, FogEnd);
+            _fogEnd = _maxDepth;
+            _fogStart = Math.Min(FogStart, _fogEnd * 0.6f);
+        }
+        else
+        {
+            _maxDepth = view.Far;
+            _fogStart = float.PositiveInfinity;
+            _fogEnd = float.PositiveInfinity;
+        }
+
         // Pixels covered by one metre at one metre's depth.
         _pixelsPerUnit = view.Height / (2f * view.TanHalf);
 
         Begin3D(view);
         _shadows.Clear();
         _translucent.Clear();
-        foreach (var shape in world.FindObjectsOfType<MeshShape>())
+        foreach (var shape in shapes)
         {
-            if (!shape.Visible)
+            if (!shape.Visible || shape.GameObject.Layer != layer)
             {
                 continue;
             }

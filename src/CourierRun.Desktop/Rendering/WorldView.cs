@@ -81,6 +81,13 @@ internal readonly struct WorldView
         return new WorldView(t.Position, t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, screen.Width, screen.Height, offsetPixels);
     }
 
+    /// <summary>The view of <paramref name="camera"/> on a target of its own size (a model view's texture).</summary>
+    public static WorldView For(Camera camera, int width, int height)
+    {
+        var t = camera.Transform;
+        return new WorldView(t.Position, t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, width, height);
+    }
+
     /// <summary>Distance of a world point in front of the camera.</summary>
     public float Depth(Vector3 world) => Vector3.Dot(world - Position, Forward);
 
