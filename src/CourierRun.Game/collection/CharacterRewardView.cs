@@ -22,6 +22,8 @@ public static class CharacterRewardView
 
     public const string DeclineLabel = "Skip";
 
+    public static readonly Vector2 CardSize = new(920f, 1180f);
+
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -29,13 +31,15 @@ public static class CharacterRewardView
     /// <summary>The hidden panel, under <paramref name="panels"/>; the reward items are the characters after the first.</summary>
     public static GameObject Build(World world, Transform panels)
     {
-        var (panel, card) = RunHud.Overlay(panels, "CharacterReward", new Vector2(920f, 1280f));
+        var (panel, card) = RunHud.Overlay(panels, "CharacterReward", CardSize);
+        // A little low, so the ribbon stays clear of the first levels' downtown hint.
+        card.Rect.AnchoredPosition = new Vector2(0f, -80f);
         var reward = panel.AddComponent<CharacterRewardPanel>();
         RunHud.Ribbon(card.Transform, "NEW RIDER!", Palette.Accent);
 
         var coins = RunHud.Plain(card.Transform, "CoinsPill", Palette.Navy, ImageShape.Rounded);
         coins.CornerRadius = 40f;
-        coins.Rect.Place(Top, new Vector2(0f, -190f), new Vector2(330f, 80f));
+        coins.Rect.Place(Top, new Vector2(0f, -150f), new Vector2(330f, 80f));
         var coin = RunHud.Plain(coins.Transform, "Coin", Palette.Coin, ImageShape.Icon);
         coin.Icon = Icon.Coin;
         coin.Rect.Place(new Vector2(0f, 0.5f), new Vector2(45f, 0f), new Vector2(80f, 80f));
@@ -48,7 +52,7 @@ public static class CharacterRewardView
         stageBox.CatchesPointer = false;
         stageBox.GradientTop = Color.Hex("#FFF4D6");
         stageBox.CornerRadius = 40f;
-        stageBox.Rect.Place(Top, new Vector2(0f, -580f), new Vector2(820f, 640f));
+        stageBox.Rect.Place(Top, new Vector2(0f, -520f), new Vector2(820f, 560f));
         var stage = PreviewStage.Build(world, "RewardStage", StageLayer, Vector3.Zero);
         PreviewStage.View(stageBox.Transform, stage);
         for (var n = 1; n < CollectionModels.CharacterCount; n++)

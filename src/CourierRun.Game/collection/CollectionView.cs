@@ -71,7 +71,8 @@ public static class CollectionView
         var stage = PreviewStage.Build(world, "CollectionStage", StageLayer, Vector3.Zero);
         PreviewStage.View(stageBox.Transform, stage);
         var itemName = RunHud.Caption(stageBox.Transform, "ItemName", string.Empty, 60f);
-        itemName.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(800f, 80f));
+        itemName.Alignment = TextAlign.Left;
+        itemName.Rect.Place(TopLeft, new Vector2(36f, -24f), new Vector2(600f, 80f), new Vector2(0f, 1f));
 
         var noCash = BuildNoCash(card.Transform);
         var characters = BuildScreen<CharacterSelection>(world, card.Transform, "CharacterTab", CollectionCatalog.Characters, Icon.Person, myCash, noCash, stage, CharacterScale, CollectionModels.Character, (s, i) => s.SwordButtonClick(i), close);

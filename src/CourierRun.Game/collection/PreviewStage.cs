@@ -12,7 +12,7 @@ namespace CourierRun.Game.Collection;
 public static class PreviewStage
 {
     /// <summary>The height the camera aims at: a courier's middle, a bike's saddle.</summary>
-    public const float AimHeight = 0.85f;
+    public const float AimHeight = 0.9f;
 
     private static readonly Color Pedestal = Color.Hex("#FFFFFF");
     private static readonly Color PedestalRim = Color.Hex("#CFE3F5");
@@ -32,16 +32,16 @@ public static class PreviewStage
         camera.FieldOfView = 30f;
         camera.NearClip = 0.5f;
         camera.FarClip = 40f;
-        eye.Transform.LocalPosition = new Vector3(0f, 2.1f, 6.4f);
+        eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 5.3f);
         eye.Transform.LookAt(position + new Vector3(0f, AimHeight, 0f));
 
         var disc = world.CreateObject("Pedestal", root.Transform);
         disc.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
-        disc.Transform.LocalScale = new Vector3(2.6f, 0.12f, 2.6f);
+        disc.Transform.LocalScale = new Vector3(2.3f, 0.12f, 2.3f);
         disc.AddComponent(new MeshShape { Kind = PrimitiveKind.Cylinder, Color = Pedestal });
         var rim = world.CreateObject("PedestalRim", root.Transform);
         rim.Transform.LocalPosition = new Vector3(0f, -0.09f, 0f);
-        rim.Transform.LocalScale = new Vector3(2.75f, 0.1f, 2.75f);
+        rim.Transform.LocalScale = new Vector3(2.45f, 0.1f, 2.45f);
         rim.AddComponent(new MeshShape { Kind = PrimitiveKind.Cylinder, Color = PedestalRim });
 
         var table = world.CreateObject("Turntable", root.Transform);
