@@ -37,24 +37,9 @@ public static class CharacterRewardView
         var reward = panel.AddComponent<CharacterRewardPanel>();
         RunHud.Ribbon(card.Transform, "NEW RIDER!", Palette.Accent);
 
-        var coins = RunHud.Plain(card.Transform, "CoinsPill", Palette.Navy, ImageShape.Rounded);
-        coins.CornerRadius = 40f;
-        coins.Rect.Place(Top, new Vector2(0f, -150f), new Vector2(330f, 80f));
-        var coin = RunHud.Plain(coins.Transform, "Coin", Palette.Coin, ImageShape.Icon);
-        coin.Icon = Icon.Coin;
-        coin.Rect.Place(new Vector2(0f, 0.5f), new Vector2(45f, 0f), new Vector2(80f, 80f));
-        reward.CoinsText = RunHud.Caption(coins.Transform, "CoinsText", "0", 48f);
-        reward.CoinsText.Alignment = TextAlign.Right;
-        reward.CoinsText.ShrinkToFit = true;
-        reward.CoinsText.Rect.Stretch(90f, 0f, 24f, 0f);
-
-        var stageBox = UiFactory.Image(card.Transform, "Stage", Palette.SkyLight, ImageShape.Rounded);
-        stageBox.CatchesPointer = false;
-        stageBox.GradientTop = Color.Hex("#FFF4D6");
-        stageBox.CornerRadius = 40f;
-        stageBox.Rect.Place(Top, new Vector2(0f, -520f), new Vector2(820f, 560f));
+        reward.CoinsText = CollectionView.CoinPill(card.Transform, "CoinsText", -150f);
         var stage = PreviewStage.Build(world, "RewardStage", StageLayer, Vector3.Zero);
-        PreviewStage.View(stageBox.Transform, stage);
+        var stageBox = PreviewStage.View(card.Transform, stage, Color.Hex("#FFE9B8"), -520f, new Vector2(820f, 560f));
         for (var n = 1; n < CollectionModels.CharacterCount; n++)
         {
             var slot = PreviewStage.Slot(world, stage.Turntable, CollectionCatalog.Characters[n].Name, 1f);

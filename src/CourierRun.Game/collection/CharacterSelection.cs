@@ -1,5 +1,3 @@
-using CourierRun.Game.Run;
-using CourierRun.Game.Shops;
 using CourierRun.Game.State;
 
 namespace CourierRun.Game.Collection;
@@ -15,26 +13,15 @@ public sealed class CharacterSelection : ItemSelection
 
     public void SwordButtonClick(int index) => ItemTapped(index);
 
-    protected override void Created()
-    {
-        if (instance is not { Exists: true })
-        {
-            instance = this;
-        }
-    }
+    protected override void Created() => Publish(ref instance, this);
 
     protected override void Destroyed() => Release(ref instance);
 
     protected override void ChoiceChanged()
     {
-        if (PlayerController.instance is { Exists: true } rider)
+        foreach (var rider in RidersInScene())
         {
             rider.CharacterChanged();
-        }
-
-        if (ShopsPlayerController.instance is { Exists: true } roaming)
-        {
-            roaming.CharacterChanged();
         }
     }
 }

@@ -59,17 +59,12 @@ public static class CollectionView
         cross.Icon = Icon.Cross;
         cross.Rect.Place(Centre, Vector2.Zero, new Vector2(60f, 60f));
 
-        var myCash = BuildMyCash(card.Transform);
+        var myCash = CoinPill(card.Transform, "MyCash", -125f);
         var tabBar = UiFactory.Group(card.Transform, "TabBar");
         tabBar.Place(Top, new Vector2(0f, -235f), new Vector2(920f, 110f));
 
-        var stageBox = UiFactory.Image(card.Transform, "Stage", Palette.SkyLight, ImageShape.Rounded);
-        stageBox.CatchesPointer = false;
-        stageBox.GradientTop = Color.Hex("#E9F6FF");
-        stageBox.CornerRadius = 40f;
-        stageBox.Rect.Place(Top, new Vector2(0f, -560f), new Vector2(920f, 520f));
         var stage = PreviewStage.Build(world, "CollectionStage", StageLayer, Vector3.Zero);
-        PreviewStage.View(stageBox.Transform, stage);
+        var stageBox = PreviewStage.View(card.Transform, stage, Palette.SkyLight, -560f, new Vector2(920f, 520f));
         var itemName = RunHud.Caption(stageBox.Transform, "ItemName", string.Empty, 60f);
         itemName.Alignment = TextAlign.Left;
         itemName.Rect.Place(TopLeft, new Vector2(36f, -24f), new Vector2(600f, 80f), new Vector2(0f, 1f));
@@ -119,16 +114,16 @@ public static class CollectionView
         return button;
     }
 
-    /// <summary>The card's own coin counter, under the ribbon.</summary>
-    private static Text BuildMyCash(Transform card)
+    /// <summary>A card's own coin counter, centred <paramref name="y"/> below the card's top.</summary>
+    internal static Text CoinPill(Transform card, string name, float y)
     {
-        var pill = RunHud.Plain(card, "MyCashPill", Palette.Navy, ImageShape.Rounded);
+        var pill = RunHud.Plain(card, name + "Pill", Palette.Navy, ImageShape.Rounded);
         pill.CornerRadius = 40f;
-        pill.Rect.Place(Top, new Vector2(0f, -125f), new Vector2(300f, 76f));
+        pill.Rect.Place(Top, new Vector2(0f, y), new Vector2(320f, 80f));
         var coin = RunHud.Plain(pill.Transform, "Coin", Palette.Coin, ImageShape.Icon);
         coin.Icon = Icon.Coin;
         coin.Rect.Place(new Vector2(0f, 0.5f), new Vector2(45f, 0f), new Vector2(80f, 80f));
-        var text = RunHud.Caption(pill.Transform, "MyCash", "0", 48f);
+        var text = RunHud.Caption(pill.Transform, name, "0", 48f);
         text.Alignment = TextAlign.Right;
         text.ShrinkToFit = true;
         text.Rect.Stretch(90f, 0f, 24f, 0f);

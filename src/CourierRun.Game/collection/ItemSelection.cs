@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Globalization;
+using CourierRun.Game.Run;
+using CourierRun.Game.Shops;
 using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.UI;
@@ -121,6 +123,30 @@ public abstract class ItemSelection : Behaviour
 
     /// <summary>Tells the riders or the scene of a new choice.</summary>
     protected abstract void ChoiceChanged();
+
+    /// <summary>The riders in the scene: the run's and the shops area's, whichever exist.</summary>
+    protected static IEnumerable<Rider> RidersInScene()
+    {
+        if (PlayerController.instance is { Exists: true } rider)
+        {
+            yield return rider;
+        }
+
+        if (ShopsPlayerController.instance is { Exists: true } roaming)
+        {
+            yield return roaming;
+        }
+    }
+
+    /// <summary>Publishes <paramref name="screen"/> in <paramref name="slot"/> unless a live screen of its kind already is.</summary>
+    protected static void Publish<T>(ref T? slot, T screen)
+        where T : ItemSelection
+    {
+        if (slot is not { Exists: true })
+        {
+            slot = screen;
+        }
+    }
 
     protected override void Shown()
     {

@@ -15,13 +15,7 @@ public sealed class PetSelection : ItemSelection
 
     public void SwordButtonClick(int index) => ItemTapped(index);
 
-    protected override void Created()
-    {
-        if (instance is not { Exists: true })
-        {
-            instance = this;
-        }
-    }
+    protected override void Created() => Publish(ref instance, this);
 
     protected override void Destroyed() => Release(ref instance);
 

@@ -49,14 +49,20 @@ public static class PreviewStage
         return new Parts(root, camera, table.Transform);
     }
 
-    /// <summary>The view of <paramref name="stage"/> filling <paramref name="parent"/>.</summary>
-    public static ModelView View(Transform parent, Parts stage)
+    /// <summary>
+    /// A window onto <paramref name="stage"/> on a card: a rounded box of <paramref name="fill"/>, centred
+    /// <paramref name="y"/> below the card's top, with the stage's view filling it.
+    /// </summary>
+    public static Image View(Transform card, Parts stage, Color fill, float y, Vector2 size)
     {
-        var group = UiFactory.Group(parent, "ModelView");
+        var box = UiFactory.Image(card, "Stage", fill, ImageShape.Rounded);
+        box.CatchesPointer = false;
+        box.CornerRadius = 40f;
+        box.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), size);
+        var group = UiFactory.Group(box.Transform, "ModelView");
         group.Stretch();
-        var view = group.GameObject.AddComponent<ModelView>();
-        view.Source = stage.Camera;
-        return view;
+        group.GameObject.AddComponent<ModelView>().Source = stage.Camera;
+        return box;
     }
 
     /// <summary>A holder on the turntable for one item's model, hidden, scaled so every kind fills the view alike.</summary>

@@ -31,14 +31,7 @@ public static partial class BikeModels
         var root = Parts.Node(world, parent, "Motorbike", Vector3.Zero);
         var t = root.Transform;
         var r = MotorbikeWheelRadius;
-        var rearAxle = new Vector3(0f, r, -0.56f);
-        var frontAxle = new Vector3(0f, r, 0.62f);
-
-        var wheels = new List<Transform>
-        {
-            Wheel(world, t, "WheelRear", rearAxle, r, 0.17f),
-            Wheel(world, t, "WheelFront", frontAxle, r, 0.15f),
-        };
+        var (rearAxle, frontAxle, wheels) = WheelPair(world, t, r, -0.56f, 0.62f, 0.17f, 0.15f);
 
         var body = Parts.Node(world, t, "Body", Vector3.Zero).Transform;
         Parts.Rod(world, body, "Spine", new Vector3(0f, 0.82f, 0.36f), new Vector3(0f, 0.72f, -0.45f), 0.08f, dark);

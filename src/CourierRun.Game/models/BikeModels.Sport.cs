@@ -47,31 +47,11 @@ public static partial class BikeModels
         var root = Parts.Node(world, parent, "Racer", Vector3.Zero);
         var t = root.Transform;
         var r = RacerWheelRadius;
-        var rearAxle = new Vector3(0f, r, -0.52f);
-        var frontAxle = new Vector3(0f, r, 0.56f);
         var seatTop = new Vector3(0f, 0.86f, -0.17f);
         var headTop = new Vector3(0f, 0.86f, 0.33f);
         var headBottom = new Vector3(0f, 0.68f, 0.38f);
-        const float tube = 0.045f;
-
-        var wheels = new List<Transform>
-        {
-            Wheel(world, t, "WheelRear", rearAxle, r, 0.03f),
-            Wheel(world, t, "WheelFront", frontAxle, r, 0.03f),
-        };
-
-        var body = Parts.Node(world, t, "Frame", Vector3.Zero).Transform;
-        Parts.Rod(world, body, "SeatTube", RacerBracket, seatTop, tube, frame);
-        Parts.Rod(world, body, "TopTube", seatTop + new Vector3(0f, -0.03f, 0f), headTop + new Vector3(0f, -0.03f, 0f), tube, frame);
-        Parts.Rod(world, body, "DownTube", RacerBracket, headBottom, tube * 1.3f, frame);
-        Parts.Rod(world, body, "HeadTube", headBottom, headTop, tube * 1.3f, accent);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var x = new Vector3(0.045f * side, 0f, 0f);
-            Parts.Rod(world, body, "ChainStay", RacerBracket + (x * 0.6f), rearAxle + x, 0.03f, frame);
-            Parts.Rod(world, body, "SeatStay", seatTop + new Vector3(0f, -0.05f, 0f) + (x * 0.4f), rearAxle + x, 0.03f, frame);
-            Parts.Rod(world, body, "Fork", headBottom + (x * 0.5f), frontAxle + x + new Vector3(0f, 0f, 0.03f), 0.035f, accent);
-        }
+        var (rearAxle, frontAxle, wheels) = WheelPair(world, t, r, -0.52f, 0.56f, 0.03f, 0.03f);
+        var body = DiamondFrame(world, t, new CycleFrame(RacerBracket, seatTop, headTop, headBottom, 0.045f, new Vector3(0f, -0.03f, 0f), new Vector3(0f, -0.03f, 0f), 1.3f, 1.3f, 0.045f, 0.03f, 0.035f, new Vector3(0f, 0f, 0.03f), frame, accent, accent), rearAxle, frontAxle);
 
         // A bottle in its cage on the down tube.
         Parts.Shape(world, body, "Bottle", PrimitiveKind.Capsule, new Vector3(0f, 0.5f, 0.16f), new Vector3(0.07f, 0.2f, 0.07f), ModelPalette.Teal, new Vector3(-52f, 0f, 0f));
@@ -118,30 +98,13 @@ public static partial class BikeModels
         var root = Parts.Node(world, parent, "Bmx", Vector3.Zero);
         var t = root.Transform;
         var r = BmxWheelRadius;
-        var rearAxle = new Vector3(0f, r, -0.44f);
-        var frontAxle = new Vector3(0f, r, 0.47f);
         var seatTop = new Vector3(0f, 0.68f, -0.19f);
         var headTop = new Vector3(0f, 0.74f, 0.3f);
         var headBottom = new Vector3(0f, 0.56f, 0.34f);
-        const float tube = 0.07f;
-
-        var wheels = new List<Transform>
-        {
-            Wheel(world, t, "WheelRear", rearAxle, r, 0.1f),
-            Wheel(world, t, "WheelFront", frontAxle, r, 0.1f),
-        };
-
-        var body = Parts.Node(world, t, "Frame", Vector3.Zero).Transform;
-        Parts.Rod(world, body, "SeatTube", BmxBracket, seatTop, tube, frame);
-        Parts.Rod(world, body, "TopTube", seatTop + new Vector3(0f, -0.03f, 0.02f), headTop + new Vector3(0f, -0.04f, 0f), tube, frame);
-        Parts.Rod(world, body, "DownTube", BmxBracket, headBottom, tube * 1.15f, frame);
-        Parts.Rod(world, body, "HeadTube", headBottom, headTop, tube * 1.2f, frame);
+        var (rearAxle, frontAxle, wheels) = WheelPair(world, t, r, -0.44f, 0.47f, 0.1f, 0.1f);
+        var body = DiamondFrame(world, t, new CycleFrame(BmxBracket, seatTop, headTop, headBottom, 0.07f, new Vector3(0f, -0.03f, 0.02f), new Vector3(0f, -0.04f, 0f), 1.15f, 1.2f, 0.06f, 0.045f, 0.05f, Vector3.Zero, frame, frame, accent), rearAxle, frontAxle);
         foreach (var side in new[] { -1f, 1f })
         {
-            var x = new Vector3(0.06f * side, 0f, 0f);
-            Parts.Rod(world, body, "ChainStay", BmxBracket + (x * 0.6f), rearAxle + x, 0.045f, frame);
-            Parts.Rod(world, body, "SeatStay", seatTop + new Vector3(0f, -0.05f, 0f) + (x * 0.4f), rearAxle + x, 0.045f, frame);
-            Parts.Rod(world, body, "Fork", headBottom + (x * 0.5f), frontAxle + x, 0.05f, accent);
             foreach (var axle in new[] { rearAxle, frontAxle })
             {
                 Parts.Shape(world, body, "Peg", PrimitiveKind.Cylinder, axle + new Vector3(0.1f * side, 0f, 0f), new Vector3(0.055f, 0.1f, 0.055f), ModelPalette.Metal, new Vector3(0f, 0f, 90f));

@@ -49,32 +49,12 @@ public static partial class BikeModels
         var root = Parts.Node(world, parent, "PedalCycle", Vector3.Zero);
         var t = root.Transform;
         var r = CycleWheelRadius;
-        var rearAxle = new Vector3(0f, r, -0.52f);
-        var frontAxle = new Vector3(0f, r, 0.56f);
         var bracket = Bracket;
         var seatTop = SeatTop;
         var headTop = HeadTop;
         var headBottom = new Vector3(0f, 0.64f, 0.44f);
-        const float tube = 0.055f;
-
-        var wheels = new List<Transform>
-        {
-            Wheel(world, t, "WheelRear", rearAxle, r, 0.06f),
-            Wheel(world, t, "WheelFront", frontAxle, r, 0.06f),
-        };
-
-        var body = Parts.Node(world, t, "Frame", Vector3.Zero).Transform;
-        Parts.Rod(world, body, "SeatTube", bracket, seatTop, tube, frame);
-        Parts.Rod(world, body, "TopTube", seatTop + new Vector3(0f, -0.04f, 0.02f), headTop + new Vector3(0f, -0.05f, 0f), tube, frame);
-        Parts.Rod(world, body, "DownTube", bracket, headBottom, tube * 1.2f, frame);
-        Parts.Rod(world, body, "HeadTube", headBottom, headTop, tube * 1.3f, frame);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var x = new Vector3(0.05f * side, 0f, 0f);
-            Parts.Rod(world, body, "ChainStay", bracket + (x * 0.6f), rearAxle + x, 0.035f, frame);
-            Parts.Rod(world, body, "SeatStay", seatTop + new Vector3(0f, -0.05f, 0f) + (x * 0.4f), rearAxle + x, 0.035f, frame);
-            Parts.Rod(world, body, "Fork", headBottom + (x * 0.5f), frontAxle + x, 0.04f, frame);
-        }
+        var (rearAxle, frontAxle, wheels) = WheelPair(world, t, r, -0.52f, 0.56f, 0.06f, 0.06f);
+        var body = DiamondFrame(world, t, new CycleFrame(bracket, seatTop, headTop, headBottom, 0.055f, new Vector3(0f, -0.04f, 0.02f), new Vector3(0f, -0.05f, 0f), 1.2f, 1.3f, 0.05f, 0.035f, 0.04f, Vector3.Zero, frame, frame, frame), rearAxle, frontAxle);
 
         var loose = new List<GameObject>();
 
@@ -141,14 +121,7 @@ public static partial class BikeModels
         var root = Parts.Node(world, parent, "Scooter", Vector3.Zero);
         var t = root.Transform;
         var r = ScooterWheelRadius;
-        var rearAxle = new Vector3(0f, r, -0.5f);
-        var frontAxle = new Vector3(0f, r, 0.58f);
-
-        var wheels = new List<Transform>
-        {
-            Wheel(world, t, "WheelRear", rearAxle, r, 0.11f),
-            Wheel(world, t, "WheelFront", frontAxle, r, 0.1f),
-        };
+        var (rearAxle, frontAxle, wheels) = WheelPair(world, t, r, -0.5f, 0.58f, 0.11f, 0.1f);
 
         var body = Parts.Node(world, t, "Body", Vector3.Zero).Transform;
         Parts.Box(world, body, "Floorboard", new Vector3(0f, 0.28f, 0.06f), new Vector3(0.34f, 0.08f, 0.6f), ModelPalette.SeatBlack);
