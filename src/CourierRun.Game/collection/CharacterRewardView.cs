@@ -5,7 +5,6 @@ using CourierRun.Game.Run;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Game.Ui;
-using CourierRun.Game.WorldActors;
 using CourierRun.Platform;
 using CourierRun.Platform.UI;
 

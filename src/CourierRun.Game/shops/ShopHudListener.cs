@@ -1,5 +1,4 @@
 using System.Globalization;
-using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform;
 

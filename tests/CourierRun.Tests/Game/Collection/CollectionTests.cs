@@ -1,7 +1,6 @@
 using CourierRun.Game.Collection;
 using CourierRun.Game.Run;
 using CourierRun.Game.State;
-using CourierRun.Platform;
 using CourierRun.Tests.Game.Run;
 using CourierRun.Tests.Support;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using CourierRun.Game.Models;
 using CourierRun.Game.Run;
 using CourierRun.Game.WorldActors;
