@@ -72,8 +72,7 @@ internal sealed class CanvasRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>True when a canvas lies above <paramref name="go"/>: its subtree is drawn with that canvas's.</summary>
-    public static bool InsideAnotherCanvas(GameObject go)
+    private static bool InsideAnotherCanvas(GameObject go)
     {
         for (var t = go.Transform.Parent; t is not null; t = t.Parent)
         {

@@ -8,7 +8,7 @@ namespace CourierRun.Desktop.Rendering;
 
 /// <summary>
 /// Films the interface's model views. Once a frame, before the interface is drawn, every view that will
-/// be drawn (active in a shown canvas, enabled, with an active and enabled source camera) is rendered into
+/// be drawn (shown, in a canvas, with an active and enabled source camera) is rendered into
 /// its own texture the size of its rectangle in the interface's target: only the shapes on the camera's
 /// layer, lit as the world is, with their blob shadows, on a transparent ground (no sky, fog or shake).
 /// The textures hold premultiplied colour. A view's texture is kept while it is drawn, made again when its
@@ -31,30 +31,31 @@ internal sealed class ModelViewRenderer : IDisposable
     public ModelViewRenderer(WorldRenderer world) => _world = world;
 
     /// <summary>
-    /// Renders the views of the shown canvases, with <paramref name="canvasToTarget"/> mapping canvas units to the
-    /// pixels of the target the interface will be drawn into. Call outside any texture mode.
+    /// Renders the shown views, with <paramref name="canvasToTarget"/> mapping canvas units to the pixels of the
+    /// target the interface will be drawn into, out of the world's <paramref name="shapes"/> (the frame's list,
+    /// which the world pass uses too). Call outside any texture mode.
     /// </summary>
-    public void Render(World world, Matrix3x2 canvasToTarget)
+    public void Render(World world, Matrix3x2 canvasToTarget, List<MeshShape> shapes)
     {
         _frame++;
         _due.Clear();
-        var canvases = UiSystem.For(world).Canvases;
-        for (var i = 0; i < canvases.Count; i++)
+        foreach (var view in UiSystem.For(world).ModelViews)
         {
-            var canvas = canvases[i];
-            if (!CanvasRenderer.InsideAnotherCanvas(canvas.GameObject))
+            // A shown view is active in its tree; one outside any canvas is never drawn.
+            if (view is { Source: { IsActiveAndEnabled: true } camera } && view.GetComponent<UiRect>() is { } rect
+                && view.GetComponentInParent<Canvas>() is { IsActiveAndEnabled: true })
             {
-                Collect(canvas.GameObject, canvasToTarget);
+                var (w, h) = PixelSize(rect, canvasToTarget);
+                if (w > 0)
+                {
+                    _due.Add((view, camera, w, h));
+                }
             }
         }
 
-        if (_due.Count > 0)
+        foreach (var (view, camera, w, h) in _due)
         {
-            var shapes = world.FindObjectsOfType<MeshShape>();
-            foreach (var (view, camera, w, h) in _due)
-            {
-                RenderView(view, camera, w, h, shapes);
-            }
+            RenderView(view, camera, w, h, shapes);
         }
 
         foreach (var (view, picture) in _pictures)
@@ -110,30 +111,6 @@ internal sealed class ModelViewRenderer : IDisposable
         }
 
         return ((int)MathF.Min(MathF.Ceiling(w), MaxSide), (int)MathF.Min(MathF.Ceiling(h), MaxSide));
-    }
-
-    private void Collect(GameObject go, Matrix3x2 canvasToTarget)
-    {
-        if (!go.ActiveInTree)
-        {
-            return;
-        }
-
-        if (go.GetComponent<ModelView>() is { IsActiveAndEnabled: true, Source: { IsActiveAndEnabled: true } camera } view
-            && go.GetComponent<UiRect>() is { } rect)
-        {
-            var (w, h) = PixelSize(rect, canvasToTarget);
-            if (w > 0)
-            {
-                _due.Add((view, camera, w, h));
-            }
-        }
-
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            Collect(children[i].GameObject, canvasToTarget);
-        }
     }
 
     private void RenderView(ModelView view, Camera camera, int w, int h, List<MeshShape> shapes)

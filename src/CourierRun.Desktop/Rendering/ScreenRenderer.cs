@@ -1,5 +1,6 @@
 using System.Numerics;
 using CourierRun.Platform;
+using CourierRun.Platform.Rendering;
 using CourierRun.Platform.UI;
 using Raylib_cs;
 using Color = CourierRun.Platform.Color;
@@ -57,14 +58,16 @@ internal sealed class ScreenRenderer : IDisposable
     {
         var viewport = CanvasLayout.ViewportFor(width, height);
         Raylib.ClearBackground(Paint.Rl(BarColor));
-        _world.Draw(world, viewport);
+        // One walk over the world's shapes a frame, for the world and the interface's model views.
+        var shapes = world.FindObjectsOfType<MeshShape>();
+        _world.Draw(world, viewport, shapes);
 
         // The layer covers the viewport rounded out to whole pixels.
         var left = (int)MathF.Floor(viewport.X);
         var top = (int)MathF.Floor(viewport.Y);
         var right = (int)MathF.Ceiling(viewport.X + viewport.Width);
         var bottom = (int)MathF.Ceiling(viewport.Y + viewport.Height);
-        DrawLayer(Layer.Interface, world, width, height, left, top, right - left, bottom - top);
+        DrawLayer(Layer.Interface, world, width, height, left, top, right - left, bottom - top, shapes);
 
         // Nothing drawn outside the viewport shows: cover it with the bars.
         var bar = Paint.Rl(BarColor);
@@ -93,7 +96,7 @@ internal sealed class ScreenRenderer : IDisposable
         if (AdOverlayRenderer.HasContent(ads))
         {
             AdOverlayRenderer.DrawBackdrop(ads, width, height);
-            DrawLayer(Layer.Adverts, world, width, height, left, top, right - left, bottom - top);
+            DrawLayer(Layer.Adverts, world, width, height, left, top, right - left, bottom - top, shapes);
         }
     }
 
@@ -121,14 +124,14 @@ internal sealed class ScreenRenderer : IDisposable
     }
 
     /// <summary>Draws one layer's content over the viewport (x, y, w, h in window pixels), supersampled when a texture can be had.</summary>
-    private void DrawLayer(Layer layer, World world, int width, int height, int x, int y, int w, int h)
+    private void DrawLayer(Layer layer, World world, int width, int height, int x, int y, int w, int h, List<MeshShape> shapes)
     {
         var toWindow = CanvasRenderer.CanvasToWindow(width, height);
         if (w <= 0 || h <= 0 || !EnsureLayer(w * Supersample, h * Supersample))
         {
             if (layer == Layer.Interface)
             {
-                _views.Render(world, toWindow);
+                _views.Render(world, toWindow, shapes);
             }
 
             DrawContent(layer, world, toWindow, width, height, intoLayer: false);
@@ -141,7 +144,7 @@ internal sealed class ScreenRenderer : IDisposable
         if (layer == Layer.Interface)
         {
             // Texture modes do not nest: the model views are filmed before the layer's begins.
-            _views.Render(world, toLayer);
+            _views.Render(world, toLayer, shapes);
         }
 
         Raylib.BeginTextureMode(_layer);

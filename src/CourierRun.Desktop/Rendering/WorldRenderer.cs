@@ -61,7 +61,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The colour the sky fades to at the horizon, and the fog's colour.</summary>
     public static Color HorizonColor(Color background) => Color.Lerp(background, Color.White, 0.55f);
 
-    public void Draw(World world, Rect viewport)
+    /// <summary>Draws the world from its main camera; <paramref name="shapes"/> is the world's shapes when the caller has them already.</summary>
+    public void Draw(World world, Rect viewport, List<MeshShape>? shapes = null)
     {
         ShapesDrawn = 0;
         _batch.ResetCounts();
@@ -76,7 +77,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var view = WorldView.For(camera, shake);
         var horizon = HorizonColor(camera.Background);
         DrawSky(view, camera.Background, horizon);
-        DrawShapes(world.FindObjectsOfType<MeshShape>(), view, camera.Layer, horizon);
+        DrawShapes(shapes ?? world.FindObjectsOfType<MeshShape>(), view, camera.Layer, horizon);
     }
 
     /// <summary>

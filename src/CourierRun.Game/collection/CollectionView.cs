@@ -36,7 +36,16 @@ public static class CollectionView
     private static readonly ItemSprite SelectedLook = new(Color.Hex("#FFF4D6"), Palette.Coin, 12f, ShowsLock: false);
     private static readonly ItemSprite LockedLook = new(Color.Hex("#C9D1DF"), Color.Hex("#AEB8CA"), 6f, ShowsLock: true);
 
+    // The tab bar, below the card's coin pill: three buttons with a gap between.
+    private const float TabBarY = -235f;
+    private const float TabBarWidth = 920f;
+    private const int TabCount = 3;
+    private static readonly Vector2 TabSize = new((TabBarWidth / TabCount) - 16f, 110f);
+
     public sealed record Parts(GameObject Panel, MainSelectionPanel Tabs, CharacterSelection Characters, BikeSelection Bikes, PetSelection Pets);
+
+    /// <summary>What the card's screens share: the card, its coin counter, notice and name caption, the stage and the way out.</summary>
+    private sealed record SharedParts(World World, Transform Card, Text MyCash, GameObject NoCash, Text ItemName, PreviewStage.Parts Stage, Action Close);
 
     /// <summary>Builds the hidden panel under <paramref name="panels"/>; <paramref name="close"/> leaves it.</summary>
     public static Parts Build(World world, Transform panels, Action close)
@@ -61,7 +70,7 @@ public static class CollectionView
 
         var myCash = CoinPill(card.Transform, "MyCash", -125f);
         var tabBar = UiFactory.Group(card.Transform, "TabBar");
-        tabBar.Place(Top, new Vector2(0f, -235f), new Vector2(920f, 110f));
+        tabBar.Place(Top, new Vector2(0f, TabBarY), new Vector2(TabBarWidth, TabSize.Y));
 
         var stage = PreviewStage.Build(world, "CollectionStage", StageLayer, Vector3.Zero);
         var stageBox = PreviewStage.View(card.Transform, stage, Palette.SkyLight, -560f, new Vector2(920f, 520f));
@@ -70,14 +79,11 @@ public static class CollectionView
         itemName.Rect.Place(TopLeft, new Vector2(36f, -24f), new Vector2(600f, 80f), new Vector2(0f, 1f));
 
         var noCash = BuildNoCash(card.Transform);
-        var characters = BuildScreen<CharacterSelection>(world, card.Transform, "CharacterTab", CollectionCatalog.Characters, Icon.Person, myCash, noCash, stage, CharacterScale, CollectionModels.Character, (s, i) => s.SwordButtonClick(i), close);
-        var bikes = BuildScreen<BikeSelection>(world, card.Transform, "BikeTab", CollectionCatalog.Bikes, Icon.Bike, myCash, noCash, stage, BikeScale, CollectionModels.Bike, (s, i) => s.BikeButtonClick(i), close);
-        var pets = BuildScreen<PetSelection>(world, card.Transform, "PetTab", CollectionCatalog.Pets, Icon.Paw, myCash, noCash, stage, PetScale, CollectionModels.Pet, (s, i) => s.SwordButtonClick(i), close);
+        var shared = new SharedParts(world, card.Transform, myCash, noCash, itemName, stage, close);
+        var characters = BuildScreen<CharacterSelection>(shared, 0, "CharacterTab", CollectionCatalog.Characters, Icon.Person, CharacterScale, CollectionModels.Character, (s, i) => s.SwordButtonClick(i));
+        var bikes = BuildScreen<BikeSelection>(shared, 1, "BikeTab", CollectionCatalog.Bikes, Icon.Bike, BikeScale, CollectionModels.Bike, (s, i) => s.BikeButtonClick(i));
+        var pets = BuildScreen<PetSelection>(shared, 2, "PetTab", CollectionCatalog.Pets, Icon.Paw, PetScale, CollectionModels.Pet, (s, i) => s.SwordButtonClick(i));
         tabs.SelectionPanels = [characters.GameObject, bikes.GameObject, pets.GameObject];
-        foreach (var screen in new ItemSelection[] { characters, bikes, pets })
-        {
-            screen.GameObject.AddComponent(new ItemNameLabel { Screen = screen, Label = itemName, Names = Names(screen) });
-        }
 
         // The stage's pet hint: the pet preview stays empty until a pet is tapped.
         var hint = RunHud.Caption(stageBox.Transform, "TapHint", "Tap a pet to meet it!", 52f);
@@ -94,9 +100,6 @@ public static class CollectionView
         pets.GameObject.SetActive(false);
         dim.GameObject.SetActive(false);
         return new Parts(dim.GameObject, tabs, characters, bikes, pets);
-
-        IReadOnlyList<string> Names(ItemSelection screen) =>
-            (screen is CharacterSelection ? CollectionCatalog.Characters : screen is BikeSelection ? CollectionCatalog.Bikes : CollectionCatalog.Pets).Select(i => i.Name).ToArray();
     }
 
     /// <summary>The button that opens the collection: at the left under the gear, facing the "+50" on the right.</summary>
@@ -145,12 +148,10 @@ public static class CollectionView
     /// <summary>Three tab buttons; the open tab's button stands out (each tab draws its own highlight behind the bar).</summary>
     private static void BuildTabs(Transform bar, MainSelectionPanel tabs, (string Caption, IconId Icon)[] entries)
     {
-        var width = 920f / entries.Length;
         for (var i = 0; i < entries.Length; i++)
         {
             var index = i;
-            var x = -460f + (width * (i + 0.5f));
-            var button = UiFactory.Button(bar, "Tab" + i, string.Empty, Color.Clear, Palette.Ink, Centre, new Vector2(x, 0f), new Vector2(width - 16f, 110f), () =>
+            var button = UiFactory.Button(bar, "Tab" + i, string.Empty, Color.Clear, Palette.Ink, Centre, new Vector2(TabX(i), 0f), TabSize, () =>
             {
                 SoundsManager.ButtonFeedback();
                 tabs.UpdatePanel(index);
@@ -164,40 +165,40 @@ public static class CollectionView
         }
     }
 
+    /// <summary>Centre of tab button <paramref name="i"/> from the bar's middle.</summary>
+    private static float TabX(int i) => (-TabBarWidth / 2f) + (TabBarWidth / TabCount * (i + 0.5f));
+
+    /// <summary>A selection screen as tab <paramref name="index"/> of the card: its highlight in the bar, preview, item row and controls.</summary>
     private static T BuildScreen<T>(
-        World world,
-        Transform card,
+        SharedParts shared,
+        int index,
         string name,
         IReadOnlyList<CollectionCatalog.Item> items,
         IconId kindIcon,
-        Text myCash,
-        GameObject noCash,
-        PreviewStage.Parts stage,
         float scale,
         Func<World, Transform, int, GameObject> model,
-        Action<T, int> tap,
-        Action close)
+        Action<T, int> tap)
         where T : ItemSelection, new()
     {
-        var tab = UiFactory.Group(card, name);
+        var world = shared.World;
+        var tab = UiFactory.Group(shared.Card, name);
         tab.Stretch();
         var screen = tab.GameObject.AddComponent<T>();
-        screen.MyCash = myCash;
-        screen.NoCash = noCash;
+        screen.MyCash = shared.MyCash;
+        screen.NoCash = shared.NoCash;
         screen.Unlocked = UnlockedLook;
         screen.Selected = SelectedLook;
         screen.Locked = LockedLook;
         screen.Price = items.Select(i => i.Price).ToList();
 
         // The open tab's highlight behind its button in the bar.
-        var index = typeof(T) == typeof(CharacterSelection) ? 0 : typeof(T) == typeof(BikeSelection) ? 1 : 2;
         var highlight = RunHud.Plain(tab.Transform, "TabHighlight", Palette.Coin, ImageShape.Rounded);
         highlight.CornerRadius = 40f;
         highlight.Outline = Palette.Coin.Shade(0.85f);
-        highlight.Rect.Place(Top, new Vector2(-460f + (920f / 3f * (index + 0.5f)), -235f), new Vector2((920f / 3f) - 16f, 110f));
+        highlight.Rect.Place(Top, new Vector2(TabX(index), TabBarY), TabSize);
 
         // The preview: one model per item on the stage's turntable, under this screen's own preview.
-        var skinRoot = world.CreateObject(name + "Preview", stage.Turntable);
+        var skinRoot = world.CreateObject(name + "Preview", shared.Stage.Turntable);
         var skin = skinRoot.AddComponent<Skin>();
         for (var i = 0; i < items.Count; i++)
         {
@@ -209,6 +210,7 @@ public static class CollectionView
         skinRoot.SetActive(false);
         screen.skinObj = skin;
         screen.CarModle = skin.SkinObjects;
+        tab.GameObject.AddComponent(new ItemNameLabel { Screen = screen, Label = shared.ItemName, Names = items.Select(i => i.Name).ToArray() });
 
         // The item buttons, in one row.
         var gap = 16f;
@@ -237,7 +239,7 @@ public static class CollectionView
             screen.UnlockedImages.Add(owned.GameObject);
         }
 
-        BuildControls(tab.Transform, screen, close);
+        BuildControls(tab.Transform, screen, shared.Close);
         return screen;
     }
 

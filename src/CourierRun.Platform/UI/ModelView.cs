@@ -13,4 +13,8 @@ public sealed class ModelView : Graphic
 
     /// <summary>The camera that films the stage; its <see cref="Camera.Layer"/> says which objects it sees.</summary>
     public Camera? Source { get; set; }
+
+    protected override void Shown() => UiSystem.For(World).AddModelView(this);
+
+    protected override void Hidden() => UiSystem.For(World).RemoveModelView(this);
 }

@@ -11,6 +11,7 @@ public sealed class UiSystem : IAfterInputSystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
+    private readonly List<ModelView> _modelViews = new();
     private Button? _pressed;
     private Slider? _dragging;
 
@@ -18,6 +19,9 @@ public sealed class UiSystem : IAfterInputSystem
 
     /// <summary>Shown canvases, lowest sort order first (the draw order).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Shown model views, in the order they were shown.</summary>
+    public IReadOnlyList<ModelView> ModelViews => _modelViews;
 
     /// <summary>The world's interface system (made with the world).</summary>
     public static UiSystem For(World world) => world.Ui;
@@ -103,6 +107,16 @@ public sealed class UiSystem : IAfterInputSystem
     }
 
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void AddModelView(ModelView view)
+    {
+        if (!_modelViews.Contains(view))
+        {
+            _modelViews.Add(view);
+        }
+    }
+
+    internal void RemoveModelView(ModelView view) => _modelViews.Remove(view);
 
     private static Button? Usable(Button? b) => b is { Interactable: true, IsActiveAndEnabled: true } ? b : null;
 
