@@ -29,6 +29,9 @@ public abstract class SceneHud : Behaviour
 
     /// <summary>The collection (bikes, characters, pets), opened over the play panels.</summary>
     public GameObject CollectionPanel = null!;
+
+    /// <summary>The daily reward, opened over the play panels from the calendar button.</summary>
+    public GameObject DailyRewardPanel = null!;
     public Slider FailDistanceSlider = null!;
 
     /// <summary>Base and knob of the joystick.</summary>
@@ -37,8 +40,8 @@ public abstract class SceneHud : Behaviour
     public GameObject? currentPanel;
     public AdsManager? adManager;
 
-    /// <summary>The panel the collection was opened from, which closing it shows again.</summary>
-    private GameObject? _beforeCollection;
+    /// <summary>The panel a menu (the collection, the daily reward) was opened from, which closing it shows again.</summary>
+    private GameObject? _beforeMenu;
 
     /// <summary>Runs after its scene's controller (-100), whose first frame sets up what the HUD shows.</summary>
     public override int ExecutionOrder => -50;
@@ -59,25 +62,19 @@ public abstract class SceneHud : Behaviour
     }
 
     /// <summary>Opens the collection in place of the panel shown now.</summary>
-    public void OpenCollection()
-    {
-        if (currentPanel == CollectionPanel)
-        {
-            return;
-        }
-
-        _beforeCollection = currentPanel;
-        ShowPanel(CollectionPanel);
-    }
+    public void OpenCollection() => OpenMenu(CollectionPanel);
 
     /// <summary>Closes the collection, back to the panel it was opened from.</summary>
-    public void CloseCollection()
-    {
-        if (currentPanel == CollectionPanel)
-        {
-            ShowPanel(_beforeCollection ?? HoldToPlay);
-        }
-    }
+    public void CloseCollection() => CloseMenu(CollectionPanel);
+
+    /// <summary>Opens the daily reward in place of the panel shown now.</summary>
+    public void OpenDailyReward() => OpenMenu(DailyRewardPanel);
+
+    /// <summary>Closes the daily reward, back to the panel it was opened from.</summary>
+    public void CloseDailyReward() => CloseMenu(DailyRewardPanel);
+
+    /// <summary>True while the collection or the daily reward is open.</summary>
+    public bool MenuOpen => currentPanel is { } shown && (shown == CollectionPanel || shown == DailyRewardPanel);
 
     public void UpdateCash() => CoinsText.Value = Constants.Getprefs(Constants.Cash).ToString(CultureInfo.InvariantCulture);
 
@@ -122,6 +119,30 @@ public abstract class SceneHud : Behaviour
         if (adManager is not null && World.Device.IsNetworkReachable)
         {
             adManager.ShowBanner();
+        }
+    }
+
+    private void OpenMenu(GameObject menu)
+    {
+        if (currentPanel == menu)
+        {
+            return;
+        }
+
+        // A menu opened over another keeps the play panel as the way back.
+        if (!MenuOpen)
+        {
+            _beforeMenu = currentPanel;
+        }
+
+        ShowPanel(menu);
+    }
+
+    private void CloseMenu(GameObject menu)
+    {
+        if (currentPanel == menu)
+        {
+            ShowPanel(_beforeMenu ?? HoldToPlay);
         }
     }
 

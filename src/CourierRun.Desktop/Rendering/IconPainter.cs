@@ -36,6 +36,9 @@ internal static class IconPainter
         [Icon.Slash] = Slash,
         [Icon.Person] = Person,
         [Icon.Paw] = Paw,
+        [Icon.Chest] = Chest,
+        [Icon.ChestOpen] = ChestOpen,
+        [Icon.Calendar] = Calendar,
     };
 
     public static void Draw(IconId icon, Vector2 origin, float size, Color color, float ppu)
@@ -173,6 +176,18 @@ internal static class IconPainter
     }
 
     /// <summary>A paw print: the pad and four toes.</summary>
+    private static void Chest(Box d, Color c)
+    {
+    }
+
+    private static void ChestOpen(Box d, Color c)
+    {
+    }
+
+    private static void Calendar(Box d, Color c)
+    {
+    }
+
     private static void Paw(Box d, Color c)
     {
         d.Circle(0.5f, 0.66f, 0.22f, c);

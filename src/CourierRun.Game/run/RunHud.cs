@@ -49,10 +49,12 @@ public static class RunHud
         (hud.JoyStick, hud.JoystickImages) = BuildJoystick(panels.Transform);
         hud.GiftSendPanel = BuildGiftOffer(panels.Transform);
         hud.DummyPanel = BuildDummy(panels.Transform);
-        hud.ChestPanel = BuildContinueCard(panels.Transform, "ChestPanel", Icon.Key, "Chest Room", "Three keys! Your chests are waiting.", hud.Reload);
+        hud.ChestPanel = ChestRoomView.Build(world, panels.Transform, hud);
         hud.CharacterReward = CharacterRewardView.Build(world, panels.Transform);
         hud.CollectionPanel = CollectionView.Build(world, panels.Transform, hud.CloseCollection).Panel;
         CollectionView.BuildOpenButton(hud.HoldToPlay.Transform, hud);
+        hud.DailyRewardPanel = DailyRewardView.Build(world, panels.Transform, hud);
+        DailyRewardView.BuildOpenButton(hud.HoldToPlay.Transform, hud);
         hud.NoMoney = BuildNoMoney(panels.Transform);
         hud.LoadingPanel = BuildLoading(loading.Transform);
 

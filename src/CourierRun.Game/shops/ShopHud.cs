@@ -1,5 +1,6 @@
 using System.Numerics;
 using CourierRun.Game.Collection;
+using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
@@ -52,15 +53,17 @@ public static class ShopHud
         {
             RunHud.BuildFreeCoins(play.Transform);
             CollectionView.BuildOpenButton(play.Transform, hud);
+            DailyRewardView.BuildOpenButton(play.Transform, hud);
             BuildRideOut(play.Transform, hud);
         }
 
         hud.GameplayPanel = BuildGameplayPanel(panels.Transform);
         hud.SuccessPanel = RunHud.BuildContinueCard(panels.Transform, "SuccessPanel", Icon.Star, "Well done!", "Your shops are open for business.", hud.Reload);
         hud.FailPanel = BuildFailPanel(panels.Transform, hud);
-        hud.ChestPanel = RunHud.BuildContinueCard(panels.Transform, "ChestPanel", Icon.Key, "Chest Room", "Three keys! Your chests are waiting.", hud.Reload);
+        hud.ChestPanel = ChestRoomView.Build(world, panels.Transform, hud);
         hud.CharacterReward = CharacterRewardView.Build(world, panels.Transform);
         hud.CollectionPanel = CollectionView.Build(world, panels.Transform, hud.CloseCollection).Panel;
+        hud.DailyRewardPanel = DailyRewardView.Build(world, panels.Transform, hud);
         (hud.GiftSendPanel, hud.DeliveryNoBtn) = BuildDeliveryOffer(panels.Transform);
         hud.DummyPanel = RunHud.BuildDummy(panels.Transform);
         hud.NoMoney = RunHud.BuildNoMoney(panels.Transform);

@@ -26,4 +26,9 @@ public static class Icon
     public static readonly IconId Slash = new(16);
     public static readonly IconId Person = new(17);
     public static readonly IconId Paw = new(18);
+
+    /// <summary>A closed treasure chest; <see cref="ChestOpen"/> is the same chest open, full of coins.</summary>
+    public static readonly IconId Chest = new(19);
+    public static readonly IconId ChestOpen = new(20);
+    public static readonly IconId Calendar = new(21);
 }
