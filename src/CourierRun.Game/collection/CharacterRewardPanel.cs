@@ -1,4 +1,5 @@
 using System.Globalization;
+using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.UI;
@@ -63,9 +64,10 @@ public sealed class CharacterRewardPanel : Behaviour
         Schedule(nameof(SceneLoad), EquipReloadDelay);
     }
 
-    /// <summary>Reloads the open scene.</summary>
+    /// <summary>Reloads the open scene, with the break's interstitial: this way to the next level has no loading panel.</summary>
     public void SceneLoad()
     {
+        RewardHandler.instance?.ShowSuccessInterstitialAd();
         if (World.ActiveScene is { } scene)
         {
             World.LoadScene(scene.BuildIndex);

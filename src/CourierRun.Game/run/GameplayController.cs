@@ -68,6 +68,7 @@ public sealed class GameplayController : SceneController
 
         StartCommon();
         _joystick = new Joystick();
+        mediation?.LevelStarted();
 
         World.Device.Analytics.LogEvent("Level_Start_" + SelectedLevelText());
     }

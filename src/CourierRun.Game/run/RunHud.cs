@@ -339,6 +339,9 @@ public static class RunHud
         spinner.GameObject.AddComponent<UiSpin>();
         var text = Caption(panel.Transform, "LoadingText", "Loading...", 72f);
         text.Rect.Place(Centre, new Vector2(0f, -260f), new Vector2(800f, 100f));
+
+        // The loading screen is the break between two scenes, where the interstitial fits.
+        panel.GameObject.AddComponent<Show_Interstitial>();
         return panel.GameObject;
     }
 

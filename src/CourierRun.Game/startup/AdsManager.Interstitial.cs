@@ -3,9 +3,19 @@ using CourierRun.Platform.Services.Ads;
 
 namespace CourierRun.Game.Startup;
 
-// Interstitial: set-up, loads with the back-off (offline counts as a failure), and the show request.
+// Interstitial: set-up, loads with the back-off (offline counts as a failure), the show request, and the
+// one break between two levels.
 public sealed partial class AdsManager
 {
+    /// <summary>
+    /// True once an interstitial has been shown since the last level started: the way from one level to
+    /// the next has one full-screen break, however many of its screens ask for one.
+    /// </summary>
+    public bool BreakTaken;
+
+    /// <summary>A level has started: the way to the next one may show its interstitial again.</summary>
+    public void LevelStarted() => BreakTaken = false;
+
     public void InitializeInterstitialAds()
     {
         Log.Info("ads: interstitial set-up");
@@ -32,7 +42,7 @@ public sealed partial class AdsManager
         Sdk.LoadInterstitial(IntersId);
     }
 
-    /// <summary>Shows an interstitial if the network is reachable and one is ready.</summary>
+    /// <summary>Shows an interstitial if the network is reachable, one is ready, and none was shown since the last level started.</summary>
     public void ShowInterstitial()
     {
         if (!NetworkStarted || !Reachable)
@@ -40,9 +50,16 @@ public sealed partial class AdsManager
             return;
         }
 
+        if (BreakTaken)
+        {
+            Log.Info("ads: this break between levels had its advert already");
+            return;
+        }
+
         Log.Info("ads: interstitial show requested");
         if (Sdk.IsInterstitialReady(IntersId))
         {
+            BreakTaken = true;
             Sdk.ShowInterstitial(IntersId);
         }
     }
@@ -55,7 +72,12 @@ public sealed partial class AdsManager
     {
     }
 
-    public void OnInterstitialAdFailedToDisplayEvent(string adUnitId, AdError errorInfo, AdInfo adInfo) => LoadInterstitial();
+    /// <summary>An interstitial that could not show leaves the break to the next request.</summary>
+    public void OnInterstitialAdFailedToDisplayEvent(string adUnitId, AdError errorInfo, AdInfo adInfo)
+    {
+        BreakTaken = false;
+        LoadInterstitial();
+    }
 
     public void OnInterstitialClickedEvent(string adUnitId, AdInfo adInfo)
     {

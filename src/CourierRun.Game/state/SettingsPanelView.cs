@@ -1,6 +1,7 @@
 using System.Numerics;
 using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
+using CourierRun.Game.Startup;
 using CourierRun.Game.Ui;
 using CourierRun.Platform.UI;
 using CourierRun.Platform;
@@ -9,8 +10,8 @@ namespace CourierRun.Game.State;
 
 /// <summary>
 /// The run HUD's settings: a gear at the top bar's top left and the panel it opens, a dimmed
-/// overlay with a card holding the music and vibration toggles, the privacy policy link, the version
-/// line and a close button. The open panel pauses the run.
+/// overlay with a card holding the music and vibration toggles, the privacy policy and more-games links,
+/// the version line and a close button. The open panel pauses the run.
 /// </summary>
 public static class SettingsPanelView
 {
@@ -18,6 +19,9 @@ public static class SettingsPanelView
     public const int SortOrder = 20;
 
     public static readonly Vector2 CardSize = new(900f, 960f);
+
+    /// <summary>The page the "More Games" control opens: the studio's other games.</summary>
+    public const string MoreGamesAddress = "https://courierrun.example/more-games";
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -59,8 +63,10 @@ public static class SettingsPanelView
         (settings.MusicOn, settings.MusicOff) = Row(card.Transform, "Music", "Music", Icon.Music, -260f, settings.StopMusic);
         (settings.SoundOn, settings.SoundOff) = Row(card.Transform, "Vibration", "Vibration", Icon.Vibrate, -470f, settings.StopSound);
 
-        var privacy = UiFactory.Button(card.Transform, "PrivacyButton", "Privacy Policy", Palette.Muted, Palette.Link, Top, new Vector2(0f, -680f), new Vector2(460f, 110f), () => settings.PrivacyOpen(StartScene.PrivacyPolicyUrl), 46f);
+        var privacy = UiFactory.Button(card.Transform, "PrivacyButton", "Privacy Policy", Palette.Muted, Palette.Link, Top, new Vector2(-200f, -680f), new Vector2(380f, 110f), () => settings.PrivacyOpen(StartScene.PrivacyPolicyUrl), 44f);
         privacy.GetComponent<Image>()!.Shadow = false;
+        var moreGames = UiFactory.Button(card.Transform, "MoreGamesButton", "More Games", Palette.Muted, Palette.Link, Top, new Vector2(200f, -680f), new Vector2(380f, 110f), () => RewardHandler.instance?.OpenCp(MoreGamesAddress), 44f);
+        moreGames.GetComponent<Image>()!.Shadow = false;
 
         settings.versionTxt = UiFactory.Text(card.Transform, "VersionText", "V.", 40f, Palette.Ink.WithAlpha(0.7f));
         settings.versionTxt.Rect.Place(Top, new Vector2(0f, -850f), new Vector2(600f, 60f));

@@ -12,13 +12,13 @@ namespace CourierRun.Tests.Game.Rewards;
 [Collection("Global state")]
 public sealed class FailFillBarTests : ClassWideStateTest
 {
-    private readonly LogCapture _log = new();
+    private readonly List<string> _loading = new();
     private readonly RunHost _run;
     private readonly FaillFillBar _bar;
 
     public FailFillBarTests()
     {
-        // Online with an ad manager: every exit through ReloadScene asks for one interstitial, which counts them.
+        // Online with an ad manager, as in the game.
         var device = Device.ForTests();
         ((FixedNetworkReachability)device.Network).Current = NetworkReachability.LocalNetwork;
         _run = new RunHost(device: device);
@@ -26,15 +26,11 @@ public sealed class FailFillBarTests : ClassWideStateTest
         _run.World.Build(() => _run.World.CreateObject("AdsManager").AddComponent<AdsManager>());
         _run.Controller.mediation = _run.World.FindFirst<AdsManager>();
         _bar = _run.Hud.FailPanel.GetComponent<FaillFillBar>()!;
+        _run.Hud.LoadingPanel.AddComponent(new Probe(_loading, "loading"));
     }
 
-    public override void Dispose()
-    {
-        _log.Dispose();
-        base.Dispose();
-    }
-
-    private int Exits => _log.Matching("interstitial").Count;
+    // Each way out of the level through ReloadScene shows the loading panel once.
+    private int Exits => _loading.Count(e => e == "loading:shown");
 
     [Fact]
     public void The_bar_runs_down_over_five_seconds_and_then_leaves_the_level_once()

@@ -2,6 +2,7 @@ using CourierRun.Game.Levels;
 using CourierRun.Game.Rewards;
 using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
+using CourierRun.Game.Shops;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
 using CourierRun.Game.Ui;
@@ -286,7 +287,7 @@ public sealed class AdPlacementTests : ClassWideStateTest
     }
 
     [Fact]
-    public void The_interstitial_component_asks_each_time_its_panel_is_shown()
+    public void The_interstitial_component_asks_each_time_its_panel_is_shown_once_a_break()
     {
         var run = Run(online: true);
         run.Host.StepUntil(() => run.Ads.IsInterstitialReady(run.AdsManager.IntersId), 120);
@@ -299,8 +300,61 @@ public sealed class AdPlacementTests : ClassWideStateTest
         run.WatchAdvert();
         panel.SetActive(false);
         run.Host.StepUntil(() => run.Ads.IsInterstitialReady(run.AdsManager.IntersId), 120);
+
+        // The same way between two levels shows no second one; the next level's end does.
+        panel.SetActive(true);
+        Assert.Null(run.Ads.Presenting);
+        panel.SetActive(false);
+        run.AdsManager.LevelStarted();
         panel.SetActive(true);
         Assert.Equal(AdFormat.Interstitial, run.Ads.Presenting?.Format);
+    }
+
+    [Fact]
+    public void The_way_from_a_level_through_the_shops_to_the_next_level_shows_one_interstitial()
+    {
+        var run = Run(online: true);
+        var shown = 0;
+        run.Ads.Interstitial.Displayed += (_, _) => shown++;
+        run.Host.StepUntil(() => run.Ads.IsInterstitialReady(run.AdsManager.IntersId), 120);
+
+        // Leaving the level: the loading panel and the controller both ask; one advert shows.
+        run.Hud.On_Next_Level();
+        run.Step();
+        Assert.Equal(1, shown);
+        run.WatchAdvert();
+        run.Host.StepUntil(() => run.World.ActiveScene!.Name == GameScenes.ShopsArea, 300);
+        run.Step(2);
+        run.Host.StepUntil(() => run.Ads.IsInterstitialReady(run.AdsManager.IntersId), 300);
+
+        // Riding out of the shops passes another loading panel: no second advert.
+        ShopAreaController.instance!.OnDeliveryMode();
+        run.Host.StepUntil(() => run.World.ActiveScene!.Name == GameScenes.Gameplay && GameplayController.instance is { IsActiveAndEnabled: true }, 300);
+        run.Step(2);
+        Assert.Equal(1, shown);
+        Assert.False(run.AdsManager.BreakTaken);
+
+        // The next level's way out shows its own.
+        run.Hud.On_Next_Level();
+        run.Step();
+        Assert.Equal(2, shown);
+    }
+
+    [Fact]
+    public void The_character_reward_leaves_for_the_next_level_through_an_interstitial()
+    {
+        var run = Run(online: true);
+        var shown = 0;
+        run.Ads.Interstitial.Displayed += (_, _) => shown++;
+        run.Host.StepUntil(() => run.Ads.IsInterstitialReady(run.AdsManager.IntersId), 120);
+        Constants.SetPref(Constants.CharacterSliderValue, 100);
+
+        run.Hud.On_Next_Level();
+        run.Step();
+        run.Host.Tap(run.Host.Find("NoThanksButton"));
+        run.Step();
+
+        Assert.Equal(1, shown);
     }
 
     [Fact]

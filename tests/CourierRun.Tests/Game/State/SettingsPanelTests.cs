@@ -147,7 +147,7 @@ public sealed class SettingsPanelTests : ClassWideStateTest
     }
 
     [Fact]
-    public void The_version_line_and_the_privacy_link_come_from_the_device()
+    public void The_version_line_and_the_links_come_from_the_device()
     {
         var device = new Device(new FixedNetworkReachability(), new RecordingUrlOpener { LocalPage = PrivacyPolicy.Address }, new ManualClock(), new AppLifetime(), "1.2");
         var run = new RunHost(device: device);
@@ -157,6 +157,10 @@ public sealed class SettingsPanelTests : ClassWideStateTest
         run.Host.Tap(run.Host.Find("PrivacyButton"));
         Assert.Equal([StartScene.PrivacyPolicyUrl], ((RecordingUrlOpener)device.UrlOpener).Opened);
         Assert.True(settings.GameObject.ActiveSelf);
+
+        // "More Games" goes through the advert placements' link opener.
+        run.Host.Tap(run.Host.Find("MoreGamesButton"));
+        Assert.Equal([StartScene.PrivacyPolicyUrl, SettingsPanelView.MoreGamesAddress], ((RecordingUrlOpener)device.UrlOpener).Opened);
     }
 
     [Fact]
