@@ -275,7 +275,14 @@ public sealed class DailyReward7 : Behaviour, IFrameTick
     public static ulong ReadLastRewarded()
     {
         var stored = Constants.Getprefstring(Constants.LastRewarded);
-        return ulong.Parse(stored, NumberStyles.None, CultureInfo.InvariantCulture);
+        if (TryParseTicks(stored, out var ticks))
+        {
+            return ticks;
+        }
+
+        var shown = stored.Length > 40 ? stored[..40] + "..." : stored;
+        Log.Warning($"saved \"{Constants.LastRewarded}\" '{shown}' is not a tick count; reading it as 0, so the next daily claim is available");
+        return 0;
     }
 
     /// <summary>Digits only, no sign, spaces or separators, within 64 bits.</summary>
