@@ -22,7 +22,7 @@ public static class DailyRewardView
 
     public const string SkipCaption = "GET IT NOW";
 
-    public static readonly Vector2 CardSize = new(1000f, 1100f);
+    public static readonly Vector2 CardSize = new(1000f, 1060f);
 
     private static readonly Vector2 DaySize = new(215f, 320f);
     private const float DayGap = 20f;
@@ -62,7 +62,7 @@ public static class DailyRewardView
 
         var status = RunHud.Plain(card.Transform, "Status", Palette.Navy, ImageShape.Rounded);
         status.CornerRadius = 50f;
-        status.Rect.Place(Top, new Vector2(0f, -800f), new Vector2(760f, 100f));
+        status.Rect.Place(Top, new Vector2(0f, -790f), new Vector2(760f, 100f));
         daily.displayText = RunHud.Caption(status.Transform, "DisplayText", DailyReward7.ClaimPrompt, 52f);
         daily.displayText.ShrinkToFit = true;
         daily.displayText.Rect.Stretch(40f, 0f, 40f, 0f);
@@ -112,13 +112,13 @@ public static class DailyRewardView
         title.Rect.Stretch(8f, 0f, 8f, 0f);
 
         // Bigger days show a bigger heap.
-        var coins = amount >= 500 ? 3 : 1;
-        for (var i = 0; i < coins; i++)
+        var heap = Heap(amount);
+        var coinSize = new Vector2(amount >= 1000 ? 112f : 104f);
+        foreach (var offset in heap)
         {
             var coin = RunHud.Plain(face.Transform, "Coin", Palette.Coin, ImageShape.Icon);
             coin.Icon = Icon.Coin;
-            var offset = coins == 1 ? Vector2.Zero : new Vector2((i - 1) * 34f, i == 1 ? 18f : 0f);
-            coin.Rect.Place(Centre, new Vector2(0f, 20f) + offset, new Vector2(amount >= 1000 ? 120f : 104f, amount >= 1000 ? 120f : 104f));
+            coin.Rect.Place(Centre, new Vector2(0f, 20f) + offset, coinSize);
         }
 
         var value = UiFactory.Text(face.Transform, "Amount", amount.ToString(CultureInfo.InvariantCulture), 56f, Palette.Navy);
@@ -137,11 +137,21 @@ public static class DailyRewardView
 
         var shine = RunHud.Plain(button.Transform, "Shine", Color.White.WithAlpha(0f), ImageShape.Rounded);
         shine.CornerRadius = 24f;
-        shine.Rect.Place(Centre, Vector2.Zero, new Vector2(56f, DaySize.Y - 40f));
+        shine.Rect.Place(Centre, Vector2.Zero, new Vector2(56f, DaySize.Y - 50f));
+        shine.Rect.Rotation = -16f;
         shine.GameObject.SetActive(false);
         button.GameObject.AddComponent(new ButtonShine { Band = shine }).Enabled = false;
         return button;
     }
+
+    /// <summary>Where the coins of a day's heap sit round the middle of its card, back to front.</summary>
+    private static Vector2[] Heap(int amount) => amount switch
+    {
+        >= 1000 => [new(-38f, -6f), new(38f, -6f), new(-16f, 18f), new(16f, 18f)],
+        >= 500 => [new(-34f, 0f), new(0f, 18f), new(34f, 0f)],
+        >= 20 => [new(-22f, 0f), new(22f, 12f)],
+        _ => [Vector2.Zero],
+    };
 
     /// <summary>Child 0: a gold frame round the card and a "CLAIM!" tag at its foot, bobbing a little.</summary>
     private static void Highlight(Transform button)
@@ -178,7 +188,8 @@ public static class DailyRewardView
 
         var pill = RunHud.Plain(veil.Transform, "LabelPill", ClaimedGreen, ImageShape.Rounded);
         pill.CornerRadius = 28f;
-        pill.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(DaySize.X - 24f, 60f), new Vector2(0.5f, 0f));
+        // Over the face's amount, which it replaces.
+        pill.Rect.Place(Centre, new Vector2(0f, -90f), new Vector2(DaySize.X - 24f, 76f));
         var label = UiFactory.Text(pill.Transform, "Label", amount.ToString(CultureInfo.InvariantCulture) + DailyReward7.RewardType, 38f, Color.White);
         label.ShrinkToFit = true;
         label.Rect.Stretch(10f, 0f, 10f, 0f);
@@ -187,7 +198,7 @@ public static class DailyRewardView
 
     private static GameObject SkipButton(Transform card)
     {
-        var skip = UiFactory.Button(card, "ClaimNextBtn", string.Empty, Palette.Go, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(600f, 140f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.NextDailyGift));
+        var skip = UiFactory.Button(card, "ClaimNextBtn", string.Empty, Palette.Go, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(600f, 140f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.NextDailyGift));
         skip.GetComponent<Image>()!.Outline = Palette.Go.Shade(0.8f);
         RunHud.VideoBadge(skip.Transform, 84f);
         var caption = RunHud.Caption(skip.Transform, "Caption", SkipCaption, 60f);

@@ -22,7 +22,7 @@ public sealed class ButtonShine : Behaviour, IFrameTick
     public float PauseSeconds { get; set; } = 1.1f;
 
     /// <summary>The band's opacity in the middle of its sweep.</summary>
-    public float Brightness { get; set; } = 0.55f;
+    public float Brightness { get; set; } = 0.7f;
 
     protected override void Shown()
     {
@@ -50,7 +50,7 @@ public sealed class ButtonShine : Behaviour, IFrameTick
         var travel = Math.Clamp(_t / SweepSeconds, 0f, 1f);
         var rect = Band.Rect;
         var half = rect.SizeDelta.X / 2f;
-        rect.AnchoredPosition = new Vector2(((travel - 0.5f) * (width - (2f * half))), rect.AnchoredPosition.Y);
+        rect.AnchoredPosition = new Vector2((travel - 0.5f) * (width - (2f * half)), rect.AnchoredPosition.Y);
         Band.Color = Color.White.WithAlpha(Brightness * MathF.Sin(travel * MathF.PI));
     }
 }
