@@ -184,8 +184,31 @@ internal static class IconPainter
     {
     }
 
+    /// <summary>A wall calendar: the page, its header band and two rings, a grid of days with one ringed.</summary>
     private static void Calendar(Box d, Color c)
     {
+        var header = Detail(c, 0.32f);
+        var cell = Detail(c, 0.22f);
+        d.RoundRect(0.10f, 0.18f, 0.80f, 0.72f, 0.09f, c);
+        d.RoundRect(0.10f, 0.18f, 0.80f, 0.20f, 0.09f, header);
+        d.Rect(0.10f, 0.30f, 0.80f, 0.08f, header);
+        foreach (var x in (ReadOnlySpan<float>)[0.30f, 0.70f])
+        {
+            d.RoundRect(x - 0.05f, 0.06f, 0.10f, 0.22f, 0.05f, Detail(c, 0.5f));
+            d.RoundRect(x - 0.025f, 0.09f, 0.05f, 0.16f, 0.025f, c);
+        }
+
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 4; col++)
+            {
+                var x = 0.185f + (col * 0.165f);
+                var y = 0.46f + (row * 0.14f);
+                d.RoundRect(x, y, 0.135f, 0.10f, 0.025f, cell);
+            }
+        }
+
+        d.Ring(0.185f + 0.165f + 0.0675f, 0.46f + 0.14f + 0.05f, 0.075f, 0.11f, Detail(c, 0.55f));
     }
 
     private static void Paw(Box d, Color c)

@@ -81,6 +81,9 @@ public sealed class RewardHandler : Behaviour
             case UnlockItem when MainSelectionPanel.instance?.ShownScreen() is { Exists: true } screen:
                 screen.Unlock_Car();
                 break;
+            case NextDailyGift when DailyReward7.instance is { Exists: true } daily:
+                daily.WatchVideoToGetNext();
+                break;
             case Keys:
             case NextDailyGift:
             case AcceptReward:
