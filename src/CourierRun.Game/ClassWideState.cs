@@ -50,6 +50,7 @@ public static class ClassWideState
         LevelCompleteListener.Instance = null;
         Needle.instance = null;
         Needle.MultiplierIndex = 0;
+        ChestRoom.instance = null;
 
         // The collection.
         MainSelectionPanel.instance = null;

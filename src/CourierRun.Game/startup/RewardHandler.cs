@@ -81,6 +81,9 @@ public sealed class RewardHandler : Behaviour
             case UnlockItem when MainSelectionPanel.instance?.ShownScreen() is { Exists: true } screen:
                 screen.Unlock_Car();
                 break;
+            case Keys when ChestRoom.instance is { Exists: true } room:
+                room.OnGetMoreKeys();
+                break;
             case Keys:
             case NextDailyGift:
             case AcceptReward:

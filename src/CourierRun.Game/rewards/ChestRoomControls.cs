@@ -1,0 +1,32 @@
+using System.Numerics;
+using CourierRun.Platform;
+using CourierRun.Platform.UI;
+
+namespace CourierRun.Game.Rewards;
+
+/// <summary>
+/// Keeps the chest room's bottom row tidy: the claim control sits beside the more-keys offer, or in the
+/// middle when the offer is gone, and the "No thanks" link shows while the claim control does.
+/// </summary>
+public sealed class ChestRoomControls : Behaviour, IFrameTick
+{
+    public UiRect Claim = null!;
+    public UiRect MoreKeys = null!;
+    public GameObject NoThanks = null!;
+
+    /// <summary>Distance between the centres of the claim control and the offer.</summary>
+    public float Spacing = 470f;
+
+    public void Tick()
+    {
+        var claimShown = Claim.GameObject.ActiveSelf;
+        if (NoThanks.ActiveSelf != claimShown)
+        {
+            NoThanks.SetActive(claimShown);
+        }
+
+        var pair = MoreKeys.GameObject.ActiveSelf;
+        Claim.AnchoredPosition = Claim.AnchoredPosition with { X = pair ? -Spacing / 2f : 0f };
+        MoreKeys.AnchoredPosition = MoreKeys.AnchoredPosition with { X = claimShown ? Spacing / 2f : 0f };
+    }
+}
