@@ -10,23 +10,27 @@ namespace CourierRun.Game.Rewards;
 /// </summary>
 public sealed class ChestRoomControls : Behaviour, IFrameTick
 {
-    public UiRect Claim = null!;
-    public UiRect MoreKeys = null!;
+    public GameObject Claim = null!;
+    public GameObject MoreKeys = null!;
+
+    /// <summary>The places the row moves; the controls sit in them.</summary>
+    public UiRect ClaimPlace = null!;
+    public UiRect MoreKeysPlace = null!;
     public GameObject NoThanks = null!;
 
     /// <summary>Distance between the centres of the claim control and the offer.</summary>
-    public float Spacing = 470f;
+    public float Spacing = 460f;
 
     public void Tick()
     {
-        var claimShown = Claim.GameObject.ActiveSelf;
+        var claimShown = Claim.ActiveSelf;
         if (NoThanks.ActiveSelf != claimShown)
         {
             NoThanks.SetActive(claimShown);
         }
 
-        var pair = MoreKeys.GameObject.ActiveSelf;
-        Claim.AnchoredPosition = Claim.AnchoredPosition with { X = pair ? -Spacing / 2f : 0f };
-        MoreKeys.AnchoredPosition = MoreKeys.AnchoredPosition with { X = claimShown ? Spacing / 2f : 0f };
+        var pair = MoreKeys.ActiveSelf;
+        ClaimPlace.AnchoredPosition = ClaimPlace.AnchoredPosition with { X = pair ? -Spacing / 2f : 0f };
+        MoreKeysPlace.AnchoredPosition = MoreKeysPlace.AnchoredPosition with { X = claimShown ? Spacing / 2f : 0f };
     }
 }
