@@ -1,4 +1,6 @@
 using System.Globalization;
+using CourierRun.Game.Run;
+using CourierRun.Game.Shops;
 using CourierRun.Game.State;
 using CourierRun.Game.Ui;
 using CourierRun.Platform;
@@ -149,7 +151,15 @@ public sealed class ChestRoom : Behaviour
     }
 
     /// <summary>Leaves the room through the scene's controller: loading panel, an interstitial where allowed, the next scene.</summary>
-    public void Next() => World.FindFirst<SceneController>()?.ReloadScene();
+    public void Next()
+    {
+        // The room opens in the run and in the shops area; each has its own controller.
+        SceneController? flow = GameplayController.instance is { Exists: true } run ? run : ShopAreaController.instance;
+        if (flow is { Exists: true })
+        {
+            flow.ReloadScene();
+        }
+    }
 
     // The panel is built hidden, so this runs when the room first opens.
     protected override void Created() => instance = this;
@@ -159,6 +169,12 @@ public sealed class ChestRoom : Behaviour
     protected override void FirstFrame()
     {
         KeyTimeIndex = 1;
+        var held = Constants.Getprefs(Constants.Key);
+        if (held > KeysPerBatch)
+        {
+            Log.Warning($"'{Constants.Key}' holds {held} keys, more than the {KeysPerBatch} a visit starts with");
+        }
+
         maxCash = World.Random.Range(LowestScale, HighestScale + 1);
         if (MaxCoinsText is not null)
         {

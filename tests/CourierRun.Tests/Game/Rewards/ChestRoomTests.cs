@@ -266,6 +266,23 @@ public sealed class ChestRoomTests : ClassWideStateTest
     }
 
     [Fact]
+    public void More_keys_stored_than_a_visit_starts_with_are_reported_and_the_visit_ends_at_the_last_chest()
+    {
+        using var log = new LogCapture();
+        Constants.SetPref(Constants.Key, 12);
+        var run = new RunHost();
+        run.Hud.On_Next_Level();
+        run.Step();
+        Assert.Contains(log.Matching("holds 12 keys"), l => l.Level == LogLevel.Warning);
+
+        OpenChests(run, 0, 1, 2, 3, 4, 5, 6, 7);
+        Assert.False(Room.Claim!.ActiveSelf);
+        OpenChests(run, 8);
+        Assert.True(Room.Claim.ActiveSelf);
+        Assert.Equal(0, Constants.Getprefs(Constants.Key));
+    }
+
+    [Fact]
     public void A_keys_reward_with_no_room_open_grants_nothing_and_says_so()
     {
         Constants.SetPref(Constants.Key, 1);
