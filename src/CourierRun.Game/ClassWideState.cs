@@ -51,6 +51,7 @@ public static class ClassWideState
         Needle.instance = null;
         Needle.MultiplierIndex = 0;
         DailyReward7.instance = null;
+        ChestRoom.instance = null;
 
         // The collection.
         MainSelectionPanel.instance = null;

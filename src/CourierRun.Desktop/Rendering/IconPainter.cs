@@ -175,13 +175,82 @@ internal static class IconPainter
         d.Rect(0.5f, 0.24f, 0.28f, 0.05f, Detail(c, 0.3f));
     }
 
-    /// <summary>A paw print: the pad and four toes.</summary>
+    /// <summary>A treasure chest, its wood in the colour, gold bands, a gold lock plate with its keyhole.</summary>
     private static void Chest(Box d, Color c)
     {
+        var band = ChestBand(c);
+        var edge = c.Shade(0.5f);
+        d.RoundRect(0.05f, 0.13f, 0.90f, 0.38f, 0.15f, edge); // lid
+        d.RoundRect(0.05f, 0.39f, 0.90f, 0.52f, 0.07f, edge); // body
+        d.RoundRect(0.08f, 0.16f, 0.84f, 0.34f, 0.13f, Lighter(c, 0.12f));
+        d.Rect(0.08f, 0.30f, 0.84f, 0.04f, Lighter(c, 0.22f)); // light on the lid's curve
+        d.RoundRect(0.08f, 0.42f, 0.84f, 0.46f, 0.05f, c);
+        d.Rect(0.08f, 0.63f, 0.84f, 0.025f, c.Shade(0.78f)); // planks
+        d.Rect(0.08f, 0.76f, 0.84f, 0.025f, c.Shade(0.78f));
+        ChestBands(d, band, 0.16f, 0.88f);
+        d.Rect(0.06f, 0.42f, 0.88f, 0.065f, band);
+        d.Rect(0.06f, 0.475f, 0.88f, 0.015f, band.Shade(0.8f));
+        ChestLock(d, band, 0.42f);
     }
 
+    /// <summary>The chest open: the lid's inside raised behind, a heap of gold coins, the front with its bands and lock.</summary>
     private static void ChestOpen(Box d, Color c)
     {
+        var band = ChestBand(c);
+        var edge = c.Shade(0.5f);
+        d.RoundRect(0.07f, 0.05f, 0.86f, 0.32f, 0.10f, edge); // lid, seen from inside
+        d.RoundRect(0.10f, 0.08f, 0.80f, 0.26f, 0.08f, c.Shade(0.62f));
+        d.Rect(0.10f, 0.08f, 0.80f, 0.05f, band);
+        d.Rect(0.18f, 0.08f, 0.07f, 0.26f, band.Shade(0.85f));
+        d.Rect(0.75f, 0.08f, 0.07f, 0.26f, band.Shade(0.85f));
+
+        var gold = Gold with { A = c.A };
+        foreach (var (x, y, r) in (ReadOnlySpan<(float, float, float)>)[
+            (0.50f, 0.34f, 0.09f), (0.34f, 0.38f, 0.085f), (0.66f, 0.38f, 0.085f),
+            (0.22f, 0.46f, 0.085f), (0.42f, 0.44f, 0.095f), (0.58f, 0.44f, 0.095f), (0.78f, 0.46f, 0.085f)])
+        {
+            d.Circle(x, y, r, gold.Shade(0.75f));
+            d.Circle(x, y - 0.008f, r * 0.78f, gold);
+            d.Circle(x - (r * 0.3f), y - (r * 0.35f), r * 0.18f, Lighter(gold, 0.7f));
+        }
+
+        d.RoundRect(0.05f, 0.47f, 0.90f, 0.46f, 0.07f, edge); // body
+        d.RoundRect(0.08f, 0.50f, 0.84f, 0.40f, 0.05f, c);
+        d.Rect(0.08f, 0.68f, 0.84f, 0.025f, c.Shade(0.78f));
+        d.Rect(0.08f, 0.79f, 0.84f, 0.025f, c.Shade(0.78f));
+        ChestBands(d, band, 0.50f, 0.40f);
+        d.Rect(0.06f, 0.49f, 0.88f, 0.06f, band);
+        ChestLock(d, band, 0.53f);
+
+        // A sparkle over the heap.
+        var glint = Lighter(gold, 0.85f);
+        d.Bar(0.30f, 0.27f, 0.16f, 0.028f, 90f, glint);
+        d.Bar(0.30f, 0.27f, 0.10f, 0.028f, 0f, glint);
+    }
+
+    /// <summary>The chest's bands: gold on a coloured wood, fading toward a pale wood as the colour greys.</summary>
+    private static Color ChestBand(Color c)
+    {
+        var max = Math.Max(c.R, Math.Max(c.G, c.B));
+        var min = Math.Min(c.R, Math.Min(c.G, c.B));
+        var saturation = max == 0 ? 0f : (max - min) / (float)max;
+        return Color.Lerp(Lighter(c, 0.55f), Gold with { A = c.A }, Math.Clamp(saturation * 1.6f, 0f, 1f));
+    }
+
+    private static void ChestBands(Box d, Color band, float top, float height)
+    {
+        d.Rect(0.17f, top, 0.08f, height, band);
+        d.Rect(0.75f, top, 0.08f, height, band);
+        d.Rect(0.17f, top, 0.025f, height, band.Shade(0.85f));
+        d.Rect(0.75f, top, 0.025f, height, band.Shade(0.85f));
+    }
+
+    private static void ChestLock(Box d, Color band, float top)
+    {
+        d.RoundRect(0.395f, top, 0.21f, 0.24f, 0.045f, band.Shade(0.75f));
+        d.RoundRect(0.41f, top + 0.015f, 0.18f, 0.21f, 0.035f, band);
+        d.Circle(0.5f, top + 0.095f, 0.035f, Ink with { A = band.A });
+        d.Bar(0.5f, top + 0.145f, 0.07f, 0.03f, 90f, Ink with { A = band.A });
     }
 
     /// <summary>A wall calendar: the page, its header band and two rings, a grid of days with one ringed.</summary>
@@ -211,6 +280,7 @@ internal static class IconPainter
         d.Ring(0.185f + 0.165f + 0.0675f, 0.46f + 0.14f + 0.05f, 0.075f, 0.11f, Detail(c, 0.55f));
     }
 
+    /// <summary>A paw print: the pad and four toes.</summary>
     private static void Paw(Box d, Color c)
     {
         d.Circle(0.5f, 0.66f, 0.22f, c);

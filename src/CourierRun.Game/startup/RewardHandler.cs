@@ -81,6 +81,9 @@ public sealed class RewardHandler : Behaviour
             case UnlockItem when MainSelectionPanel.instance?.ShownScreen() is { Exists: true } screen:
                 screen.Unlock_Car();
                 break;
+            case Keys when ChestRoom.instance is { Exists: true } room:
+                room.OnGetMoreKeys();
+                break;
             case NextDailyGift when DailyReward7.instance is { Exists: true } daily:
                 daily.WatchVideoToGetNext();
                 break;
@@ -88,7 +91,7 @@ public sealed class RewardHandler : Behaviour
             case NextDailyGift:
             case AcceptReward:
             case UnlockItem:
-                // The chest room and the daily reward grant the first two; none of these screens is open.
+                // Each grants on its own screen, which is not open.
                 Log.Warning($"reward '{_RewardType}' was paid but its screen is not open");
                 break;
             case DoubleCoins:

@@ -21,6 +21,7 @@ public sealed class InstanceReferenceTests : ClassWideStateTest
         [nameof(RewardHandler)] = (w => w.CreateObject("x").AddComponent<RewardHandler>(), () => RewardHandler.instance),
         [nameof(coinReward)] = (w => w.CreateObject("x").AddComponent<coinReward>(), () => coinReward.instance),
         [nameof(Needle)] = (w => w.CreateObject("x").AddComponent<Needle>(), () => Needle.instance),
+        [nameof(ChestRoom)] = (w => w.CreateObject("x").AddComponent<ChestRoom>(), () => ChestRoom.instance),
         [nameof(LevelCompleteListener)] = (w => w.CreateObject("x").AddComponent<LevelCompleteListener>(), () => LevelCompleteListener.Instance),
         [nameof(SoundsManager)] = (w => w.CreateObject("x").AddComponent<SoundsManager>(), () => SoundsManager.instance),
         [nameof(HUDListener)] = (w => w.CreateObject("x").AddComponent<HUDListener>(), () => HUDListener.instance),
