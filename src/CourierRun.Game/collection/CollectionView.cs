@@ -103,19 +103,8 @@ public static class CollectionView
     }
 
     /// <summary>The button that opens the collection: at the left under the gear, facing the "+50" on the right.</summary>
-    public static Button BuildOpenButton(Transform parent, SceneHud hud)
-    {
-        var button = UiFactory.Button(parent, "CollectionButton", string.Empty, Palette.Link, Color.White, TopLeft, new Vector2(40f, -430f), new Vector2(300f, 100f), hud.OpenCollection);
-        button.GetComponent<UiRect>()!.Pivot = new Vector2(0f, 1f);
-        button.GetComponent<Image>()!.Outline = Color.White;
-        var icon = RunHud.Plain(button.Transform, "Icon", Color.White, ImageShape.Icon);
-        icon.Icon = Icon.Person;
-        icon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(76f, 76f));
-        var text = RunHud.Caption(button.Transform, "Caption", "STYLE", 50f);
-        text.ShrinkToFit = true;
-        text.Rect.Stretch(100f, 0f, 16f, 0f);
-        return button;
-    }
+    public static Button BuildOpenButton(Transform parent, SceneHud hud) =>
+        RunHud.SideButton(parent, "CollectionButton", Palette.Link, Icon.Person, "STYLE", -430f, hud.OpenCollection);
 
     /// <summary>A card's own coin counter, centred <paramref name="y"/> below the card's top.</summary>
     internal static Text CoinPill(Transform card, string name, float y)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using CourierRun.Platform;
 using CourierRun.Platform.UI;
 

@@ -30,7 +30,6 @@ public static class DailyRewardView
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
 
     private static readonly Color ClaimedGreen = Color.Hex("#23A455");
 
@@ -75,15 +74,7 @@ public static class DailyRewardView
     /// <summary>The calendar button on a play panel, under the collection's button, with a red dot while a claim waits.</summary>
     public static Button? BuildOpenButton(Transform parent, SceneHud hud)
     {
-        var button = UiFactory.Button(parent, "DailyRewardButton", string.Empty, Palette.Accent, Color.White, TopLeft, new Vector2(40f, -560f), new Vector2(300f, 100f), hud.OpenDailyReward);
-        button.GetComponent<UiRect>()!.Pivot = new Vector2(0f, 1f);
-        button.GetComponent<Image>()!.Outline = Color.White;
-        var icon = RunHud.Plain(button.Transform, "Icon", Color.White, ImageShape.Icon);
-        icon.Icon = Icon.Calendar;
-        icon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(76f, 76f));
-        var text = RunHud.Caption(button.Transform, "Caption", "DAILY", 50f);
-        text.ShrinkToFit = true;
-        text.Rect.Stretch(100f, 0f, 16f, 0f);
+        var button = RunHud.SideButton(parent, "DailyRewardButton", Palette.Accent, Icon.Calendar, "DAILY", -560f, hud.OpenDailyReward);
 
         var dot = RunHud.Plain(button.Transform, "ClaimDot", Color.Hex("#F0323C"), ImageShape.Circle);
         dot.Outline = Color.White;

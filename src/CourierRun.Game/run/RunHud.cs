@@ -126,6 +126,21 @@ public static class RunHud
         text.Rect.Stretch(90f, 0f, 20f, 0f);
     }
 
+    /// <summary>A menu button at the left edge (STYLE, DAILY): its top <paramref name="y"/> below the screen's top, an icon and a caption.</summary>
+    internal static Button SideButton(Transform parent, string name, Color color, IconId icon, string caption, float y, Action open)
+    {
+        var button = UiFactory.Button(parent, name, string.Empty, color, Color.White, new Vector2(0f, 1f), new Vector2(40f, y), new Vector2(300f, 100f), open);
+        button.GetComponent<UiRect>()!.Pivot = new Vector2(0f, 1f);
+        button.GetComponent<Image>()!.Outline = Color.White;
+        var picture = Plain(button.Transform, "Icon", Color.White, ImageShape.Icon);
+        picture.Icon = icon;
+        picture.Rect.Place(new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(76f, 76f));
+        var text = Caption(button.Transform, "Caption", caption, 50f);
+        text.ShrinkToFit = true;
+        text.Rect.Stretch(100f, 0f, 16f, 0f);
+        return button;
+    }
+
     /// <summary>The "watch a video" mark on a rewarded button, at its left end.</summary>
     internal static Image VideoBadge(Transform button, float size)
     {
