@@ -36,8 +36,8 @@ public abstract class SceneController : Behaviour, IFrameTick
 
     public void ChangeLevelState(LevelStateEnum newLevelState) => _levelState = newLevelState;
 
-    /// <summary>True when the pointer lies on any ray-catching interface element (the keyboard finger only while time stands still).</summary>
-    public bool IsPointerOverUIObject() => InputSystem.IsPointerOverUi(World);
+    /// <summary>True when the pointer lies on any ray-catching interface element (the keyboard finger only while time stands still or a menu of the HUD is open).</summary>
+    public bool IsPointerOverUIObject() => InputSystem.IsPointerOverUi(World, Hud?.MenuOpen ?? false);
 
     /// <summary>Loading panel, an interstitial when online, and <see cref="SceneReload"/> 2 seconds later.</summary>
     public void ReloadScene()

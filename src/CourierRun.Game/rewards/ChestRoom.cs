@@ -1,6 +1,4 @@
 using System.Globalization;
-using CourierRun.Game.Run;
-using CourierRun.Game.Shops;
 using CourierRun.Game.State;
 using CourierRun.Game.Ui;
 using CourierRun.Platform;
@@ -60,6 +58,9 @@ public sealed class ChestRoom : Behaviour
 
     /// <summary>The picture of an opened chest.</summary>
     public Picture? CashImg;
+
+    /// <summary>The HUD the room belongs to, in the run or in the shops area.</summary>
+    public SceneHud? Hud;
 
     /// <summary>True once chest <paramref name="index"/> has been opened in this visit.</summary>
     public bool IsOpened(int index) => index >= 0 && index < collectedIndex.Length && collectedIndex[index] == 1;
@@ -150,16 +151,8 @@ public sealed class ChestRoom : Behaviour
         Schedule(nameof(Next), ClaimLeaveDelay);
     }
 
-    /// <summary>Leaves the room through the scene's controller: loading panel, an interstitial where allowed, the next scene.</summary>
-    public void Next()
-    {
-        // The room opens in the run and in the shops area; each has its own controller.
-        SceneController? flow = GameplayController.instance is { Exists: true } run ? run : ShopAreaController.instance;
-        if (flow is { Exists: true })
-        {
-            flow.ReloadScene();
-        }
-    }
+    /// <summary>Leaves the room through the scene's controller (the HUD's reload): loading panel, an interstitial where allowed, the next scene.</summary>
+    public void Next() => Hud?.Reload();
 
     // The panel is built hidden, so this runs when the room first opens.
     protected override void Created() => instance = this;

@@ -39,6 +39,7 @@ public static class ChestRoomView
         panel.Rect.Stretch();
         var room = panel.GameObject.AddComponent<ChestRoom>();
         room.CashImg = OpenedChest;
+        room.Hud = hud;
 
         // Below the HUD's top bar and the first levels' downtown hint, above the banner strip.
         var vault = UiFactory.Group(panel.Transform, "Vault");

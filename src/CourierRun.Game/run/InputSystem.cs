@@ -58,16 +58,14 @@ public sealed class InputSystem
     /// <summary>
     /// True when the pointer (the first touch, else the mouse) lies on any ray-catching interface element.
     /// The keyboard finger is on the play area, off the interface, except while a panel has paused the game
-    /// (time scale 0) or the collection or the daily reward is open: then it lands on that panel like any touch.
+    /// (time scale 0) or a menu is open (<paramref name="menuOpen"/>): then it lands on that panel like any touch.
     /// </summary>
-    public static bool IsPointerOverUi(World world)
+    public static bool IsPointerOverUi(World world, bool menuOpen = false)
     {
         var input = world.Input;
         if (input.PointerFromKeyboard)
         {
-            return world.Time.TimeScale == 0f
-                || Collection.MainSelectionPanel.instance is { IsActiveAndEnabled: true }
-                || Rewards.DailyReward7.instance is { IsActiveAndEnabled: true };
+            return world.Time.TimeScale == 0f || menuOpen;
         }
 
         var point = input.FingerCount > 0 ? input.FingerAt(0).Position : input.PointerPosition;

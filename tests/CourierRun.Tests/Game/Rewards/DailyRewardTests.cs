@@ -233,7 +233,7 @@ public sealed class DailyRewardTests : ClassWideStateTest
         // The keyboard's finger lands on the open panel, not on the road behind it.
         _run.Input.PressKey();
         Host.Step(3);
-        Assert.True(InputSystem.IsPointerOverUi(_run.World));
+        Assert.True(_run.Controller.IsPointerOverUIObject());
         Assert.False(GameplayController.GameStarted);
         _run.Input.ReleaseKey();
         Host.Step();

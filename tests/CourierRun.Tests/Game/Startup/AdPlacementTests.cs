@@ -161,7 +161,7 @@ public sealed class AdPlacementTests : ClassWideStateTest
     public void The_interstitial_placement_loads_scene_one_at_once_offline_and_half_a_second_later_online(bool online)
     {
         var run = Run(online: true);
-        run.Host.StepUntil(() => run.Ads.IsInterstitialReady(run.AdsManager.IntersId), 120);
+        WaitForInterstitial(run);
         if (!online)
         {
             Offline(run);
@@ -290,7 +290,7 @@ public sealed class AdPlacementTests : ClassWideStateTest
     public void The_interstitial_component_asks_each_time_its_panel_is_shown_once_a_break()
     {
         var run = Run(online: true);
-        run.Host.StepUntil(() => run.Ads.IsInterstitialReady(run.AdsManager.IntersId), 120);
+        WaitForInterstitial(run);
         var panel = run.World.CreateObject("Panel");
         panel.SetActive(false);
         panel.AddComponent<Show_Interstitial>();
@@ -299,7 +299,7 @@ public sealed class AdPlacementTests : ClassWideStateTest
         Assert.Equal(AdFormat.Interstitial, run.Ads.Presenting?.Format);
         run.WatchAdvert();
         panel.SetActive(false);
-        run.Host.StepUntil(() => run.Ads.IsInterstitialReady(run.AdsManager.IntersId), 120);
+        WaitForInterstitial(run);
 
         // The same way between two levels shows no second one; the next level's end does.
         panel.SetActive(true);
@@ -314,39 +314,37 @@ public sealed class AdPlacementTests : ClassWideStateTest
     public void The_way_from_a_level_through_the_shops_to_the_next_level_shows_one_interstitial()
     {
         var run = Run(online: true);
-        var shown = 0;
-        run.Ads.Interstitial.Displayed += (_, _) => shown++;
-        run.Host.StepUntil(() => run.Ads.IsInterstitialReady(run.AdsManager.IntersId), 120);
+        var shown = CountInterstitials(run);
+        WaitForInterstitial(run);
 
         // Leaving the level: the loading panel and the controller both ask; one advert shows.
         run.Hud.On_Next_Level();
         run.Step();
-        Assert.Equal(1, shown);
+        Assert.Equal(1, shown());
         run.WatchAdvert();
         run.Host.StepUntil(() => run.World.ActiveScene!.Name == GameScenes.ShopsArea, 300);
         run.Step(2);
-        run.Host.StepUntil(() => run.Ads.IsInterstitialReady(run.AdsManager.IntersId), 300);
+        WaitForInterstitial(run, 300);
 
         // Riding out of the shops passes another loading panel: no second advert.
         ShopAreaController.instance!.OnDeliveryMode();
         run.Host.StepUntil(() => run.World.ActiveScene!.Name == GameScenes.Gameplay && GameplayController.instance is { IsActiveAndEnabled: true }, 300);
         run.Step(2);
-        Assert.Equal(1, shown);
+        Assert.Equal(1, shown());
         Assert.False(run.AdsManager.BreakTaken);
 
         // The next level's way out shows its own.
         run.Hud.On_Next_Level();
         run.Step();
-        Assert.Equal(2, shown);
+        Assert.Equal(2, shown());
     }
 
     [Fact]
     public void The_character_reward_leaves_for_the_next_level_through_an_interstitial()
     {
         var run = Run(online: true);
-        var shown = 0;
-        run.Ads.Interstitial.Displayed += (_, _) => shown++;
-        run.Host.StepUntil(() => run.Ads.IsInterstitialReady(run.AdsManager.IntersId), 120);
+        var shown = CountInterstitials(run);
+        WaitForInterstitial(run);
         Constants.SetPref(Constants.CharacterSliderValue, 100);
 
         run.Hud.On_Next_Level();
@@ -354,7 +352,7 @@ public sealed class AdPlacementTests : ClassWideStateTest
         run.Host.Tap(run.Host.Find("NoThanksButton"));
         run.Step();
 
-        Assert.Equal(1, shown);
+        Assert.Equal(1, shown());
     }
 
     [Fact]
@@ -382,6 +380,17 @@ public sealed class AdPlacementTests : ClassWideStateTest
     {
         var device = RunHost.AdDevice(online, fill, latency: 0.5f, seed: 3);
         return new RunHost(level is null ? [RunHost.Straight()] : [level], withSounds: true, device: device, withAds: true);
+    }
+
+    private static void WaitForInterstitial(RunHost run, int frames = 120) =>
+        run.Host.StepUntil(() => run.Ads.IsInterstitialReady(run.AdsManager.IntersId), frames);
+
+    /// <summary>How many interstitials have been displayed since the call.</summary>
+    private static Func<int> CountInterstitials(RunHost run)
+    {
+        var shown = 0;
+        run.Ads.Interstitial.Displayed += (_, _) => shown++;
+        return () => shown;
     }
 
     private static void Offline(RunHost run) =>
