@@ -10,7 +10,7 @@ namespace CourierRun.Game.Levels;
 /// <para>The file is one JSON object; comments and trailing commas are allowed, unknown fields are not.</para>
 /// <list type="bullet">
 /// <item><c>name</c>: text shown for the level.</item>
-/// <item><c>theme</c>: "suburb", "park" or "downtown".</item>
+/// <item><c>theme</c>: "suburb", "park", "downtown", "harbour" or "countryside".</item>
 /// <item><c>followSpeed</c>: riding speed along the path, metres per second, 2..20.</item>
 /// <item><c>deliveredPoints</c>: whole number ≥ 0; the finish pays 5 cash per point.</item>
 /// <item><c>bonusLevel</c>: optional, default false.</item>

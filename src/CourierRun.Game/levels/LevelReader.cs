@@ -9,7 +9,7 @@ namespace CourierRun.Game.Levels;
 /// </summary>
 internal sealed partial class LevelReader(string file)
 {
-    private static readonly string[] Themes = ["suburb", "park", "downtown"];
+    private static readonly string[] Themes = ["suburb", "park", "downtown", "harbour", "countryside"];
     private static readonly string[] PropSides = ["left", "right", "middle"];
 
     private static readonly string[] LevelFields =
