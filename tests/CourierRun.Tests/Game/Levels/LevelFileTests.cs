@@ -78,7 +78,7 @@ public sealed class LevelFileTests
 
         { Level("'name': ' '"), "t.json: name: must not be empty" },
         { Level("'name': 7"), "t.json: name: must be text, got 7" },
-        { Level("'theme': 'beach'"), "t.json: theme: unknown theme 'beach' (known: suburb, park, downtown)" },
+        { Level("'theme': 'beach'"), "t.json: theme: unknown theme 'beach' (known: suburb, park, downtown, harbour, countryside)" },
         { Level("'followSpeed': 'fast'"), "t.json: followSpeed: must be a number, got text 'fast'" },
         { Level("'followSpeed': 0"), "t.json: followSpeed: must be between 2 and 20, got 0" },
         { Level("'followSpeed': 25.5"), "t.json: followSpeed: must be between 2 and 20, got 25.5" },
