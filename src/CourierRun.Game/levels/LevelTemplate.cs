@@ -17,10 +17,14 @@ namespace CourierRun.Game.Levels;
 /// </summary>
 public static class LevelTemplate
 {
-    /// <summary>The camera's place relative to the rider: behind and above, looking down the road.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 4.9f, -6.2f);
+    /// <summary>
+    /// The camera's place relative to the rider: behind and above, looking down the road. With
+    /// <see cref="CameraPitch"/> the rider rides in the lower third of a portrait screen and the horizon sits just
+    /// under the HUD's top bar, so the road ahead (about three seconds of it) is in clear view.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(0f, 5.6f, -8.6f);
 
-    public const float CameraPitch = 26f;
+    public const float CameraPitch = 17.5f;
 
     public static ObjectTemplate For(LevelData data) => new(data.Name, world => Build(world, data));
 
@@ -45,11 +49,12 @@ public static class LevelTemplate
         manager.DowntownText = DowntownHint(world, root.Transform);
         manager.Key = DeliveryProps.FindKey(scenery.Props);
         follower.EndReached += manager.GameFinished;
+        HazardCues.Build(world, root.Transform, data, path, follower);
 
         var camera = world.CreateObject("Main Camera", root.Transform);
         camera.Tag = Camera.MainCameraTag;
-        // A far-ish near plane clips lamp arms and trees that swing past the lens on bends.
-        camera.AddComponent(new Camera { FieldOfView = 62f, NearClip = 3.5f, FarClip = 220f });
+        // A far near plane clips lamp arms and trees that swing past the lens, short of the ground at the screen's foot.
+        camera.AddComponent(new Camera { FieldOfView = 62f, NearClip = 6f, FarClip = 220f });
         camera.Transform.Position = rider.Transform.Position + CameraOffset;
         camera.Transform.Rotation = MathUtil.FromEulerDegrees(CameraPitch, 0f, 0f);
         camera.AddComponent(new CameraFollow { target = rider.Transform, offset = CameraOffset });

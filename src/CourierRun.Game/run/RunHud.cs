@@ -20,6 +20,12 @@ public static class RunHud
     /// <summary>How far the bottom hints sit above the banner strip at the bottom of the screen.</summary>
     public const float BannerClearance = 110f;
 
+    /// <summary>The top bar ends above the run camera's horizon: the route's progress under the level caption, the
+    /// "+50" under the cash counter. Nothing of the HUD covers the road's far end.</summary>
+    public const float ProgressY = -215f;
+
+    public const float FreeCoinsY = -290f;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -117,7 +123,7 @@ public static class RunHud
     /// <summary>"+50" at the right, below the route bar, on a play panel: a rewarded video that pays 50 cash with the coin fly-in.</summary>
     internal static void BuildFreeCoins(Transform parent)
     {
-        var button = UiFactory.Button(parent, "FreeCoinsButton", string.Empty, Palette.Go, Color.White, new Vector2(1f, 1f), new Vector2(-40f, -430f), new Vector2(300f, 100f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.FreeCoins));
+        var button = UiFactory.Button(parent, "FreeCoinsButton", string.Empty, Palette.Go, Color.White, new Vector2(1f, 1f), new Vector2(-40f, FreeCoinsY), new Vector2(300f, 100f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.FreeCoins));
         button.GetComponent<UiRect>()!.Pivot = new Vector2(1f, 1f);
         button.GetComponent<Image>()!.Outline = Color.White;
         VideoBadge(button.Transform, 70f);
@@ -182,7 +188,7 @@ public static class RunHud
         track.CornerRadius = 18f;
         track.Outline = Color.White.WithAlpha(0.9f);
         track.OutlineWidth = 5f;
-        track.Rect.Place(Top, new Vector2(0f, -360f), new Vector2(640f, 36f));
+        track.Rect.Place(Top, new Vector2(0f, ProgressY), new Vector2(640f, 36f));
         var fill = Plain(track.Transform, "Fill", Palette.Go, ImageShape.Rounded);
         fill.CornerRadius = 18f;
         fill.Rect.Stretch();

@@ -27,8 +27,8 @@ public sealed class RunSceneRenderingTest
                 int r = (int)(p >> 24), g = (int)((p >> 16) & 0xFF), b = (int)((p >> 8) & 0xFF);
                 green += g > r + 30 && g > b + 30 ? 1 : 0;
 
-                // The road runs up the middle of the screen, ahead of the rider.
-                if (y > image.Height * 25 / 100 && y < image.Height * 45 / 100 && x > image.Width * 40 / 100 && x < image.Width * 46 / 100)
+                // The road runs up the middle of the screen, from the rider to the horizon under the top bar.
+                if (y > image.Height * 33 / 100 && y < image.Height * 55 / 100 && x > image.Width * 40 / 100 && x < image.Width * 46 / 100)
                 {
                     middle++;
                     asphalt += r is > 30 and < 120 && b >= r - 5 && Math.Abs(g - r) < 25 ? 1 : 0;
