@@ -16,8 +16,8 @@ public static class DeliveryModels
     public const float NoteDepth = 0.17f;
     public const float NoteThickness = 0.05f;
 
-    /// <summary>Side of a gift's wrapped box.</summary>
-    public const float GiftSize = 0.28f;
+    /// <summary>Side of a gift's wrapped box: one slot of the cash stack, so carried gifts sit on each other.</summary>
+    public const float GiftSize = 0.3f;
 
     public static readonly Color NoteGreen = Color.Hex("#8BD67B");
     public static readonly Color NoteInk = Color.Hex("#4E9C4B");

@@ -45,6 +45,8 @@ public sealed partial class PlayerTriggerListener
 
         gift.Transform.LocalPosition = Vector3.Zero;
         gift.Transform.Rotation = Quaternion.Identity;
+        // Drawn at the stack's own scale, one slot high like the notes.
+        gift.Transform.LocalScale = Vector3.One;
         collectableMoney.Add(gift);
         giftsSend.Add(gift);
         gift.Transform.LocalPosition = new Vector3(0f, GiftSlot * deliveredNum, 0f);

@@ -90,6 +90,7 @@ public static class RiderTemplate
         // The cash stack rides on the rear crate; the pet trots behind on the left.
         controller.cashPocket = world.CreateObject("CashPocket", models);
         controller.cashPocket.Transform.LocalPosition = new Vector3(0f, 1.1f, -0.75f);
+        controller.cashPocket.Transform.LocalScale = StackScale;
         controller.PetPosition = world.CreateObject("PetPosition", root.Transform);
         controller.PetPosition.Transform.LocalPosition = new Vector3(-0.9f, 0f, -1.6f);
         controller.PlayerHolder = world.CreateObject("PlayerHolder", root.Transform);
@@ -99,6 +100,13 @@ public static class RiderTemplate
         root.AddComponent<RiderSeat>();
         return controller;
     }
+
+    /// <summary>
+    /// The cash stack's size on the crate. Its slots keep their heights in the pocket, and the pocket is drawn
+    /// flatter than wide, so a tall stack stays a slim column of notes and flat parcels that leaves the road
+    /// ahead and the rider in view.
+    /// </summary>
+    public static readonly Vector3 StackScale = new(0.8f, 0.35f, 0.8f);
 
     private static Bike BuildBike(World world, Transform? parent, BikeStyle kind)
     {

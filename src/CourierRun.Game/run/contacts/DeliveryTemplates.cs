@@ -46,11 +46,18 @@ public static partial class DeliveryTemplates
     /// <summary>The most gifts one station offers.</summary>
     public const int MaxGifts = 5;
 
-    /// <summary>A cash note bundle for the stack: five notes, each a kinematic body until they spill.</summary>
-    public static ObjectTemplate CashNote { get; } = new("CashNote", w => NoteStack(w, "CashNote", 5, 0.02f));
+    /// <summary>
+    /// Every slot of the stack is one gift high, whatever it holds: a cash bundle's slot is its lift + 0.3 and a bonus
+    /// bundle's its lift + 0.1, so the lifts below make all three the same, and each bundle is exactly one slot thick,
+    /// hanging below its origin as a gift does. The stack then grows without gaps, whatever order things come in.
+    /// </summary>
+    public const int NotesPerBundle = 6;
 
-    /// <summary>A thin bonus bundle: two notes.</summary>
-    public static ObjectTemplate BonusNote { get; } = new("BonusNote", w => NoteStack(w, "BonusNote", 2, 0.01f));
+    /// <summary>A cash note bundle for the stack: six notes, each a kinematic body until they spill.</summary>
+    public static ObjectTemplate CashNote { get; } = new("CashNote", w => NoteStack(w, "CashNote", NotesPerBundle, PlayerTriggerListener.GiftSlot - 0.3f, seed: 5));
+
+    /// <summary>A bonus bundle, the same height as a cash bundle and shuffled differently.</summary>
+    public static ObjectTemplate BonusNote { get; } = new("BonusNote", w => NoteStack(w, "BonusNote", NotesPerBundle, PlayerTriggerListener.GiftSlot - 0.1f, seed: 2));
 
     /// <summary>A rolled newspaper (tag "Newspaper"): a kinematic body with a solid box, tumbling as it flies.</summary>
     public static ObjectTemplate Newspaper { get; } = new("Newspaper", BuildNewspaper);
@@ -75,18 +82,20 @@ public static partial class DeliveryTemplates
 
         // The stack sits on a small tray in the pocket, and hides with the pocket at the finish.
         listener.CashPocket = rider.cashPocket.Transform;
-        DeliveryModels.CashRack(world, rider.cashPocket.Transform);
+        var rack = DeliveryModels.CashRack(world, rider.cashPocket.Transform);
+        var pocketScale = rider.cashPocket.Transform.LocalScale;
+        rack.Transform.LocalScale = new Vector3(1f / pocketScale.X, 1f / pocketScale.Y, 1f / pocketScale.Z);
 
         // The crash copies are spawned under the holder; releasing it releases the latest copy's limbs.
         listener.playerRagdoll = rider.PlayerHolder.GetComponent<RagdollScript>() ?? rider.PlayerHolder.AddComponent<RagdollScript>();
     }
 
-    private static GameObject NoteStack(World world, string name, int notes, float lift)
+    private static GameObject NoteStack(World world, string name, int notes, float lift, int seed = 0)
     {
         var root = world.CreateObject(name);
         root.Transform.LocalPosition = new Vector3(0f, lift, 0f);
         var bundle = root.AddComponent<CashBundle>();
-        foreach (var note in DeliveryModels.NoteBundle(world, root.Transform, notes, notes))
+        foreach (var note in DeliveryModels.NoteBundle(world, root.Transform, notes, seed))
         {
             var body = note.AddComponent<PhysicsBody>();
             body.IsKinematic = true;

@@ -46,7 +46,7 @@ public sealed class ContactsTests : ClassWideStateTest
         var listener = Listener(run);
         var h = Lift(run, DeliveryTemplates.CashNote);
         var hb = Lift(run, DeliveryTemplates.BonusNote);
-        Assert.NotEqual(0f, h);
+        Assert.NotEqual(0f, hb);
 
         listener.AddMoney();
         listener.AddMoney();
