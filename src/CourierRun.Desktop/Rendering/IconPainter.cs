@@ -39,6 +39,8 @@ internal static class IconPainter
         [Icon.Chest] = Chest,
         [Icon.ChestOpen] = ChestOpen,
         [Icon.Calendar] = Calendar,
+        [Icon.Hazard] = Hazard,
+        [Icon.Arrow] = Arrow,
     };
 
     public static void Draw(IconId icon, Vector2 origin, float size, Color color, float ppu)
@@ -278,6 +280,26 @@ internal static class IconPainter
         }
 
         d.Ring(0.185f + 0.165f + 0.0675f, 0.46f + 0.14f + 0.05f, 0.075f, 0.11f, Detail(c, 0.55f));
+    }
+
+    /// <summary>A warning sign: a white-rimmed triangle in the colour, a dark exclamation mark.</summary>
+    private static void Hazard(Box d, Color c)
+    {
+        ReadOnlySpan<Vector2> outer = [new(0.5f, 0.04f), new(0.97f, 0.90f), new(0.03f, 0.90f)];
+        ReadOnlySpan<Vector2> inner = [new(0.5f, 0.17f), new(0.86f, 0.83f), new(0.14f, 0.83f)];
+        d.RoundedPolygon(0.5f, 0.61f, outer, 0.09f, Color.White with { A = c.A });
+        d.RoundedPolygon(0.5f, 0.61f, inner, 0.06f, c);
+        var mark = Ink with { A = c.A };
+        d.RoundRect(0.455f, 0.35f, 0.09f, 0.27f, 0.045f, mark);
+        d.Circle(0.5f, 0.715f, 0.055f, mark);
+    }
+
+    /// <summary>A bold arrow pointing right: a shaft and a rounded head.</summary>
+    private static void Arrow(Box d, Color c)
+    {
+        d.RoundRect(0.10f, 0.40f, 0.50f, 0.20f, 0.08f, c);
+        ReadOnlySpan<Vector2> head = [new(0.48f, 0.16f), new(0.92f, 0.5f), new(0.48f, 0.84f)];
+        d.RoundedPolygon(0.63f, 0.5f, head, 0.06f, c);
     }
 
     /// <summary>A paw print: the pad and four toes.</summary>

@@ -299,7 +299,7 @@ public static class LevelScenery
     private static float Turn(Vector3 a, Vector3 b) => MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f));
 
     /// <summary>The rider's path as a road line.</summary>
-    private sealed class SplineRoad : IRoadLine
+    internal sealed class SplineRoad : IRoadLine
     {
         private readonly SplinePath _path;
 

@@ -31,4 +31,10 @@ public static class Icon
     public static readonly IconId Chest = new(19);
     public static readonly IconId ChestOpen = new(20);
     public static readonly IconId Calendar = new(21);
+
+    /// <summary>A warning sign: a rounded triangle with an exclamation mark.</summary>
+    public static readonly IconId Hazard = new(22);
+
+    /// <summary>A bold arrow pointing right (turn the element for other directions).</summary>
+    public static readonly IconId Arrow = new(23);
 }

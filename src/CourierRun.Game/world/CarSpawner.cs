@@ -10,7 +10,7 @@ namespace CourierRun.Game.WorldActors;
 /// each spawn point, each driven straight ahead along its spawn point's facing at <see cref="carSpeed"/>. The cars
 /// are top-level objects that live until they have driven <see cref="driveDistance"/> or the scene ends; each is
 /// moved by a routine of this spawner, so hiding or destroying the spawner stops the spawning and leaves every car
-/// standing where it is (showing it again does not restart anything). The spawner keeps no list of its cars.
+/// standing where it is (showing it again does not restart anything). <see cref="Cars"/> holds the cars it is driving.
 /// </summary>
 public sealed class CarSpawner : Behaviour
 {
@@ -33,6 +33,11 @@ public sealed class CarSpawner : Behaviour
 
     /// <summary>How far a car drives from its spawn point, to the end of its road, before it is removed; no end by default.</summary>
     public float driveDistance = float.PositiveInfinity;
+
+    private readonly HashSet<GameObject> _cars = [];
+
+    /// <summary>The cars on their way (the hazard cues look at them); a stopped or removed car leaves the set.</summary>
+    public IReadOnlyCollection<GameObject> Cars => _cars;
 
     protected override void FirstFrame() => StartRoutine(SpawnCars());
 
@@ -80,39 +85,48 @@ public sealed class CarSpawner : Behaviour
         var along = Vector3.Transform(direction, heading);
         var body = car.GetComponent<PhysicsBody>();
         var driven = 0f;
-        while (car.Exists)
+        _cars.Add(car);
+        try
         {
-            if (body is { IsKinematic: true })
+            while (car.Exists)
             {
-                yield break;
-            }
+                if (body is { IsKinematic: true })
+                {
+                    yield break;
+                }
 
-            driven += carSpeed * Time.FrameDeltaTime;
-            if (driven > driveDistance)
-            {
-                World.Destroy(car);
-                yield break;
-            }
+                driven += carSpeed * Time.FrameDeltaTime;
+                if (driven > driveDistance)
+                {
+                    World.Destroy(car);
+                    yield break;
+                }
 
-            // A top-level car's local placement is its world placement: no matrices to rebuild.
-            if (t.Parent is null)
-            {
-                t.LocalPosition = start + (along * driven);
-                t.LocalRotation = heading;
-            }
-            else
-            {
-                t.Position = start + (along * driven);
-                t.Rotation = heading;
-            }
-            if (body is not null)
-            {
-                // A knock leaves no drift or spin behind; the next physics tick drives the body to its new place.
-                body.Velocity = Vector3.Zero;
-                body.AngularVelocity = Vector3.Zero;
-            }
+                // A top-level car's local placement is its world placement: no matrices to rebuild.
+                if (t.Parent is null)
+                {
+                    t.LocalPosition = start + (along * driven);
+                    t.LocalRotation = heading;
+                }
+                else
+                {
+                    t.Position = start + (along * driven);
+                    t.Rotation = heading;
+                }
 
-            yield return null;
+                if (body is not null)
+                {
+                    // A knock leaves no drift or spin behind; the next physics tick drives the body to its new place.
+                    body.Velocity = Vector3.Zero;
+                    body.AngularVelocity = Vector3.Zero;
+                }
+
+                yield return null;
+            }
+        }
+        finally
+        {
+            _cars.Remove(car);
         }
     }
 }
