@@ -22,7 +22,7 @@ public static class LevelTemplate
     /// <see cref="CameraPitch"/> the rider rides in the lower third of a portrait screen and the horizon sits just
     /// under the HUD's top bar, so the road ahead (about three seconds of it) is in clear view.
     /// </summary>
-    public static readonly Vector3 CameraOffset = new(0f, 5.6f, -8.6f);
+    public static readonly Vector3 CameraOffset = new(0f, 6f, -7.4f);
 
     public const float CameraPitch = 17.5f;
 
