@@ -183,7 +183,7 @@ internal sealed class TextPainter
             {
                 if (cp != ' ')
                 {
-                    Raylib.DrawTextCodepoint(_font.Font, cp, pen, size, tint);
+                    Raylib.DrawTextCodepoint(_font.FontFor(cp), cp, pen, size, tint);
                 }
 
                 pen.X += _font.Advance(cp) * size;

@@ -1,16 +1,21 @@
 using System.Diagnostics;
+using System.Text;
 using CourierRun.Platform.Diagnostics;
 using Raylib_cs;
 
 namespace CourierRun.Desktop.Rendering;
 
 /// <summary>
-/// The interface font: a TrueType font from the system rasterised once at a large size (scaled
-/// down with mipmaps, so text stays crisp at any size), or raylib's built-in font when none is found.
+/// The interface font: the game's own TrueType face (fonts/ beside the program), else a system font,
+/// rasterised once at a large size (scaled down with mipmaps, so text stays crisp at any size), or
+/// raylib's built-in font when none loads. Symbols the face lacks are drawn from a system font.
 /// </summary>
 internal sealed class UiFont : IDisposable
 {
     public const int LoadSize = 144;
+
+    /// <summary>The game's own face, shipped in the fonts folder beside the program.</summary>
+    public const string BundledFile = "Fredoka_700Bold.ttf";
 
     private static readonly string[] CandidatePaths =
     [
@@ -36,16 +41,23 @@ internal sealed class UiFont : IDisposable
 
     private readonly Dictionary<int, float> _advances = new();
     private readonly bool _owned;
+    private readonly Font? _symbols;
+    private readonly HashSet<int> _fromSymbols;
 
-    private UiFont(Font font, bool owned, string source)
+    private UiFont(Font font, bool owned, string source, Font? symbols = null, HashSet<int>? fromSymbols = null)
     {
         Font = font;
         _owned = owned;
         Source = source;
         BaseSize = font.BaseSize;
+        _symbols = symbols;
+        _fromSymbols = fromSymbols ?? [];
         // raylib's own font is drawn with a gap between letters; TrueType advances already include one.
         SpacingPerSize = owned ? 0f : 0.1f;
     }
+
+    /// <summary>Where the game's own face is looked for: the fonts folder beside the program.</summary>
+    public static string BundledPath => Path.Combine(AppContext.BaseDirectory, "fonts", BundledFile);
 
     public Font Font { get; }
 
@@ -54,7 +66,7 @@ internal sealed class UiFont : IDisposable
     /// <summary>Extra space between letters, as a fraction of the font size.</summary>
     public float SpacingPerSize { get; }
 
-    /// <summary>Where the glyphs came from (a file path, or "built-in").</summary>
+    /// <summary>Where the glyphs came from (a file path, or "built-in"), and where the symbols it lacks came from.</summary>
     public string Source { get; }
 
     /// <summary>Latin-1 and a few symbols the interface uses.</summary>
@@ -76,17 +88,25 @@ internal sealed class UiFont : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Loads the first usable system font; needs an open window.</summary>
+    /// <summary>
+    /// Loads the game's own face, or the first usable system font when it is missing or broken, with the
+    /// symbols it lacks from a system font; raylib's built-in font when no TrueType font loads. Needs an open window.
+    /// </summary>
     public static UiFont Load()
     {
-        foreach (var path in Candidates())
+        var codepoints = Codepoints();
+        if (!File.Exists(BundledPath))
+        {
+            Log.Warning($"font {BundledPath} is missing; using a system font");
+        }
+
+        foreach (var path in Candidates().Prepend(BundledPath))
         {
             if (!File.Exists(path))
             {
                 continue;
             }
 
-            var codepoints = Codepoints();
             var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
             {
@@ -94,15 +114,27 @@ internal sealed class UiFont : IDisposable
                 continue;
             }
 
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
+            var texture = SmoothTexture(font);
             font.Texture = texture;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
 
             // raylib leaves a small white square in the atlas's bottom-right corner; drawing shapes
             // with it keeps shapes and text on one texture, so they share draw calls.
             Raylib.SetShapesTexture(font.Texture, new Rectangle(texture.Width - 2, texture.Height - 2, 1, 1));
-            return new UiFont(font, owned: true, path);
+
+            var missing = Lacking(font);
+            if (missing.Count == 0)
+            {
+                return new UiFont(font, owned: true, path);
+            }
+
+            var symbols = LoadSymbols(path, missing);
+            if (symbols is not { } found)
+            {
+                Log.Warning($"font {path} has no glyphs for {Names(missing)}, and no system font has them either");
+                return new UiFont(font, owned: true, path);
+            }
+
+            return new UiFont(font, owned: true, $"{path}, with {found.Covered.Count} symbols from {found.Path}", found.Font, found.Covered);
         }
 
         Log.Warning("no TrueType font found (install fonts-dejavu-core for the intended look); using raylib's built-in font");
@@ -110,6 +142,10 @@ internal sealed class UiFont : IDisposable
         Raylib.SetTextureFilter(builtIn.Texture, TextureFilter.Bilinear);
         return new UiFont(builtIn, owned: false, "built-in");
     }
+
+    /// <summary>The font that draws <paramref name="codepoint"/>: the face itself, or the one its missing symbols come from.</summary>
+    public Font FontFor(int codepoint) =>
+        _symbols is { } symbols && _fromSymbols.Contains(codepoint) ? symbols : Font;
 
     /// <summary>How far the pen moves after <paramref name="codepoint"/>, in units of the font size.</summary>
     public float Advance(int codepoint)
@@ -119,9 +155,10 @@ internal sealed class UiFont : IDisposable
             return a;
         }
 
-        var glyph = Raylib.GetGlyphInfo(Font, codepoint);
-        var px = glyph.AdvanceX != 0 ? glyph.AdvanceX : Raylib.GetGlyphAtlasRec(Font, codepoint).Width;
-        a = (px / BaseSize) + SpacingPerSize;
+        var font = FontFor(codepoint);
+        var glyph = Raylib.GetGlyphInfo(font, codepoint);
+        var px = glyph.AdvanceX != 0 ? glyph.AdvanceX : Raylib.GetGlyphAtlasRec(font, codepoint).Width;
+        a = (px / font.BaseSize) + SpacingPerSize;
         _advances[codepoint] = a;
         return a;
     }
@@ -132,7 +169,113 @@ internal sealed class UiFont : IDisposable
         {
             Raylib.UnloadFont(Font);
         }
+
+        if (_symbols is { } symbols)
+        {
+            Raylib.UnloadFont(symbols);
+        }
     }
+
+    /// <summary>Mipmaps and trilinear filtering, so the large glyphs scale down cleanly.</summary>
+    private static Texture2D SmoothTexture(Font font)
+    {
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    /// <summary>Codepoints of <paramref name="font"/> with nothing to draw (not in the file, or not packed into the atlas); blanks aside.</summary>
+    private static unsafe HashSet<int> Lacking(Font font)
+    {
+        var lacking = new HashSet<int>();
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var cp = font.Glyphs[i].Value;
+            if (!(font.Recs[i].Width > 0f) && !Rune.IsWhiteSpace(new Rune(cp)) && cp != 0xAD)
+            {
+                lacking.Add(cp);
+            }
+        }
+
+        return lacking;
+    }
+
+    /// <summary>The first system font other than <paramref name="except"/> with glyphs for some of <paramref name="wanted"/>, holding just those.</summary>
+    private static (Font Font, HashSet<int> Covered, string Path)? LoadSymbols(string except, HashSet<int> wanted)
+    {
+        foreach (var path in Candidates())
+        {
+            if (string.Equals(path, except, StringComparison.Ordinal) || !File.Exists(path))
+            {
+                continue;
+            }
+
+            if (LoadGlyphs(path, [.. wanted]) is not { } font)
+            {
+                continue;
+            }
+
+            var covered = new HashSet<int>(wanted);
+            covered.ExceptWith(Lacking(font));
+            if (covered.Count == 0)
+            {
+                Raylib.UnloadFont(font);
+                continue;
+            }
+
+            font.Texture = SmoothTexture(font);
+            return (font, covered, path);
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// A font of just <paramref name="codepoints"/> from a file, packed tightly (raylib's row packing,
+    /// which its loader uses, can run out of room for a handful of large glyphs); null when it does not load.
+    /// </summary>
+    private static unsafe Font? LoadGlyphs(string path, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        const int padding = 4;
+        var font = new Font { BaseSize = LoadSize, GlyphCount = codepoints.Length, GlyphPadding = padding };
+        fixed (byte* bytes = data)
+        fixed (int* wanted = codepoints)
+        {
+            font.Glyphs = Raylib.LoadFontData(bytes, data.Length, LoadSize, wanted, codepoints.Length, FontType.Default);
+        }
+
+        if (font.Glyphs == null)
+        {
+            return null;
+        }
+
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, LoadSize, padding, 1);
+        font.Recs = recs;
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (!Raylib.IsFontValid(font))
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+
+        return font;
+    }
+
+    private static string Names(IEnumerable<int> codepoints) =>
+        string.Join(' ', codepoints.Order().Select(cp => $"U+{cp:X4}"));
 
     private static IEnumerable<string> Candidates()
     {

@@ -116,7 +116,7 @@ public static class RunHud
         var counter = Caption(cashPill.Transform, "CoinsText", "0", 56f);
         counter.Alignment = TextAlign.Right;
         counter.ShrinkToFit = true;
-        counter.Rect.Stretch(120f, 0f, 20f, 0f);
+        counter.Rect.Stretch(130f, 0f, 20f, 0f);
         return (counter, icon);
     }
 

@@ -20,8 +20,9 @@ internal static class DesktopProgram
     /// <summary>
     /// Runs the program on <paramref name="display"/> with a fresh data folder and <paramref name="args"/>, saving
     /// frame <paramref name="frames"/>; checks it exited cleanly with no error logged and returns the picture and output.
+    /// <paramref name="program"/> is another copy of CourierRun.Desktop.dll to run.
     /// </summary>
-    public static async Task<(PngImage Image, Run Run)> Capture(string display, IEnumerable<string> args, int frames, Action<string>? prepareData = null)
+    public static async Task<(PngImage Image, Run Run)> Capture(string display, IEnumerable<string> args, int frames, Action<string>? prepareData = null, string? program = null)
     {
         using var data = new Support.TempFolder();
         prepareData?.Invoke(data.Path);
@@ -29,7 +30,8 @@ internal static class DesktopProgram
         var png = shots.File("shot.png");
         var run = await Start(
             [.. args, "--screenshot", png, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--hidden"],
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["COURIERRUN_DATA_DIR"] = data.Path });
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["COURIERRUN_DATA_DIR"] = data.Path },
+            program);
         var report = $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}";
         Assert.True(run.ExitCode == 0, report);
         Assert.DoesNotContain(" ERROR ", run.Output + run.Errors, StringComparison.Ordinal);
@@ -38,7 +40,7 @@ internal static class DesktopProgram
     }
 
     /// <summary>Runs the program with <paramref name="args"/> and environment changes (null removes a variable) until it exits.</summary>
-    public static async Task<Run> Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    public static async Task<Run> Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, string? program = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -46,7 +48,7 @@ internal static class DesktopProgram
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(DllPath());
+        start.ArgumentList.Add(program ?? DllPath());
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -85,7 +87,7 @@ internal static class DesktopProgram
     /// CourierRun.Desktop.dll: beside the tests when copied there, else in the desktop project's
     /// output for the same configuration and framework (the test project builds it first).
     /// </summary>
-    private static string DllPath()
+    public static string DllPath()
     {
         var here = AppContext.BaseDirectory;
         var beside = Path.Combine(here, "CourierRun.Desktop.dll");
