@@ -31,6 +31,7 @@ public static class RunHud
     {
         var hudObject = world.CreateObject("HUDListener");
         var hud = hudObject.AddComponent<HUDListener>();
+        hudObject.AddComponent<RunTally>();
 
         var panels = UiFactory.Canvas(world, "RunPanels", PanelsSortOrder);
         var topBar = UiFactory.Canvas(world, "RunTopBar", TopBarSortOrder);
