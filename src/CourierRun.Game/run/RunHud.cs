@@ -174,9 +174,11 @@ public static class RunHud
     private static GameObject BuildGameplayPanel(Transform parent)
     {
         var panel = UiFactory.Group(parent, "GameplayPanel");
-        var tip = Caption(panel.Transform, "Tip", "Hold to ride", 44f);
-        tip.Color = Color.White.WithAlpha(0.85f);
+        // The tip shows only while the rider stands still with no card open.
+        var tipLayer = UiFactory.Group(panel.Transform, "TipLayer");
+        var tip = Caption(tipLayer.Transform, "Tip", "Hold to ride", 44f);
         tip.Rect.Place(Bottom, new Vector2(0f, 120f + BannerClearance), new Vector2(900f, 70f));
+        tipLayer.GameObject.AddComponent(new IdleHint { Content = tip.GameObject });
 
         // How much of the route is behind the rider.
         var track = Plain(panel.Transform, "RouteBar", Palette.Navy.WithAlpha(0.45f), ImageShape.Rounded);
