@@ -70,7 +70,7 @@ public static class CharacterRewardView
         unlock.GameObject.AddComponent(new HintBob { Amplitude = 0f, Pulse = 0.05f, Rate = 1f });
         reward.UnlockBtn = unlock.GameObject;
 
-        var equip = UiFactory.Button(card.Transform, "EquipButton", "EQUIP NOW", Palette.Accent, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(560f, 150f), reward.EquipSkin, 68f);
+        var equip = RunHud.Outlined(UiFactory.Button(card.Transform, "EquipButton", "EQUIP NOW", Palette.Accent, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(560f, 150f), reward.EquipSkin, 68f));
         equip.GetComponent<Image>()!.Outline = Palette.Accent.Shade(0.8f);
         equip.GameObject.SetActive(false);
         reward.EquipNow = equip.GameObject;

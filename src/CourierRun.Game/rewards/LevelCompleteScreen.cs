@@ -134,7 +134,8 @@ public static class LevelCompleteScreen
         fill.Rect.Stretch();
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = Math.Clamp(Constants.Getprefs(Constants.CharacterSliderValue) / 100f, 0f, 1f);
-        var percent = RunHud.Caption(track.Transform, "SliderText", "0%", 44f);
+        // Dark on the light track and on the orange fill alike.
+        var percent = UiFactory.Text(track.Transform, "SliderText", "0%", 44f, Palette.Navy);
         percent.Wrap = false;
 
         var badge = RunHud.Plain(card, "RewardBadge", Palette.Accent, ImageShape.Circle);

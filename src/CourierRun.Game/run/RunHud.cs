@@ -225,7 +225,7 @@ public static class RunHud
 
         hud.FailDistanceSlider = DistanceBar(card.Transform, -440f);
 
-        var retry = UiFactory.Button(card.Transform, "RetryButton", "CONTINUE", Palette.Accent, Color.White, Bottom, new Vector2(0f, 130f), new Vector2(560f, 150f), null, 68f);
+        var retry = Outlined(UiFactory.Button(card.Transform, "RetryButton", "CONTINUE", Palette.Accent, Color.White, Bottom, new Vector2(0f, 130f), new Vector2(560f, 150f), null, 68f));
         retry.OnClick.AddListener(() =>
         {
             retry.Interactable = false;
@@ -304,7 +304,7 @@ public static class RunHud
     /// <summary>The green "CONTINUE" at a card's bottom; it switches itself off and calls <paramref name="reload"/>.</summary>
     internal static Button ContinueButton(Transform card, Action reload)
     {
-        var go = UiFactory.Button(card, "ContinueButton", "CONTINUE", Palette.Go, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f), null, 64f);
+        var go = Outlined(UiFactory.Button(card, "ContinueButton", "CONTINUE", Palette.Go, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f), null, 64f));
         go.OnClick.AddListener(() =>
         {
             go.Interactable = false;
@@ -355,7 +355,8 @@ public static class RunHud
         spinner.Icon = Icon.Gear;
         spinner.Rect.Place(Centre, new Vector2(0f, -120f), new Vector2(120f, 120f));
         spinner.GameObject.AddComponent<UiSpin>();
-        var text = Caption(panel.Transform, "LoadingText", "Loading...", 72f);
+        // Dark on the pale sky, where white would fade.
+        var text = UiFactory.Text(panel.Transform, "LoadingText", "Loading...", 72f, Palette.Navy);
         text.Rect.Place(Centre, new Vector2(0f, -260f), new Vector2(800f, 100f));
 
         // The loading screen is the break between two scenes, where the interstitial fits.
@@ -391,6 +392,17 @@ public static class RunHud
         var image = UiFactory.Image(parent, name, color, shape);
         image.CatchesPointer = false;
         return image;
+    }
+
+    /// <summary>Gives a button's white caption the dark outline of <see cref="Caption"/>, so it reads on the button's bright colour.</summary>
+    internal static Button Outlined(Button button)
+    {
+        if (button.GameObject.GetComponentInChildren<Text>(includeInactive: true) is { } caption)
+        {
+            caption.Outline = Palette.Navy;
+        }
+
+        return button;
     }
 
     /// <summary>White text with a dark outline, readable over the 3D view.</summary>

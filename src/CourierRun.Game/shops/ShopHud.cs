@@ -152,7 +152,7 @@ public static class ShopHud
     {
         var (panel, card) = RunHud.MessageCard(parent, "GiftSendPanel", "DELIVERY TIME!", Palette.Link, Icon.Bike, Palette.Accent, "Customers are waiting! Ride out and deliver.");
         var answers = panel.AddComponent<AcceptGiftBar>();
-        UiFactory.Button(card.Transform, "AcceptButton", "LET'S RIDE", Palette.Go, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f), answers.AcceptMode, 64f);
+        RunHud.Outlined(UiFactory.Button(card.Transform, "AcceptButton", "LET'S RIDE", Palette.Go, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f), answers.AcceptMode, 64f));
         var later = UiFactory.Button(card.Transform, "LaterButton", "Later", Palette.Muted, Palette.Ink, Bottom, new Vector2(0f, -100f), new Vector2(320f, 110f), () => panel.SetActive(false), 48f);
         return (panel, later.GameObject);
     }
