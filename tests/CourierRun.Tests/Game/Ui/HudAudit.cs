@@ -71,6 +71,52 @@ internal static class HudAudit
         return found;
     }
 
+    public sealed record Overflow(string Path, Rect Bounds, Rect Card)
+    {
+        public override string ToString() => $"{Path} {Bounds.X:0},{Bounds.Y:0} {Bounds.Width:0}x{Bounds.Height:0} outside {Card.X:0},{Card.Y:0} {Card.Width:0}x{Card.Height:0}";
+    }
+
+    /// <summary>
+    /// Every drawn element under <paramref name="card"/> (shown within it, with its subtree) whose bounds reach more than
+    /// <paramref name="slack"/> past the card's; the subtrees named in <paramref name="badges"/> stick out on purpose.
+    /// </summary>
+    public static List<Overflow> PastTheCard(UiRect card, IReadOnlyCollection<string> badges, float slack = 2f)
+    {
+        var found = new List<Overflow>();
+        var bounds = card.CanvasBounds;
+        void Visit(Transform node)
+        {
+            for (var i = 0; i < node.ChildCount; i++)
+            {
+                var child = node.GetChild(i);
+                if (!child.GameObject.ActiveSelf || badges.Contains(child.GameObject.Name))
+                {
+                    continue;
+                }
+
+                if (Draws(child.GameObject) && child.GameObject.GetComponent<UiRect>() is { } rect)
+                {
+                    var b = rect.CanvasBounds;
+                    if (b.X < bounds.X - slack || b.Y < bounds.Y - slack || b.X + b.Width > bounds.X + bounds.Width + slack || b.Y + b.Height > bounds.Y + bounds.Height + slack)
+                    {
+                        found.Add(new Overflow(PathOf(child), b, bounds));
+                    }
+                }
+
+                Visit(child);
+            }
+        }
+
+        Visit(card.Transform);
+        return found;
+    }
+
+    /// <summary>Shapes, texts and model views draw; a part-filled round slice is drawn only in its slice, which its box does not tell.</summary>
+    private static bool Draws(GameObject go) =>
+        go.GetComponent<Image>() is { } image ? (image.Color.A > 0 || image.Outline.A > 0) && !(image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f)
+        : go.GetComponent<Text>() is { } text ? text.Value.Trim().Length > 0
+        : go.GetComponent<ModelView>() is not null;
+
     /// <summary>WCAG contrast ratio of two opaque colours, 1 to 21.</summary>
     public static double Ratio(Color a, Color b)
     {
