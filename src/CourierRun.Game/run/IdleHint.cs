@@ -32,7 +32,7 @@ public sealed class IdleHint : Behaviour, ILateTick
         }
 
         var play = hud.currentPanel is null || hud.currentPanel == hud.HoldToPlay || hud.currentPanel == hud.GameplayPanel;
-        return !play || Shown(hud.GiftSendPanel) || Shown(hud.DummyPanel) || KeyFlying(hud.KeyPanel);
+        return !play || IsOn(hud.GiftSendPanel) || IsOn(hud.DummyPanel) || KeyFlying(hud.KeyPanel);
     }
 
     /// <summary>True while the finger is held on the play area of a started run or the rider still rolls.</summary>
@@ -51,7 +51,7 @@ public sealed class IdleHint : Behaviour, ILateTick
         return GameplayController.GameStarted && world.Input.ButtonHeld(0) && !(GameplayController.instance?.IsPointerOverUIObject() ?? false);
     }
 
-    private static bool Shown(GameObject? panel) => panel is { ActiveSelf: true };
+    private static bool IsOn(GameObject? panel) => panel is { ActiveSelf: true };
 
     /// <summary>The key panel counts as open while its key flies to the counter; then it is only the counter.</summary>
     private static bool KeyFlying(GameObject? panel) =>
