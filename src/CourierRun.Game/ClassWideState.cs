@@ -36,6 +36,7 @@ public static class ClassWideState
         LevelManager.instance = null;
         PlayerController.instance = null;
         HUDListener.instance = null;
+        RunTally.instance = null;
 
         // The shops area.
         ShopAreaController.instance = null;

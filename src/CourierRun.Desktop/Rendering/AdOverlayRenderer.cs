@@ -28,6 +28,10 @@ internal sealed class AdOverlayRenderer
     private static readonly Color Muted = new(110, 122, 143);
     private static readonly Color Badge = new(255, 198, 41);
     private static readonly Color StarGold = new(255, 184, 28);
+    private static readonly Color StarEmpty = new(221, 226, 235);
+
+    /// <summary>How far the star icon's points sit in from its box's sides, as a fraction of the box (0.5 - 0.44 cos 18 degrees).</summary>
+    private const float StarInset = 0.0815f;
     private static readonly Color Scrim = new(0, 0, 0, 150);
     private static readonly Color Shadow = new(14, 22, 40);
 
@@ -61,6 +65,7 @@ internal sealed class AdOverlayRenderer
     private readonly string[] _seconds = new string[100];
     private Matrix3x2 _space;
     private float _ppu;
+    private int _targetHeight;
 
     public AdOverlayRenderer(TextPainter text) => _text = text;
 
@@ -75,9 +80,10 @@ internal sealed class AdOverlayRenderer
         }
     }
 
-    /// <summary>Draws the strips (hidden under a full-screen advert) and the full-screen card; <paramref name="canvasToTarget"/> maps canvas units to the target's pixels.</summary>
-    public void Draw(IAdNetwork ads, Matrix3x2 canvasToTarget)
+    /// <summary>Draws the strips (hidden under a full-screen advert) and the full-screen card; <paramref name="canvasToTarget"/> maps canvas units to the pixels of the target, <paramref name="targetHeight"/> pixels high.</summary>
+    public void Draw(IAdNetwork ads, Matrix3x2 canvasToTarget, int targetHeight)
     {
+        _targetHeight = targetHeight;
         // Canvas units with y running down from the canvas's top edge.
         _space = new Matrix3x2(1f, 0f, 0f, -1f, 0f, CanvasHeight) * canvasToTarget;
         _ppu = Paint.PixelsPerUnit(_space);
@@ -205,18 +211,41 @@ internal sealed class AdOverlayRenderer
         DrawText(_badge, "Ad", x, y, w, h, Ink);
     }
 
-    /// <summary>Five stars and a score, centred on the card.</summary>
+    /// <summary>How much of star <paramref name="index"/> (0 to 4, left to right) a score out of five fills: 4.5 fills four and half the fifth.</summary>
+    internal static float StarFill(float score, int index) => Math.Clamp(score - index, 0f, 1f);
+
+    /// <summary>The made-up product's score, 4.5 to 4.9 by its look.</summary>
+    internal static float ScoreOf(int look) => (45 + (((look % 5) + 5) % 5)) / 10f;
+
+    /// <summary>Five stars filled as far as the score goes (the last one partly, clipped at its fraction) and the score, centred on the card.</summary>
     private void DrawRating(float y, int look)
     {
         const float star = 54f;
         const float gap = 6f;
-        var score = (4.5f + (((look % 5) + 5) % 5 * 0.1f)).ToString("0.0", CultureInfo.InvariantCulture);
+        var value = ScoreOf(look);
+        var score = value.ToString("0.0", CultureInfo.InvariantCulture);
         var scoreWidth = _text.Measure(score, _rating.FontSize);
         var total = (5f * star) + (4f * gap) + 18f + scoreWidth;
         var x = (CanvasWidth - total) / 2f;
         for (var i = 0; i < 5; i++)
         {
-            IconPainter.Draw(Icon.Star, new Vector2(x + (i * (star + gap)), y), star, StarGold, _ppu);
+            var at = new Vector2(x + (i * (star + gap)), y);
+            var fill = StarFill(value, i);
+            if (fill >= 1f)
+            {
+                IconPainter.Draw(Icon.Star, at, star, StarGold, _ppu);
+                continue;
+            }
+
+            IconPainter.Draw(Icon.Star, at, star, StarEmpty, _ppu);
+            if (fill > 0f)
+            {
+                // The gold part ends at the fraction of the star's drawn width, not of its box.
+                var cut = Vector2.Transform(at + new Vector2(star * (StarInset + ((1f - (2f * StarInset)) * fill)), 0f), _space).X;
+                Raylib.BeginScissorMode(0, 0, Math.Max(0, (int)MathF.Round(cut)), _targetHeight);
+                IconPainter.Draw(Icon.Star, at, star, StarGold, _ppu);
+                Raylib.EndScissorMode();
+            }
         }
 
         DrawText(_rating, score, x + (5f * star) + (4f * gap) + 18f, y + 4f, scoreWidth + 10f, star, Muted);

@@ -168,7 +168,7 @@ internal sealed class ScreenRenderer : IDisposable
         }
         else
         {
-            _ads.Draw(world.Device.Ads, canvasToTarget);
+            _ads.Draw(world.Device.Ads, canvasToTarget, targetHeight);
         }
     }
 

@@ -12,7 +12,7 @@ namespace CourierRun.Game.Collection;
 
 /// <summary>
 /// Builds the character reward panel: the offered courier turning on a stage of its own layer, the player's
-/// coins, the unlock control (a rewarded video), the equip control and the decline control under the card.
+/// coins, the unlock control (a rewarded video), the equip control and, at the card's foot, the decline control.
 /// </summary>
 public static class CharacterRewardView
 {
@@ -21,7 +21,10 @@ public static class CharacterRewardView
 
     public const string DeclineLabel = "Skip";
 
-    public static readonly Vector2 CardSize = new(920f, 1180f);
+    /// <summary>The strip at the card's foot that holds the decline control.</summary>
+    public const float DeclineRoom = 140f;
+
+    public static readonly Vector2 CardSize = new(920f, 1180f + DeclineRoom);
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -31,8 +34,8 @@ public static class CharacterRewardView
     public static GameObject Build(World world, Transform panels)
     {
         var (panel, card) = RunHud.Overlay(panels, "CharacterReward", CardSize);
-        // A little low, so the ribbon stays clear of the first levels' downtown hint.
-        card.Rect.AnchoredPosition = new Vector2(0f, -80f);
+        // A little low, so the ribbon stays clear of the first levels' downtown hint; "No thanks" at the bottom inside.
+        card.Rect.AnchoredPosition = new Vector2(0f, -80f - (DeclineRoom / 2f));
         var reward = panel.AddComponent<CharacterRewardPanel>();
         RunHud.Ribbon(card.Transform, "NEW RIDER!", Palette.Accent);
 
@@ -62,7 +65,7 @@ public static class CharacterRewardView
         congratulations.GameObject.SetActive(false);
         reward.Congratulations = congratulations.GameObject;
 
-        var unlock = UiFactory.Button(card.Transform, "UnlockButton", string.Empty, Palette.Go, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(560f, 150f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.AcceptReward));
+        var unlock = UiFactory.Button(card.Transform, "UnlockButton", string.Empty, Palette.Go, Color.White, Bottom, new Vector2(0f, 110f + DeclineRoom), new Vector2(560f, 150f), () => RewardHandler.instance?.RewardedStringHandler(RewardHandler.AcceptReward));
         unlock.GetComponent<Image>()!.Outline = Palette.Go.Shade(0.8f);
         RunHud.VideoBadge(unlock.Transform, 90f);
         var unlockText = RunHud.Caption(unlock.Transform, "Caption", "UNLOCK", 68f);
@@ -70,12 +73,12 @@ public static class CharacterRewardView
         unlock.GameObject.AddComponent(new HintBob { Amplitude = 0f, Pulse = 0.05f, Rate = 1f });
         reward.UnlockBtn = unlock.GameObject;
 
-        var equip = UiFactory.Button(card.Transform, "EquipButton", "EQUIP NOW", Palette.Accent, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(560f, 150f), reward.EquipSkin, 68f);
+        var equip = RunHud.Outlined(UiFactory.Button(card.Transform, "EquipButton", "EQUIP NOW", Palette.Accent, Color.White, Bottom, new Vector2(0f, 110f + DeclineRoom), new Vector2(560f, 150f), reward.EquipSkin, 68f));
         equip.GetComponent<Image>()!.Outline = Palette.Accent.Shade(0.8f);
         equip.GameObject.SetActive(false);
         reward.EquipNow = equip.GameObject;
 
-        var decline = UiFactory.Button(card.Transform, "NoThanksButton", DeclineLabel, Palette.Muted, Palette.Ink, Bottom, new Vector2(0f, -110f), new Vector2(360f, 110f), null, 48f);
+        var decline = UiFactory.Button(card.Transform, "NoThanksButton", DeclineLabel, Palette.Muted, Palette.Ink, Bottom, new Vector2(0f, 90f), new Vector2(360f, 110f), null, 48f);
         decline.OnClick.AddListener(() =>
         {
             decline.Interactable = false;

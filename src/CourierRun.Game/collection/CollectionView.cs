@@ -74,7 +74,7 @@ public static class CollectionView
 
         var stage = PreviewStage.Build(world, "CollectionStage", StageLayer, Vector3.Zero);
         var stageBox = PreviewStage.View(card.Transform, stage, Palette.SkyLight, -560f, new Vector2(920f, 520f));
-        var itemName = RunHud.Caption(stageBox.Transform, "ItemName", string.Empty, 60f);
+        var itemName = UiFactory.Text(stageBox.Transform, "ItemName", string.Empty, 60f, Palette.Navy);
         itemName.Alignment = TextAlign.Left;
         itemName.Rect.Place(TopLeft, new Vector2(36f, -24f), new Vector2(600f, 80f), new Vector2(0f, 1f));
 
@@ -86,7 +86,7 @@ public static class CollectionView
         tabs.SelectionPanels = [characters.GameObject, bikes.GameObject, pets.GameObject];
 
         // The stage's pet hint: the pet preview stays empty until a pet is tapped.
-        var hint = RunHud.Caption(stageBox.Transform, "TapHint", "Tap a pet to meet it!", 52f);
+        var hint = UiFactory.Text(stageBox.Transform, "TapHint", "Tap a pet to meet it!", 52f, Palette.Navy);
         hint.Rect.Place(Centre, new Vector2(0f, 40f), new Vector2(800f, 80f));
         hint.GameObject.SetActive(false);
         pets.GameObject.AddComponent(new EmptyStageHint { Preview = pets.skinObj!, Hint = hint.GameObject });

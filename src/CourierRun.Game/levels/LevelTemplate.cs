@@ -89,6 +89,9 @@ public static class LevelTemplate
         pill.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(700f, 92f));
         var text = UiFactory.Text(pill.Transform, "Text", "Ride on to downtown!", 50f, Color.White);
         text.Outline = Palette.Navy;
+
+        // The level manager switches the canvas; the pill inside hides while riding or under a card.
+        canvas.GameObject.AddComponent(new IdleHint { Content = pill.GameObject });
         canvas.GameObject.SetActive(false);
         return canvas.GameObject;
     }

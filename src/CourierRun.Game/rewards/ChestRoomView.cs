@@ -52,7 +52,7 @@ public static class ChestRoomView
 
         // The two buttons sit in holders the row moves, so their own pulse keeps its place.
         var claimHolder = Holder(vault.Transform, "ClaimHolder", -1210f);
-        var claim = UiFactory.Button(claimHolder.Transform, "ClaimButton", "CLAIM", Palette.Go, Color.White, Centre, Vector2.Zero, ButtonSize, null, 64f);
+        var claim = RunHud.Outlined(UiFactory.Button(claimHolder.Transform, "ClaimButton", "CLAIM", Palette.Go, Color.White, Centre, Vector2.Zero, ButtonSize, null, 64f));
         claim.GetComponent<Image>()!.Outline = Color.White;
 
         var moreHolder = Holder(vault.Transform, "GetMoreKeysHolder", -1210f);

@@ -31,7 +31,8 @@ public static class DailyRewardView
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
 
-    private static readonly Color ClaimedGreen = Color.Hex("#23A455");
+    /// <summary>Deep enough that the white amount on it reads.</summary>
+    private static readonly Color ClaimedGreen = Color.Hex("#1A7B40");
 
     public static GameObject Build(World world, Transform panels, SceneHud hud)
     {
@@ -95,7 +96,7 @@ public static class DailyRewardView
         face.Shadow = true;
         face.Rect.Place(Centre, new Vector2(x, 0f), DaySize);
 
-        var band = RunHud.Plain(face.Transform, "DayBand", Palette.Link, ImageShape.Rounded);
+        var band = RunHud.Plain(face.Transform, "DayBand", Palette.Link.Shade(0.75f), ImageShape.Rounded);
         band.CornerRadius = 30f;
         band.Rect.Place(Top, new Vector2(0f, -14f), new Vector2(DaySize.X - 28f, 64f), new Vector2(0.5f, 1f));
         var title = RunHud.Caption(band.Transform, "Title", "DAY " + (day + 1).ToString(CultureInfo.InvariantCulture), 40f);

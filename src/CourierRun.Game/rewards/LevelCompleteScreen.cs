@@ -59,12 +59,15 @@ public static class LevelCompleteScreen
             cardRect.AnchoredPosition = CardOffset;
         }
 
-        for (var i = 0; i < 3; i++)
+        // Lit by what the run did (RunTally.Stars): the finish, every delivery, no crash.
+        var stars = card.GameObject.AddComponent<CompleteStars>();
+        for (var i = 0; i < RunTally.StarCount; i++)
         {
-            var star = RunHud.Plain(card, "Star" + i, Palette.Coin, ImageShape.Icon);
+            var star = RunHud.Plain(card, "Star" + i, CompleteStars.Unlit, ImageShape.Icon);
             star.Icon = Icon.Star;
             var middle = i == 1;
             star.Rect.Place(Top, new Vector2((i - 1) * 190f, middle ? -315f : -340f), middle ? new Vector2(150f, 150f) : new Vector2(115f, 115f));
+            stars.Stars.Add(star);
         }
 
         screen.TotalCoins = BuildCoinsEarned(card);
@@ -131,7 +134,8 @@ public static class LevelCompleteScreen
         fill.Rect.Stretch();
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = Math.Clamp(Constants.Getprefs(Constants.CharacterSliderValue) / 100f, 0f, 1f);
-        var percent = RunHud.Caption(track.Transform, "SliderText", "0%", 44f);
+        // Dark on the light track and on the orange fill alike.
+        var percent = UiFactory.Text(track.Transform, "SliderText", "0%", 44f, Palette.Navy);
         percent.Wrap = false;
 
         var badge = RunHud.Plain(card, "RewardBadge", Palette.Accent, ImageShape.Circle);

@@ -13,6 +13,7 @@ public sealed partial class PlayerTriggerListener
     {
         hit.Enabled = false;
         CollisionObject = hazard;
+        RunTally.instance?.Crashed();
         playerController?.PlayerInstantiate();
 
         switch (kind)

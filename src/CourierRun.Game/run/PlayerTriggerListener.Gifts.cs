@@ -62,6 +62,7 @@ public sealed partial class PlayerTriggerListener
             giftsSend.RemoveAt(0);
         }
 
+        RunTally.instance?.GiftsHandedOver();
         Constants.AddPref(Constants.Cash, GiftReward);
         coinReward.instance?.CountCoins();
     }

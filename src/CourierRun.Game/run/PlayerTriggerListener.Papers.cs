@@ -18,6 +18,7 @@ public sealed partial class PlayerTriggerListener
             box.Enabled = false;
         }
 
+        RunTally.instance?.PaperDelivered();
         var node = trigger?.FirstNode;
         var thrown = false;
         if (trigger is { Left: true })

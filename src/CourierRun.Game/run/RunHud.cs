@@ -37,6 +37,7 @@ public static class RunHud
     {
         var hudObject = world.CreateObject("HUDListener");
         var hud = hudObject.AddComponent<HUDListener>();
+        hudObject.AddComponent<RunTally>();
 
         var panels = UiFactory.Canvas(world, "RunPanels", PanelsSortOrder);
         var topBar = UiFactory.Canvas(world, "RunTopBar", TopBarSortOrder);
@@ -179,9 +180,11 @@ public static class RunHud
     private static GameObject BuildGameplayPanel(Transform parent)
     {
         var panel = UiFactory.Group(parent, "GameplayPanel");
-        var tip = Caption(panel.Transform, "Tip", "Hold to ride", 44f);
-        tip.Color = Color.White.WithAlpha(0.85f);
+        // The tip shows only while the rider stands still with no card open.
+        var tipLayer = UiFactory.Group(panel.Transform, "TipLayer");
+        var tip = Caption(tipLayer.Transform, "Tip", "Hold to ride", 44f);
         tip.Rect.Place(Bottom, new Vector2(0f, 120f + BannerClearance), new Vector2(900f, 70f));
+        tipLayer.GameObject.AddComponent(new IdleHint { Content = tip.GameObject });
 
         // How much of the route is behind the rider.
         var track = Plain(panel.Transform, "RouteBar", Palette.Navy.WithAlpha(0.45f), ImageShape.Rounded);
@@ -228,7 +231,7 @@ public static class RunHud
 
         hud.FailDistanceSlider = DistanceBar(card.Transform, -440f);
 
-        var retry = UiFactory.Button(card.Transform, "RetryButton", "CONTINUE", Palette.Accent, Color.White, Bottom, new Vector2(0f, 130f), new Vector2(560f, 150f), null, 68f);
+        var retry = Outlined(UiFactory.Button(card.Transform, "RetryButton", "CONTINUE", Palette.Accent, Color.White, Bottom, new Vector2(0f, 130f), new Vector2(560f, 150f), null, 68f));
         retry.OnClick.AddListener(() =>
         {
             retry.Interactable = false;
@@ -307,7 +310,7 @@ public static class RunHud
     /// <summary>The green "CONTINUE" at a card's bottom; it switches itself off and calls <paramref name="reload"/>.</summary>
     internal static Button ContinueButton(Transform card, Action reload)
     {
-        var go = UiFactory.Button(card, "ContinueButton", "CONTINUE", Palette.Go, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f), null, 64f);
+        var go = Outlined(UiFactory.Button(card, "ContinueButton", "CONTINUE", Palette.Go, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f), null, 64f));
         go.OnClick.AddListener(() =>
         {
             go.Interactable = false;
@@ -358,7 +361,8 @@ public static class RunHud
         spinner.Icon = Icon.Gear;
         spinner.Rect.Place(Centre, new Vector2(0f, -120f), new Vector2(120f, 120f));
         spinner.GameObject.AddComponent<UiSpin>();
-        var text = Caption(panel.Transform, "LoadingText", "Loading...", 72f);
+        // Dark on the pale sky, where white would fade.
+        var text = UiFactory.Text(panel.Transform, "LoadingText", "Loading...", 72f, Palette.Navy);
         text.Rect.Place(Centre, new Vector2(0f, -260f), new Vector2(800f, 100f));
 
         // The loading screen is the break between two scenes, where the interstitial fits.
@@ -394,6 +398,17 @@ public static class RunHud
         var image = UiFactory.Image(parent, name, color, shape);
         image.CatchesPointer = false;
         return image;
+    }
+
+    /// <summary>Gives a button's white caption the dark outline of <see cref="Caption"/>, so it reads on the button's bright colour.</summary>
+    internal static Button Outlined(Button button)
+    {
+        if (button.GameObject.GetComponentInChildren<Text>(includeInactive: true) is { } caption)
+        {
+            caption.Outline = Palette.Navy;
+        }
+
+        return button;
     }
 
     /// <summary>White text with a dark outline, readable over the 3D view.</summary>

@@ -147,13 +147,18 @@ public static class ShopHud
         return panel;
     }
 
-    /// <summary>The delivery offer, hidden: "LET'S RIDE" goes to delivery mode; "Later", under the card, closes it.</summary>
+    /// <summary>The delivery offer, hidden: "LET'S RIDE" goes to delivery mode; "Later", at the card's foot, closes it.</summary>
     private static (GameObject Panel, GameObject Later) BuildDeliveryOffer(Transform parent)
     {
         var (panel, card) = RunHud.MessageCard(parent, "GiftSendPanel", "DELIVERY TIME!", Palette.Link, Icon.Bike, Palette.Accent, "Customers are waiting! Ride out and deliver.");
         var answers = panel.AddComponent<AcceptGiftBar>();
-        UiFactory.Button(card.Transform, "AcceptButton", "LET'S RIDE", Palette.Go, Color.White, Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f), answers.AcceptMode, 64f);
-        var later = UiFactory.Button(card.Transform, "LaterButton", "Later", Palette.Muted, Palette.Ink, Bottom, new Vector2(0f, -100f), new Vector2(320f, 110f), () => panel.SetActive(false), 48f);
+
+        // The card grows downwards by a strip for "Later", its top where the other cards' is.
+        const float laterRoom = 140f;
+        card.Rect.SizeDelta += new Vector2(0f, laterRoom);
+        card.Rect.AnchoredPosition -= new Vector2(0f, laterRoom / 2f);
+        RunHud.Outlined(UiFactory.Button(card.Transform, "AcceptButton", "LET'S RIDE", Palette.Go, Color.White, Bottom, new Vector2(0f, 110f + laterRoom), new Vector2(520f, 140f), answers.AcceptMode, 64f));
+        var later = UiFactory.Button(card.Transform, "LaterButton", "Later", Palette.Muted, Palette.Ink, Bottom, new Vector2(0f, 90f), new Vector2(320f, 110f), () => panel.SetActive(false), 48f);
         return (panel, later.GameObject);
     }
 }

@@ -24,6 +24,9 @@ public static class SettingsPanelView
     public const string MoreGamesAddress = "https://courierrun.example/more-games";
 
     private static readonly Vector2 Top = new(0.5f, 1f);
+
+    /// <summary>The links' blue, a shade darker than the palette's so it reads on the light grey buttons.</summary>
+    private static readonly Color LinkText = Palette.Link.Shade(0.8f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>The round gear button; it opens the panel built in the same world.</summary>
@@ -63,12 +66,12 @@ public static class SettingsPanelView
         (settings.MusicOn, settings.MusicOff) = Row(card.Transform, "Music", "Music", Icon.Music, -260f, settings.StopMusic);
         (settings.SoundOn, settings.SoundOff) = Row(card.Transform, "Vibration", "Vibration", Icon.Vibrate, -470f, settings.StopSound);
 
-        var privacy = UiFactory.Button(card.Transform, "PrivacyButton", "Privacy Policy", Palette.Muted, Palette.Link, Top, new Vector2(-200f, -680f), new Vector2(380f, 110f), () => settings.PrivacyOpen(StartScene.PrivacyPolicyUrl), 44f);
+        var privacy = UiFactory.Button(card.Transform, "PrivacyButton", "Privacy Policy", Palette.Muted, LinkText, Top, new Vector2(-200f, -680f), new Vector2(380f, 110f), () => settings.PrivacyOpen(StartScene.PrivacyPolicyUrl), 44f);
         privacy.GetComponent<Image>()!.Shadow = false;
-        var moreGames = UiFactory.Button(card.Transform, "MoreGamesButton", "More Games", Palette.Muted, Palette.Link, Top, new Vector2(200f, -680f), new Vector2(380f, 110f), () => RewardHandler.instance?.OpenCp(MoreGamesAddress), 44f);
+        var moreGames = UiFactory.Button(card.Transform, "MoreGamesButton", "More Games", Palette.Muted, LinkText, Top, new Vector2(200f, -680f), new Vector2(380f, 110f), () => RewardHandler.instance?.OpenCp(MoreGamesAddress), 44f);
         moreGames.GetComponent<Image>()!.Shadow = false;
 
-        settings.versionTxt = UiFactory.Text(card.Transform, "VersionText", "V.", 40f, Palette.Ink.WithAlpha(0.7f));
+        settings.versionTxt = UiFactory.Text(card.Transform, "VersionText", "V.", 40f, Palette.Ink);
         settings.versionTxt.Rect.Place(Top, new Vector2(0f, -850f), new Vector2(600f, 60f));
 
         panel.SetActive(false);
