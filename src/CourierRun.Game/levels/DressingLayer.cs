@@ -9,7 +9,7 @@ internal enum DressingLayer
     /// <summary>Water (ponds, the harbour basin): nothing stands in it but boats; water may overlap water.</summary>
     Water,
 
-    /// <summary>A boat on the water.</summary>
+    /// <summary>A boat on the water, or a crane astride its edge.</summary>
     Afloat,
 
     /// <summary>Anything standing up: buildings, trees, cranes, the level's own props.</summary>

@@ -72,7 +72,8 @@ public static class ThemeDressing
         "tower" => (new(-TownModels.TowerWidth / 2f, -TownModels.TowerDepth - 0.1f), new(TownModels.TowerWidth / 2f, 0.1f), DressingLayer.Solid),
         "streettree" => (new(-1f, -1f), new(1f, 1f), DressingLayer.Solid),
         "quay" => (new(-HarbourModels.QuayLength / 2f, -HarbourModels.QuayReach), new(HarbourModels.QuayLength / 2f, 0.6f), DressingLayer.Water),
-        "crane" => (new(-3.1f, -3.1f), new(3.1f, 3.1f), DressingLayer.Solid),
+        // A crane may stand astride the water's edge.
+        "crane" => (new(-3.1f, -3.1f), new(3.1f, 3.1f), DressingLayer.Afloat),
         "containers" => (new(-6.4f, -7.9f), new(6.4f, 0.1f), DressingLayer.Solid),
         "boat" => (new(-4.4f, -1.6f), new(4f, 1.6f), DressingLayer.Afloat),
         "warehouse" => (new(-HarbourModels.WarehouseWidth / 2f - 0.3f, -HarbourModels.WarehouseDepth - 0.3f), new(HarbourModels.WarehouseWidth / 2f + 0.3f, 0.3f), DressingLayer.Solid),
@@ -132,23 +133,25 @@ public static class ThemeDressing
         var water = left <= right ? PropSide.Left : PropSide.Right;
         var land = water == PropSide.Left ? PropSide.Right : PropSide.Left;
 
-        plan.Row("quay", -10f, 22f, water, [9f, 11f, 13f, 15f, 18f, 21f, 24f], _ => 0, then: (d, quay, i) =>
+        // A narrow quay, then the water; cranes stand on its edge with their jibs over the water, boats lie off it.
+        plan.Row("quay", -10f, 22f, water, [6.5f, 8f, 10f, 12f, 15f, 18f, 21f, 24f], _ => 0, then: (d, quay, i) =>
         {
             if (i % 2 == 0)
             {
-                plan.Try("boat", d + 3f, water, [quay + 9f, quay + 16f], i / 2);
+                plan.Try("boat", d + 3f, water, [quay + 8f, quay + 14f], i / 2);
             }
 
             if (i % 3 == 1)
             {
-                plan.Try("crane", d - 4f, water, [quay - 3.8f], i / 3);
+                plan.Try("crane", d - 5f, water, [quay + 1.2f], i / 3);
             }
         });
-        plan.Row("warehouse", 6f, 36f, land, [12f, 15f, 18f], i => i);
-        plan.Row("containers", 24f, 36f, land, [11f, 14f, 17f], i => i);
-        plan.Row("crane", 40f, 84f, land, [21f, 25f], i => i + 1);
-        plan.Row("containers", 12f, 27f, land, [31f, 35f], i => i + 2);
-        plan.Row("streettree", 15f, 30f, land, [1.45f], i => i);
+
+        // Stacked containers close to the road, warehouses and more stacks and cranes behind.
+        plan.Row("containers", 4f, 19f, land, [Frontage + 1.5f, 6f, 9f], i => i);
+        plan.Row("warehouse", 10f, 34f, land, [14f, 17f, 20f], i => i);
+        plan.Row("crane", 30f, 70f, land, [20f, 24f], i => i + 1);
+        plan.Row("containers", 20f, 26f, land, [30f, 34f], i => i + 2);
     }
 
     private static void Countryside(Planner plan)
