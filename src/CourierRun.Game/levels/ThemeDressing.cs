@@ -121,7 +121,7 @@ public static class ThemeDressing
             plan.Row("pond", 120f + (salt * 60f), 160f, side, [8f, 11f, 14f], _ => 0);
             plan.Row("hedge", 6f + (salt * 9f), 21f, side, [16.5f, 17.5f], i => i);
             plan.Row("grove", 10f + (salt * 11f), 23f, side, [21f, 25f, 29f], i => i + salt);
-            plan.Row("grove", 21f + (salt * 7f), 29f, side, [38f, 43f], i => (i * 2) + 1);
+            plan.Row("grove", 21f + (salt * 7f), 36f, side, [38f, 43f], i => (i * 2) + 1);
         }
     }
 

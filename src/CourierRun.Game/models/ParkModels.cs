@@ -76,13 +76,13 @@ public static class ParkModels
         return root;
     }
 
-    /// <summary>A clump of three to five round trees of mixed greens in a circle about 9 m across.</summary>
+    /// <summary>A clump of three or four round trees of mixed greens in a circle about 9 m across.</summary>
     public static GameObject Grove(World world, Transform parent, int variant)
     {
         var v = Math.Abs(variant);
         var root = Parts.Node(world, parent, "Grove", Vector3.Zero);
         var t = root.Transform;
-        var count = 3 + (v % 3);
+        var count = 3 + (v % 2);
         for (var i = 0; i < count; i++)
         {
             var a = (i * 2.4f) + v;
