@@ -60,6 +60,27 @@ namespace CourierRun.Game.Levels;
 /// <item><c>shop</c>: a corner shop (5 m wide, 4 m deep) that closes 5 × (<c>variant</c> + 1) s after the level
 /// starts: its awning, "open" light and fruit stall go.</item>
 /// </list>
+/// <para>Each theme dresses its levels by itself (<see cref="ThemeDressing"/>): beyond the kerb, clear of the road, the
+/// railway tracks, the cross streets, the finish and the level's own props, it sets out the theme's pieces, so a level
+/// names only what the rider meets. In "downtown" a <c>house</c> is built as a shop front. The same pieces can be placed
+/// by hand, beside the road only; each stands with its front to the road and, unless said, reaches back from its place;
+/// variants wrap around:</para>
+/// <list type="bullet">
+/// <item>Downtown: <c>shopfront</c> (8 m wide, 6 m deep, an awning over the pavement at <c>offset</c> about 2.7; odd
+/// variants three storeys, even two; the variant picks the colours), <c>tower</c> (a block 12 m square of 4 to 10
+/// storeys by variant: 6, 9, 4, 7, 10, 5, 8), <c>streettree</c> (in a pit, for the pavement at <c>offset</c> about 1.4;
+/// odd variants a pine).</item>
+/// <item>Harbour: <c>quay</c> (24 m of quay edge with two bollards and the water reaching 60 m back), <c>crane</c>
+/// (24 m tall on a 6 m portal, its jib reaching 24 m back; the variant picks the paint), <c>containers</c> (stacks up to
+/// three high on a 13 by 8 m patch; three layouts), <c>boat</c> (9 m along the road, centred on its place; even
+/// variants a motor boat, odd ones a sailing boat), <c>warehouse</c> (20 m wide, 14 m deep).</item>
+/// <item>Countryside: <c>field</c> (24 m along the road, 26 m deep, flat: 0 wheat, 1 ploughed, 2 green rows, 3 rapeseed,
+/// 4 young wheat), <c>barn</c> (8 m wide, 11 m deep), <c>silo</c> (centred, 11 m tall), <c>haybale</c> (centred: even
+/// variants a round bale, odd a stack of three), <c>railfence</c> (12 m of post and rail along the road).</item>
+/// <item>Park: <c>pond</c> (centred on its place: even variants a 12 by 8 m pond, odd a 28 by 16 m lake),
+/// <c>footpath</c> (winding 24 m back, 2 m wide; odd variants mirrored), <c>hedge</c> (8 m along the road),
+/// <c>grove</c> (three or four trees about 11 m across, centred).</item>
+/// </list>
 /// <para>Distances along the path are measured on the polyline through the control points; the ridden spline
 /// differs a little, so props may reach 5 m past the polyline's end. A prop beside the road must not land on
 /// any part of the road (a house on the inside of a tight bend), placed from the polyline at <c>at</c> and

@@ -10,8 +10,9 @@ namespace CourierRun.Game.Levels;
 
 /// <summary>
 /// Dresses a level: the road along the rider's path (asphalt with a dashed centre line), kerbs,
-/// pavements and lawns either side, a large ground, the level's props by distance and side, and
-/// the finish arch (with its confetti, switched off) at the end of the path.
+/// pavements and lawns either side, a large ground, the level's props by distance and side, its
+/// theme's backdrop (<see cref="ThemeDressing"/>) and sky (<see cref="SceneSky"/>), and the finish
+/// arch (with its confetti, switched off) at the end of the path.
 /// </summary>
 public static class LevelScenery
 {
@@ -56,10 +57,17 @@ public static class LevelScenery
         var ground = BuildGround(world, t, line, length, theme);
 
         var props = world.CreateObject("Props", t);
+        var placed = new List<(LevelProp, GameObject)>();
         foreach (var prop in level.Props)
         {
-            PlaceProp(world, props.Transform, prop, line, width, theme);
+            if (PlaceProp(world, props.Transform, prop, line, width, theme) is { } built)
+            {
+                placed.Add((prop, built));
+            }
         }
+
+        var dressing = ThemeDressing.Build(world, t, level, line, width, theme, placed);
+        root.AddComponent(new SceneSky { Sky = theme.Sky });
 
         var end = At(line, length, length);
         var finish = world.CreateObject("Finish", t);
@@ -71,14 +79,15 @@ public static class LevelScenery
         var confetti = SceneryModels.Confetti(world, arch.Transform, span);
 
         var shapes = root.GetComponentsInChildren<MeshShape>(includeInactive: true).Count;
-        return new SceneryParts(root, ground, road, props, arch, confetti, shapes);
+        return new SceneryParts(root, ground, road, props, dressing, arch, confetti, shapes);
     }
 
-    /// <summary>Where a prop stands and which way it faces (its +Z toward the road).</summary>
-    public static (Vector3 Position, Quaternion Rotation) Placement(LevelProp prop, IRoadLine line, float roadWidth)
+    /// <summary>Where a prop stands and which way it faces (its +Z toward the road). Beyond either end of the path
+    /// a prop waits at the end, or with <paramref name="extend"/> stands beside the road carried on straight.</summary>
+    public static (Vector3 Position, Quaternion Rotation) Placement(LevelProp prop, IRoadLine line, float roadWidth, bool extend = false)
     {
         var length = Math.Max(0f, line.Length);
-        var at = At(line, Math.Clamp(prop.At, 0f, length), length);
+        var at = At(line, extend ? prop.At : Math.Clamp(prop.At, 0f, length), length);
         var right = RightOf(at.Tangent);
         var half = roadWidth / 2f;
         var (lateral, facing) = prop.Side switch
@@ -92,18 +101,19 @@ public static class LevelScenery
         return (position, rotation);
     }
 
-    private static void PlaceProp(World world, Transform parent, LevelProp prop, IRoadLine line, float width, SceneryTheme theme)
+    private static GameObject? PlaceProp(World world, Transform parent, LevelProp prop, IRoadLine line, float width, SceneryTheme theme)
     {
         var built = PropKinds.Find(prop.Kind)?.Build(world, parent, prop, width, theme);
         if (built is null)
         {
             Log.Warning($"scenery: no model for prop kind '{prop.Kind}' at {prop.At.ToString(System.Globalization.CultureInfo.InvariantCulture)} m; skipped");
-            return;
+            return null;
         }
 
         var (position, rotation) = Placement(prop, line, width);
         built.Transform.LocalPosition = position;
         built.Transform.LocalRotation = rotation;
+        return built;
     }
 
     private static GameObject BuildRoad(World world, Transform parent, IRoadLine line, float length, float width, SceneryTheme theme)
@@ -279,7 +289,7 @@ public static class LevelScenery
     }
 
     /// <summary>Position and flat tangent at <paramref name="distance"/>, carried on straight past either end.</summary>
-    private static (Vector3 Position, Vector3 Tangent) At(IRoadLine line, float distance, float length)
+    internal static (Vector3 Position, Vector3 Tangent) At(IRoadLine line, float distance, float length)
     {
         var clamped = Math.Clamp(distance, 0f, length);
         var p = line.PositionAt(clamped);

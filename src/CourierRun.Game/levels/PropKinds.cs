@@ -13,7 +13,10 @@ public static class PropKinds
 {
     public static IReadOnlyList<PropKind> All { get; } =
     [
-        new("house", (w, p, prop, _, theme) => SceneryModels.House(w, p, prop.Variant, theme.WallTint)),
+        // Downtown builds its houses as shops on the street.
+        new("house", (w, p, prop, _, theme) => theme.Name == SceneryTheme.Downtown.Name
+            ? TownModels.Shopfront(w, p, prop.Variant, theme.WallTint)
+            : SceneryModels.House(w, p, prop.Variant, theme.WallTint)),
         new("tree", (w, p, prop, _, _) => SceneryModels.Tree(w, p, prop.Variant)),
         new("bush", (w, p, prop, _, _) => SceneryModels.Bush(w, p, prop.Variant)),
         new("lamp", (w, p, _, _, _) => SceneryModels.Lamp(w, p)),
@@ -38,6 +41,23 @@ public static class PropKinds
         new("launch", (w, p, prop, _, _) => MovingProps.Launch(w, p, prop.Variant)),
         new("card", (w, p, prop, _, _) => MovingProps.Billboard(w, p, prop.Variant)),
         new("shop", (w, p, prop, _, _) => MovingProps.Shop(w, p, prop.Variant)),
+        new("shopfront", (w, p, prop, _, theme) => TownModels.Shopfront(w, p, prop.Variant, theme.WallTint)),
+        new("tower", (w, p, prop, _, _) => TownModels.Tower(w, p, prop.Variant)),
+        new("streettree", (w, p, prop, _, _) => TownModels.StreetTree(w, p, prop.Variant)),
+        new("quay", (w, p, _, _, theme) => HarbourModels.Quay(w, p, theme.Water)),
+        new("crane", (w, p, prop, _, _) => HarbourModels.Crane(w, p, prop.Variant)),
+        new("containers", (w, p, prop, _, _) => HarbourModels.Containers(w, p, prop.Variant)),
+        new("boat", (w, p, prop, _, _) => HarbourModels.Boat(w, p, prop.Variant)),
+        new("warehouse", (w, p, prop, _, theme) => HarbourModels.Warehouse(w, p, prop.Variant, theme.WallTint)),
+        new("field", (w, p, prop, _, _) => FarmModels.Field(w, p, prop.Variant)),
+        new("barn", (w, p, prop, _, _) => FarmModels.Barn(w, p, prop.Variant)),
+        new("silo", (w, p, prop, _, _) => FarmModels.Silo(w, p, prop.Variant)),
+        new("haybale", (w, p, prop, _, _) => FarmModels.HayBale(w, p, prop.Variant)),
+        new("railfence", (w, p, _, _, _) => FarmModels.RailFence(w, p)),
+        new("pond", (w, p, prop, _, theme) => ParkModels.Pond(w, p, prop.Variant, theme.Water)),
+        new("footpath", (w, p, prop, _, theme) => ParkModels.Footpath(w, p, prop.Variant, theme.Pavement)),
+        new("hedge", (w, p, prop, _, _) => ParkModels.HedgeRow(w, p, prop.Variant)),
+        new("grove", (w, p, prop, _, _) => ParkModels.Grove(w, p, prop.Variant)),
     ];
 
     /// <summary>The kind named <paramref name="name"/> (in any case), or null for a kind not in the table.</summary>

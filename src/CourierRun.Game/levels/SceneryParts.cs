@@ -8,6 +8,7 @@ public sealed record SceneryParts(
     GameObject Ground,
     GameObject Road,
     GameObject Props,
+    GameObject Dressing,
     GameObject FinishArch,
     GameObject FinishConfetti,
     int ShapeCount);

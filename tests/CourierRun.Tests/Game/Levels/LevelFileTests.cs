@@ -16,7 +16,7 @@ public sealed class LevelFileTests
     // A right-angle bend to the right after 50 m, turned 45° so that both legs head within reach of +z.
     private const string Corner = "'path': [[0, 0, 0], [-35.355339, 0, 35.355339], [0, 0, 70.710678]]";
 
-    private const string Kinds = "house, tree, bush, lamp, bench, hydrant, fence, flowerbed, mailbox, papertarget, giftsend, giftrecieve, bonus, key, pedestrian, animals, train, ball, traffic, flyingbox, launch, card, shop";
+    private const string Kinds = "house, tree, bush, lamp, bench, hydrant, fence, flowerbed, mailbox, papertarget, giftsend, giftrecieve, bonus, key, pedestrian, animals, train, ball, traffic, flyingbox, launch, card, shop, shopfront, tower, streettree, quay, crane, containers, boat, warehouse, field, barn, silo, haybale, railfence, pond, footpath, hedge, grove";
 
     /// <summary>Fragments are written with single quotes for readability.</summary>
     private static string Q(string text) => text.Replace('\'', '"');
