@@ -6,7 +6,7 @@ namespace CourierRun.Bench;
 
 /// <summary>
 /// The level check's table: one row per level file (the shipped levels unless a folder is named), then the
-/// finding on holding all the way. Args: [--seeds N] [--no-wait] [folder]. Exits with 1 when a level from the
+/// finding on holding all the way. Args: [--seeds N] [--no-wait] [--rides] [folder]; --rides lists every ride. Exits with 1 when a level from the
 /// fifth on lets a holding rider through in most seeds or a waiting rider fails to finish.
 /// </summary>
 internal static class CheckLevels
@@ -15,6 +15,7 @@ internal static class CheckLevels
     {
         var seeds = LevelCheck.DefaultSeeds;
         var waiting = true;
+        var listRides = false;
         var folder = LevelFile.DefaultFolder;
         for (var i = 0; i < args.Length; i++)
         {
@@ -25,6 +26,9 @@ internal static class CheckLevels
                     break;
                 case "--no-wait":
                     waiting = false;
+                    break;
+                case "--rides":
+                    listRides = true;
                     break;
                 default:
                     folder = args[i];
@@ -55,9 +59,14 @@ internal static class CheckLevels
                 Console.WriteLine($"note: {row.File}: {note}");
             }
 
+            foreach (var (how, ride) in row.Holds.Select(r => ("holding", r)).Concat(row.Waits.Select(r => ("waiting", r))).Where(_ => listRides))
+            {
+                Console.WriteLine(FormattableString.Invariant($"ride: {row.File}: {how}, seed {ride.Seed}: {Outcome(ride)} after {ride.Seconds:0.0} s"));
+            }
+
             foreach (var ride in row.Waits.Where(r => !r.Finished))
             {
-                Console.WriteLine(FormattableString.Invariant( $"note: {row.File}: waiting, seed {ride.Seed}: {(ride.Crashed ? $"crashed into {ride.Hazard} at {ride.Metre:0} m" : $"stuck at {ride.Metre:0} m")}"));
+                Console.WriteLine(FormattableString.Invariant($"note: {row.File}: waiting, seed {ride.Seed}: {Outcome(ride)}"));
             }
         }
 
@@ -77,6 +86,13 @@ internal static class CheckLevels
         return Line(row.File, row.Name, row.Theme, row.Bonus ? "yes" : "", FormattableString.Invariant($"{row.Length:0} m"), FormattableString.Invariant($"{row.FullSpeedSeconds:0} s"),
             hazards, papers, gifts, row.BonusPickups.ToString(c), key, crashes, first, waits);
     }
+
+    private static string Outcome(LevelCheckRide ride) => ride switch
+    {
+        { Finished: true } => "finished",
+        { Crashed: true } => FormattableString.Invariant($"crashed into {ride.Hazard} at {ride.Metre:0} m"),
+        _ => FormattableString.Invariant($"stuck at {ride.Metre:0} m"),
+    };
 
     private static string Line(params string[] cells)
     {

@@ -18,6 +18,9 @@ public static class LevelCheck
     /// <summary>The first level (counting from 1) on which holding all the way should crash more often than not.</summary>
     public const int FirstHardLevel = 5;
 
+    /// <summary>Metres between two hazards along the path, at the least, so that the rider waiting for one stands clear of the other.</summary>
+    public const float MinHazardGap = 12f;
+
     /// <summary>Hazard kinds in the order the check lists them.</summary>
     public static IReadOnlyList<string> HazardKinds { get; } = ["pedestrian", "animals", "train", "ball", "traffic"];
 
@@ -122,9 +125,6 @@ public static class LevelCheck
 
         return notes;
     }
-
-    /// <summary>Metres between two hazards along the path, at the least, so that the rider waiting for one stands clear of the other.</summary>
-    public const float MinHazardGap = 12f;
 
     private static string Metres(float value) => value.ToString("0.#", CultureInfo.InvariantCulture);
 

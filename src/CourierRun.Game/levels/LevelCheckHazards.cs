@@ -23,8 +23,14 @@ internal sealed class LevelCheckHazards
     /// <summary>Seconds of room kept on either side of a hazard's time on the rider's line.</summary>
     private const float TimeMargin = 0.3f;
 
+    /// <summary>Seconds of room kept on either side of a car's time on the rider's line.</summary>
+    private const float CarMargin = 0.15f;
+
     /// <summary>Metres the rider needs to coast to a stop from full speed, with a frame's ride.</summary>
     private const float StopRoom = 0.9f;
+
+    /// <summary>Metres before the stopping point in which the rider decides whether to ride on.</summary>
+    private const float DecideRoom = 2f;
 
     /// <summary>How fast a ball at a child's feet may be kicked toward the rider's line, m/s.</summary>
     private const float KickSpeed = 3.5f;
@@ -107,7 +113,7 @@ internal sealed class LevelCheckHazards
         foreach (var (streetAt, spawner) in _streets)
         {
             var band = (TrafficTemplates.StreetWidth / 2f) + RiderHalfLength;
-            if (Ahead(streetAt - at, band, out var enter, out var leave, speed) && CarsIn(world, _path.PositionAt(streetAt), spawner.carSpeed, enter, leave))
+            if (Ahead(streetAt - at, band, out _, out _, speed) && CarsIn(world, streetAt, streetAt - at, spawner.carSpeed, speed))
             {
                 return true;
             }
@@ -124,12 +130,18 @@ internal sealed class LevelCheckHazards
     {
         enter = Math.Max(0f, (distance - band) / speed) - TimeMargin;
         leave = ((distance + band) / speed) + TimeMargin;
-        return distance - band > StopRoom && distance - band < (speed * 2f) + 4f;
+        // Decided at the last metres the rider can still stop in: nearer, it rides on through.
+        return distance - band > StopRoom && distance - band < StopRoom + DecideRoom;
     }
 
-    /// <summary>A car of the cross street at <paramref name="crossing"/> on the rider's line at some time between <paramref name="enter"/> and <paramref name="leave"/>.</summary>
-    private static bool CarsIn(World world, Vector3 crossing, float carSpeed, float enter, float leave)
+    /// <summary>
+    /// A car of the cross street at <paramref name="streetAt"/> metres, <paramref name="distance"/> ahead, in its lane
+    /// while the rider riding on at <paramref name="speed"/> would cross that lane.
+    /// </summary>
+    private bool CarsIn(World world, float streetAt, float distance, float carSpeed, float speed)
     {
+        var crossing = _path.PositionAt(streetAt);
+        var ahead = Flat(_path.TangentAt(streetAt));
         foreach (var car in world.RootObjects)
         {
             if (!car.HasTag(Tags.TrafficCar) || !car.ActiveInTree || car.IsDestroyPending)
@@ -139,18 +151,23 @@ internal sealed class LevelCheckHazards
 
             var along = Flat(car.Transform.Forward);
             var offset = Level(car.Transform.Position - crossing);
-            var across = offset - (along * Vector3.Dot(offset, along));
-            if (across.Length() > TrafficTemplates.StreetWidth)
+            var lane = Vector3.Dot(offset - (along * Vector3.Dot(offset, along)), ahead);
+            if (MathF.Abs(lane) > TrafficTemplates.StreetWidth)
             {
                 continue;
             }
 
-            // The car's middle passes the rider's line at -x / speed; it covers the line for its length and the rider's width.
+            // The rider covers the car's lane (its width and the rider's length) ...
+            var size = car.GetComponent<BoxCollider>()?.Size ?? new Vector3(2f, 1.5f, 5f);
+            var laneHalf = (size.X / 2f) + RiderHalfLength + 0.2f;
+            var enter = ((distance + lane - laneHalf) / speed) - CarMargin;
+            var leave = ((distance + lane + laneHalf) / speed) + CarMargin;
+
+            // ... while the car covers the rider's line (its length and the rider's width).
             var x = Vector3.Dot(offset, along);
-            var half = ((car.GetComponent<BoxCollider>()?.Size.Z ?? 5f) / 2f) + RiderHalfWidth + 0.4f;
-            var speed = Math.Max(0.1f, carSpeed);
-            var from = (-x - half) / speed;
-            var to = (-x + half) / speed;
+            var half = (size.Z / 2f) + RiderHalfWidth + 0.2f;
+            var from = (-x - half) / Math.Max(0.1f, carSpeed);
+            var to = (-x + half) / Math.Max(0.1f, carSpeed);
             if (from < leave && to > enter)
             {
                 return true;
