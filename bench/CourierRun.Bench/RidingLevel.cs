@@ -51,9 +51,22 @@ internal sealed class RidingLevel
         return new RidingLevel(world, PlayerController.instance!.GetComponent<PathFollower>()!);
     }
 
-    /// <summary>Puts the rider back to <paramref name="restart"/> metres once it is within <paramref name="margin"/> of the end.</summary>
+    /// <summary>
+    /// Puts the rider back to <paramref name="restart"/> metres once it is within <paramref name="margin"/> of the end;
+    /// a rider that crashed into a hazard is brought back where it fell, and gift offers are taken, so it rides on.
+    /// </summary>
     public void KeepRiding(float margin, float restart)
     {
+        if (GameplayController.IsFail)
+        {
+            GameplayController.instance?.OnReSpawn();
+        }
+
+        if (GameplayController.isGiftSendBlock)
+        {
+            GameplayController.instance?.OnAcceptGiftSend();
+        }
+
         if (_follower.Distance > _follower.Path!.Length - margin)
         {
             _follower.SnapToDistance(restart);

@@ -6,8 +6,11 @@ namespace CourierRun.Tests.Game.Levels;
 /// <summary>Lints every level file shipped next to the game: a broken one fails naming its file and field.</summary>
 public sealed class ShippedLevelTests
 {
-    /// <summary>Each prop is drawn from 5-30 primitives; beyond this a level gets slow on a software renderer.</summary>
+    /// <summary>Each prop is drawn from 5-30 primitives; beyond this many within the camera's reach a level gets slow on a software renderer.</summary>
     private const int PropBudget = 150;
+
+    /// <summary>Metres of road ahead the camera draws (its far clip).</summary>
+    private const float ViewReach = 220f;
 
     public static TheoryData<string> Files => new(
         Directory.GetFiles(LevelFile.DefaultFolder, "*.json").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal));
@@ -28,7 +31,8 @@ public sealed class ShippedLevelTests
         }
 
         Assert.Equal(file, level.File);
-        Assert.True(level.Props.Count <= PropBudget, $"{file}: props: {level.Props.Count} props, the budget is {PropBudget}");
+        var (from, inView) = level.Props.Select(p => (p.At, level.Props.Count(q => q.At >= p.At && q.At < p.At + ViewReach))).MaxBy(v => v.Item2);
+        Assert.True(inView <= PropBudget, $"{file}: props: {inView} props in the {ViewReach} m from {from} m, the budget is {PropBudget}");
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class RunEndToEndTests : ClassWideStateTest
         });
     }
 
-    // Park Loop and Harbour Drive ride at 6.5 and 8.5, which coast to a speed below zero.
+    // Corner Hill and Harbour Drive ride at 6.5 and 8.5, which coast to a speed below zero.
     [Theory]
     [InlineData(3, true)]
     [InlineData(3, false)]
