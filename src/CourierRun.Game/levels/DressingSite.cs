@@ -75,7 +75,7 @@ internal sealed class DressingSite
         var radius = footprint.Half.Length();
         foreach (var (a, b, clear) in _keepOut)
         {
-            if (PointToSegment(footprint.Centre, a, b) < radius + clear && footprint.DistanceTo(a, b) < clear)
+            if (Footprint.SegmentDistance(footprint.Centre, a, b) < radius + clear && footprint.DistanceTo(a, b) < clear)
             {
                 return false;
             }
@@ -93,14 +93,6 @@ internal sealed class DressingSite
 
         _taken.Add(footprint);
         return true;
-    }
-
-    private static float PointToSegment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var d = b - a;
-        var len = d.LengthSquared();
-        var t = len < 1e-12f ? 0f : Math.Clamp(Vector2.Dot(p - a, d) / len, 0f, 1f);
-        return Vector2.Distance(p, a + (d * t));
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

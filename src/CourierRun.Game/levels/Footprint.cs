@@ -120,7 +120,8 @@ internal readonly record struct Footprint(Vector2 Centre, Vector2 Half, Vector2 
         return true;
     }
 
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    /// <summary>How far <paramref name="p"/> is from the segment a-b.</summary>
+    internal static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var d = b - a;
         var len = d.LengthSquared();
