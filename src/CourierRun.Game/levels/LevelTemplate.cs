@@ -86,7 +86,8 @@ public static class LevelTemplate
         pill.Outline = Color.White;
         pill.OutlineWidth = 8f;
         pill.CatchesPointer = false;
-        pill.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(700f, 92f));
+        // Under "+50" on the right, clear of the progress bar and of STYLE and DAILY on the left.
+        pill.Rect.Place(new Vector2(1f, 1f), new Vector2(-40f, -420f), new Vector2(600f, 92f), new Vector2(1f, 1f));
         var text = UiFactory.Text(pill.Transform, "Text", "Ride on to downtown!", 50f, Color.White);
         text.Outline = Palette.Navy;
 
