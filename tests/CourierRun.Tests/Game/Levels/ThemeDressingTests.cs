@@ -3,7 +3,6 @@ using CourierRun.Game.Levels;
 using CourierRun.Game.Models;
 using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Rendering;
-using CourierRun.Platform;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Game.Levels;

@@ -4,7 +4,6 @@ using CourierRun.Game.Run;
 using CourierRun.Game.Ui;
 using CourierRun.Platform.Physics;
 using CourierRun.Platform.UI;
-using CourierRun.Platform;
 using CourierRun.Tests.Game.Run;
 using CourierRun.Tests.Support;
 
