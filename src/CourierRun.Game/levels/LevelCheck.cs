@@ -22,7 +22,7 @@ public static class LevelCheck
     public const float MinHazardGap = 12f;
 
     /// <summary>Hazard kinds in the order the check lists them.</summary>
-    public static IReadOnlyList<string> HazardKinds { get; } = ["pedestrian", "animals", "train", "ball", "traffic"];
+    public static IReadOnlyList<string> HazardKinds => Levels.HazardKinds.All;
 
     /// <summary>Delivery points of paper targets by variant.</summary>
     public static IReadOnlyList<string> PaperPoints { get; } = ["mailbox", "person", "car", "building"];

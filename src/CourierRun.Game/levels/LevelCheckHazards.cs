@@ -45,14 +45,8 @@ internal sealed class LevelCheckHazards
         _path = path;
         foreach (var go in Everything(world))
         {
-            var kind = go.Tag switch
-            {
-                Tags.Pedestrian => "pedestrian",
-                Tags.AnimalGroup => "animals",
-                Tags.BallObstacle => "ball",
-                _ => null,
-            };
-            if (kind is not null && go.Transform.Parent is { } anchor)
+            // The ones that cross the road on foot or rolling; trains and cars are timed apart.
+            if (HazardKinds.OfTag(go.Tag) is { } kind and ("pedestrian" or "animals" or "ball") && go.Transform.Parent is { } anchor)
             {
                 _crossers.Add(new Crosser(go, kind, anchor, path));
             }

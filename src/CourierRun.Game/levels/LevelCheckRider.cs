@@ -25,15 +25,6 @@ internal static class LevelCheckRider
     /// <summary>Seconds past the time at full speed after which a ride counts as stuck.</summary>
     private const float Slack = 90f;
 
-    private static readonly Dictionary<string, string> HazardKinds = new(StringComparer.Ordinal)
-    {
-        [Tags.Pedestrian] = "pedestrian",
-        [Tags.AnimalGroup] = "animals",
-        [Tags.Train] = "train",
-        [Tags.BallObstacle] = "ball",
-        [Tags.TrafficCar] = "traffic",
-    };
-
     public static LevelCheckRide Ride(LevelData level, ObjectTemplate template, int seed, LevelCheckRiding riding)
     {
         var saved = Preferences.Current;
@@ -92,7 +83,7 @@ internal static class LevelCheckRider
             if (GameplayController.IsFail)
             {
                 var hit = PlayerController.instance?.GetComponent<PlayerTriggerListener>()?.CollisionObject;
-                var kind = hit is not null && HazardKinds.TryGetValue(hit.Tag, out var k) ? k : "other";
+                var kind = (hit is not null ? HazardKinds.OfTag(hit.Tag) : null) ?? "other";
                 return new LevelCheckRide(seed, false, kind, follower.Distance, seconds);
             }
 

@@ -38,8 +38,6 @@ public sealed class HazardCues : Behaviour, ILateTick
 
     public static readonly Color Warning = Color.Hex("#FF4D3D");
 
-    private static readonly string[] Kinds = ["pedestrian", "animals", "train", "ball", "traffic"];
-
     private readonly List<HazardSite> _sites = [];
     private Camera? _camera;
     private float _clock;
@@ -66,7 +64,7 @@ public sealed class HazardCues : Behaviour, ILateTick
         var line = new LevelScenery.SplineRoad(path);
         foreach (var prop in data.Props)
         {
-            if (!Kinds.Contains(prop.Kind))
+            if (!HazardKinds.All.Contains(prop.Kind))
             {
                 continue;
             }
@@ -128,21 +126,14 @@ public sealed class HazardCues : Behaviour, ILateTick
                 continue;
             }
 
-            var tag = site.Kind switch
-            {
-                "pedestrian" => Tags.Pedestrian,
-                "animals" => Tags.AnimalGroup,
-                "train" => Tags.Train,
-                _ => Tags.BallObstacle,
-            };
+            var tag = HazardKinds.TagOf(site.Kind);
             site.Mover = movers.Where(m => m.Tag == tag).MinBy(m => Vector3.DistanceSquared(m.Transform.Position, site.Centre));
         }
     }
 
     private static void Collect(Transform node, List<GameObject> movers, List<CarSpawner> streets)
     {
-        var tag = node.GameObject.Tag;
-        if (tag == Tags.Pedestrian || tag == Tags.AnimalGroup || tag == Tags.Train || tag == Tags.BallObstacle)
+        if (HazardKinds.OfTag(node.GameObject.Tag) is { } kind && kind != "traffic")
         {
             movers.Add(node.GameObject);
         }
@@ -271,7 +262,7 @@ public sealed class HazardCues : Behaviour, ILateTick
         var nudge = 12f * MathF.Sin(_clock * 10f);
         var x = side < 0 ? EdgeInset + nudge : CanvasLayout.ReferenceWidth - EdgeInset - nudge;
         site.Arrow.CanvasPosition = new Vector2(x, Math.Clamp(y, 500f, CanvasLayout.ReferenceHeight - 500f));
-        var icon = site.Arrow.Transform.GetChild(0).GameObject.GetComponent<UiRect>()!;
-        icon.Rotation = side < 0 ? 0f : 180f;
+        // The round badge turns with its arrow.
+        site.Arrow.Rotation = side < 0 ? 0f : 180f;
     }
 }
