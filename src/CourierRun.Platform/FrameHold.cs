@@ -11,4 +11,10 @@ public enum FrameHold
 
     /// <summary>Game time stands still this frame.</summary>
     GameTime = 2,
+
+    /// <summary>
+    /// The game's behaviours get no input this frame, but the interface still does (a pause overlay over the game):
+    /// <see cref="Input.InputState"/> keeps the pointer and commands for <see cref="UI.UiSystem"/>.
+    /// </summary>
+    GameInput = 4,
 }

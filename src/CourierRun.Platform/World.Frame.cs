@@ -37,6 +37,10 @@ public sealed partial class World
             {
                 Input.Suppress();
             }
+            else if ((hold & FrameHold.GameInput) != 0)
+            {
+                Input.SuppressForGame();
+            }
 
             Time.FrameDeltaTime = (hold & FrameHold.GameTime) != 0 ? 0f : Math.Min(unscaled, GameTime.MaxFrameLength) * Time.TimeScale;
             Time.Time += Time.FrameDeltaTime;

@@ -12,8 +12,11 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
     private readonly Dictionary<int, Vector2> _lastTouches = new();
     private readonly Dictionary<int, Vector2> _scratch = new();
+    private readonly List<NavCommand> _commands = new();
+    private readonly List<NavCommand> _interfaceCommands = new();
     private bool _wasHeld;
     private bool _wasFromKeyboard;
+    private bool _swallowKeyFinger;
 
     public bool PrimaryDown { get; private set; }
 
@@ -30,6 +33,51 @@ public sealed class InputState
     public Vector2 Steer { get; private set; }
 
     public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>Interface commands pressed this frame (Tab, arrows, Enter, Esc, P and the gamepad's), minus those consumed.</summary>
+    public IReadOnlyList<NavCommand> Commands => _commands;
+
+    /// <summary>The keyboard finger is a gamepad's A (which also presses a focused control).</summary>
+    public bool FingerFromGamepad { get; private set; }
+
+    /// <summary>The pointer as the interface sees it: the game's, except on frames whose game input is held (<see cref="FrameHold.GameInput"/>).</summary>
+    internal bool InterfaceDown { get; private set; }
+
+    internal bool InterfaceHeld { get; private set; }
+
+    internal bool InterfaceUp { get; private set; }
+
+    /// <summary>The commands the interface gets this frame.</summary>
+    internal List<NavCommand> InterfaceCommands => _interfaceCommands;
+
+    /// <summary>True when <paramref name="command"/> was pressed this frame and nothing has consumed it.</summary>
+    public bool Has(NavCommand command) => _commands.Contains(command);
+
+    /// <summary>Takes <paramref name="command"/> out of this frame (for the game and the interface); true when it was there.</summary>
+    public bool Consume(NavCommand command)
+    {
+        _interfaceCommands.Remove(command);
+        return _commands.Remove(command);
+    }
+
+    /// <summary>
+    /// The keyboard finger held now (a gamepad's A that pressed a control) reads as up until it is let go, so
+    /// the same press does not also ride. A mouse button held with it is unaffected.
+    /// </summary>
+    public void SwallowKeyFinger()
+    {
+        if (!PointerFromKeyboard || !PrimaryHeld)
+        {
+            return;
+        }
+
+        _swallowKeyFinger = true;
+        PrimaryDown = false;
+        PrimaryHeld = false;
+        PrimaryUp = false;
+        InterfaceDown = InterfaceHeld = InterfaceUp = false;
+        Steer = Vector2.Zero;
+    }
 
     public int FingerCount => _touches.Count;
 
@@ -48,11 +96,20 @@ public sealed class InputState
     /// </summary>
     internal void Suppress()
     {
+        SuppressForGame();
+        InterfaceDown = InterfaceHeld = InterfaceUp = false;
+        _interfaceCommands.Clear();
+    }
+
+    /// <summary>Takes this frame's input from the game's behaviours only; the interface keeps the pointer and the commands.</summary>
+    internal void SuppressForGame()
+    {
         PrimaryDown = false;
         PrimaryHeld = false;
         PrimaryUp = false;
         Steer = Vector2.Zero;
         _touches.Clear();
+        _commands.Clear();
     }
 
     internal void Sample(IInputSource source)
@@ -60,16 +117,31 @@ public sealed class InputState
         _raw.Clear();
         source.Sample(_raw);
 
-        PrimaryHeld = _raw.PrimaryHeld;
+        // A swallowed keyboard finger stays up until it is let go (or the mouse takes over).
+        if (_swallowKeyFinger && !(_raw.PrimaryHeld && _raw.PointerFromKeyboard))
+        {
+            _swallowKeyFinger = false;
+        }
+
+        var swallowed = _swallowKeyFinger;
+        PrimaryHeld = _raw.PrimaryHeld && !swallowed;
         PrimaryDown = PrimaryHeld && !_wasHeld;
         PrimaryUp = !PrimaryHeld && _wasHeld;
         _wasHeld = PrimaryHeld;
         PointerPosition = _raw.PointerPosition;
-        Steer = _raw.Steer;
+        Steer = swallowed ? Vector2.Zero : _raw.Steer;
+        FingerFromGamepad = _raw.FingerFromGamepad && !swallowed;
+        _commands.Clear();
+        _commands.AddRange(_raw.Commands);
+        _interfaceCommands.Clear();
+        _interfaceCommands.AddRange(_raw.Commands);
 
         // The release frame of a keyboard finger still counts as off the interface.
-        PointerFromKeyboard = _raw.PointerFromKeyboard || (PrimaryUp && _wasFromKeyboard);
-        _wasFromKeyboard = _raw.PointerFromKeyboard;
+        PointerFromKeyboard = (_raw.PointerFromKeyboard && !swallowed) || (PrimaryUp && _wasFromKeyboard);
+        _wasFromKeyboard = _raw.PointerFromKeyboard && !swallowed;
+        InterfaceDown = PrimaryDown;
+        InterfaceHeld = PrimaryHeld;
+        InterfaceUp = PrimaryUp;
 
         _touches.Clear();
         _scratch.Clear();

@@ -17,11 +17,19 @@ public sealed class RawInput
     /// <summary>The primary button is held by a key standing in for a finger on the play area, off the interface.</summary>
     public bool PointerFromKeyboard { get; set; }
 
-    /// <summary>The steering keys (arrows, WASD): x right, y up the screen, each -1, 0 or 1.</summary>
+    /// <summary>The steering keys (arrows, WASD) or a gamepad's stick: x right, y up the screen, each -1..1.</summary>
     public Vector2 Steer { get; set; }
+
+    /// <summary>Interface commands pressed this frame, in the order they came.</summary>
+    public List<NavCommand> Commands { get; } = new();
+
+    /// <summary>The keyboard finger comes from a gamepad's A, which also presses the focused control.</summary>
+    public bool FingerFromGamepad { get; set; }
 
     public void Clear()
     {
+        Commands.Clear();
+        FingerFromGamepad = false;
         PrimaryHeld = false;
         PointerFromKeyboard = false;
         Steer = Vector2.Zero;

@@ -33,6 +33,14 @@ public sealed class ScriptedInput : IInputSource
 
     public void ReleaseKey() => KeyHeld = false;
 
+    private readonly List<NavCommand> _commands = new();
+
+    /// <summary>The keyboard finger, while held, is a gamepad's A.</summary>
+    public bool FromGamepad { get; set; }
+
+    /// <summary>Queues interface commands for the next sampled frame only (a key press and release).</summary>
+    public void Send(params NavCommand[] commands) => _commands.AddRange(commands);
+
     public void FingerDown(int id, Vector2 position) => _fingers[id] = position;
 
     public void FingerMove(int id, Vector2 position) => _fingers[id] = position;
@@ -46,6 +54,9 @@ public sealed class ScriptedInput : IInputSource
         into.PointerFromKeyboard = keyboard && !Held;
         into.Steer = Steering;
         into.PointerPosition = Position;
+        into.FingerFromGamepad = keyboard && FromGamepad;
+        into.Commands.AddRange(_commands);
+        _commands.Clear();
         foreach (var (id, pos) in _fingers)
         {
             into.Touches.Add((id, pos));

@@ -5,6 +5,9 @@ public sealed class Button : Behaviour
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The panel's way back (close, no thanks, decline, resume): Esc or a gamepad's B presses it.</summary>
+    public bool IsBack { get; set; }
+
     public ClickList OnClick { get; } = new();
 
     /// <summary>True while the pointer that pressed it is still down.</summary>

@@ -7,7 +7,7 @@ namespace CourierRun.Platform.UI;
 /// pointer goes down and comes up over it; a slider follows the pointer while it is held.
 /// Runs right after input is sampled.
 /// </summary>
-public sealed class UiSystem : IAfterInputSystem
+public sealed partial class UiSystem : IAfterInputSystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
@@ -16,6 +16,12 @@ public sealed class UiSystem : IAfterInputSystem
     private Slider? _dragging;
 
     internal UiSystem(World world) => _world = world;
+
+    /// <summary>
+    /// While set (and shown), only this canvas gets pointer events and focus: an overlay over everything, such as
+    /// the pause menu. Other canvases still draw.
+    /// </summary>
+    public Canvas? Modal { get; set; }
 
     /// <summary>Shown canvases, lowest sort order first (the draw order).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -35,6 +41,11 @@ public sealed class UiSystem : IAfterInputSystem
     public Graphic? HitTest(Vector2 screenPosition)
     {
         var p = CanvasLayout.ScreenToCanvas(screenPosition, _world.Screen.Width, _world.Screen.Height);
+        if (ModalCanvas is { } modal)
+        {
+            return HitIn(modal.GameObject, p);
+        }
+
         for (var i = _canvases.Count - 1; i >= 0; i--)
         {
             var hit = HitIn(_canvases[i].GameObject, p);
@@ -47,10 +58,13 @@ public sealed class UiSystem : IAfterInputSystem
         return null;
     }
 
+    /// <summary>The modal canvas while it is set and shown.</summary>
+    private Canvas? ModalCanvas => Modal is { Exists: true, IsActiveAndEnabled: true } m && _canvases.Contains(m) ? m : null;
+
     void IAfterInputSystem.AfterInput()
     {
         var input = _world.Input;
-        if (input.PrimaryDown && !input.PointerFromKeyboard)
+        if (input.InterfaceDown && !input.PointerFromKeyboard)
         {
             var hit = HitTest(input.PointerPosition);
             _pressed = Usable(hit?.GetComponentInParent<Button>());
@@ -64,7 +78,7 @@ public sealed class UiSystem : IAfterInputSystem
 
         if (_dragging is not null)
         {
-            if (input.PrimaryHeld && _dragging.Exists && _dragging.IsActiveAndEnabled)
+            if (input.InterfaceHeld && _dragging.Exists && _dragging.IsActiveAndEnabled)
             {
                 var rect = _dragging.GameObject.GetComponent<UiRect>();
                 if (rect is not null && Matrix3x2.Invert(rect.CanvasMatrix, out var inv))
@@ -82,7 +96,7 @@ public sealed class UiSystem : IAfterInputSystem
             }
         }
 
-        if (input.PrimaryUp && _pressed is not null)
+        if (input.InterfaceUp && _pressed is not null)
         {
             var pressed = _pressed;
             _pressed = null;
@@ -93,6 +107,8 @@ public sealed class UiSystem : IAfterInputSystem
                 _world.Handlers.Run("click", pressed, static b => b.OnClick.Invoke());
             }
         }
+
+        Navigate(input);
     }
 
     internal void AddCanvas(Canvas canvas)
