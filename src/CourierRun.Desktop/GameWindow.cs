@@ -25,6 +25,7 @@ internal sealed class GameWindow
 
     private readonly ProgramOptions _options;
     private readonly AppLifetime _lifetime = new();
+    private readonly RaylibInputSource _input = new();
     private int _windowedWidth;
     private int _windowedHeight;
     private bool _active = true;
@@ -58,7 +59,7 @@ internal sealed class GameWindow
             }
 
             device.Haptics = new ScreenShake();
-            world = GameSetup.CreateWorld(device, new RaylibInputSource());
+            world = GameSetup.CreateWorld(device, _input);
             // CreateWorld read the settings, once the log was open, so a bad settings file is logged to it.
             device.Ads = new SimulatedAdNetwork(new SimulatedAdOptions { FillRate = AdSettings.Current.FillRate }, () => device.IsNetworkReachable);
         }
@@ -137,15 +138,6 @@ internal sealed class GameWindow
         var frame = 0;
         while (!_lifetime.QuitRequested && !Raylib.WindowShouldClose())
         {
-            // The queue also holds presses released within the same frame, which IsKeyPressed misses.
-            for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            {
-                if (key == (int)KeyboardKey.F11)
-                {
-                    ToggleFullScreen();
-                }
-            }
-
             if (!Capturing)
             {
                 FollowFocus(world);
@@ -154,6 +146,10 @@ internal sealed class GameWindow
             UpdateScreen(world);
             // Screenshots step exact sixtieths, so the same frame count always shows the same moment.
             world.Frame(Capturing ? 1f / 60f : Raylib.GetFrameTime());
+            if (_input.TakeFullScreenRequest())
+            {
+                ToggleFullScreen();
+            }
 
             Raylib.BeginDrawing();
             renderer.Draw(world, world.Screen.Width, world.Screen.Height);

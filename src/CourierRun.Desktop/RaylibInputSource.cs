@@ -5,11 +5,34 @@ using Raylib_cs;
 namespace CourierRun.Desktop;
 
 /// <summary>
-/// The window's mouse as the player's finger. Positions are converted from raylib's top-left,
-/// y-down pixels to the engine's bottom-left, y-up window pixels.
+/// The window's mouse as the player's finger, the keyboard and the first gamepad. Positions are converted from
+/// raylib's top-left, y-down pixels to the engine's bottom-left, y-up window pixels.
 /// </summary>
+/// <remarks>
+/// Keys: Space (or a gamepad's A) holds a finger on the play area, the arrows and WASD (or the left stick) steer and
+/// hold it too; Tab / Shift+Tab, the arrows, the D-pad and the shoulder buttons move the focus ring, Enter or A
+/// presses, Esc or B goes back, P or Start pauses. F11 asks the window for full screen.
+/// </remarks>
 internal sealed class RaylibInputSource : IInputSource
 {
+    private const int Pad = 0;
+
+    /// <summary>The stick's dead zone, and how far it must lean to step the focus ring.</summary>
+    private const float StickDeadZone = 0.25f;
+    private const float StickStep = 0.6f;
+
+    private Vector2 _stickWas;
+
+    /// <summary>F11 was pressed since the window last asked.</summary>
+    public bool TakeFullScreenRequest()
+    {
+        var asked = _fullScreenAsked;
+        _fullScreenAsked = false;
+        return asked;
+    }
+
+    private bool _fullScreenAsked;
+
     /// <summary>
     /// A key that holds a finger on the play area while pressed (Space; off when null); the steering keys
     /// (arrows, WASD) hold it too. Such a finger is marked <see cref="RawInput.PointerFromKeyboard"/> so the
@@ -25,9 +48,29 @@ internal sealed class RaylibInputSource : IInputSource
 
         // A click shorter than a frame is down and up again by the time we look: count it once.
         var mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        ReadKeys(into.Commands);
+        var pad = Raylib.IsGamepadAvailable(Pad);
+        var stick = pad ? Stick() : Vector2.Zero;
+        if (pad)
+        {
+            ReadPad(into.Commands, stick);
+            if (_stickStep is { } step)
+            {
+                into.Commands.Add(step);
+            }
+        }
+
         var steer = SteerKeys();
+        if (steer == Vector2.Zero)
+        {
+            steer = stick;
+        }
+
         into.Steer = steer;
-        var keyHeld = (HoldKey is { } key && Raylib.IsKeyDown(key)) || steer != Vector2.Zero;
+        var padHeld = pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown);
+        var spaceHeld = HoldKey is { } key && Raylib.IsKeyDown(key);
+        var keyHeld = spaceHeld || padHeld || steer != Vector2.Zero;
+        into.FingerFromGamepad = padHeld && !spaceHeld;
         into.PrimaryHeld = mouseHeld || keyHeld;
 
         // The mouse wins while both are down: its position is a real place on screen.
@@ -43,6 +86,116 @@ internal sealed class RaylibInputSource : IInputSource
                 into.Touches.Add((Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y)));
             }
         }
+    }
+
+    /// <summary>The key queue (which also holds presses released within the frame) as interface commands.</summary>
+    private void ReadKeys(List<NavCommand> commands)
+    {
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != 0; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            NavCommand? command = key switch
+            {
+                KeyboardKey.Tab => shift ? NavCommand.Previous : NavCommand.Next,
+                KeyboardKey.Up => NavCommand.Up,
+                KeyboardKey.Down => NavCommand.Down,
+                KeyboardKey.Left => NavCommand.Left,
+                KeyboardKey.Right => NavCommand.Right,
+                KeyboardKey.Enter or KeyboardKey.KpEnter => NavCommand.Press,
+                KeyboardKey.Escape => NavCommand.Back,
+                KeyboardKey.P => NavCommand.Pause,
+                _ => null,
+            };
+
+            if (command is { } c)
+            {
+                commands.Add(c);
+            }
+            else if (key == KeyboardKey.F11)
+            {
+                _fullScreenAsked = true;
+            }
+        }
+    }
+
+    private static void ReadPad(List<NavCommand> commands, Vector2 stick)
+    {
+        static bool Pressed(GamepadButton b) => Raylib.IsGamepadButtonPressed(Pad, b);
+
+        if (Pressed(GamepadButton.LeftFaceUp))
+        {
+            commands.Add(NavCommand.Up);
+        }
+
+        if (Pressed(GamepadButton.LeftFaceDown))
+        {
+            commands.Add(NavCommand.Down);
+        }
+
+        if (Pressed(GamepadButton.LeftFaceLeft))
+        {
+            commands.Add(NavCommand.Left);
+        }
+
+        if (Pressed(GamepadButton.LeftFaceRight))
+        {
+            commands.Add(NavCommand.Right);
+        }
+
+        if (Pressed(GamepadButton.RightTrigger1))
+        {
+            commands.Add(NavCommand.Next);
+        }
+
+        if (Pressed(GamepadButton.LeftTrigger1))
+        {
+            commands.Add(NavCommand.Previous);
+        }
+
+        if (Pressed(GamepadButton.RightFaceDown))
+        {
+            commands.Add(NavCommand.Press);
+        }
+
+        if (Pressed(GamepadButton.RightFaceRight))
+        {
+            commands.Add(NavCommand.Back);
+        }
+
+        if (Pressed(GamepadButton.MiddleRight))
+        {
+            commands.Add(NavCommand.Pause);
+        }
+    }
+
+    /// <summary>The left stick (x right, y up) outside its dead zone; leaning it past a step moves the ring once.</summary>
+    private Vector2 Stick()
+    {
+        var raw = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        var stick = raw.Length() < StickDeadZone ? Vector2.Zero : raw;
+        _stickStep = StepOf(stick);
+        var was = StepOf(_stickWas);
+        _stickWas = stick;
+        if (_stickStep == was)
+        {
+            _stickStep = null;
+        }
+
+        return stick;
+    }
+
+    private NavCommand? _stickStep;
+
+    private static NavCommand? StepOf(Vector2 stick)
+    {
+        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) < StickStep)
+        {
+            return null;
+        }
+
+        return MathF.Abs(stick.X) > MathF.Abs(stick.Y)
+            ? stick.X > 0 ? NavCommand.Right : NavCommand.Left
+            : stick.Y > 0 ? NavCommand.Up : NavCommand.Down;
     }
 
     /// <summary>Arrows or WASD as a direction: x right, y up the screen. Opposite keys cancel.</summary>

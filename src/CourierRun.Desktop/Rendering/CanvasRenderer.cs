@@ -21,6 +21,11 @@ internal sealed class CanvasRenderer
     private const float PressedShade = 0.86f;
     private static readonly Color ShadowTone = new(14, 22, 40);
 
+    /// <summary>The focus ring's colours and its gap to the control, in canvas units.</summary>
+    private static readonly Color FocusGold = new(255, 208, 40);
+    private static readonly Color FocusRim = new(16, 28, 64);
+    private const float FocusGap = 14f;
+
     private readonly TextPainter _text;
     private readonly ModelViewRenderer? _views;
     private Matrix3x2 _canvasToTarget;
@@ -68,8 +73,26 @@ internal sealed class CanvasRenderer
             }
         }
 
+        if (UiSystem.For(world).TryGetFocusBounds(out var focus))
+        {
+            DrawFocusRing(focus);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The keyboard and gamepad focus: a gold ring with a navy rim just outside the focused control.</summary>
+    private void DrawFocusRing(Rect bounds)
+    {
+        var box = new Rect(bounds.X - FocusGap, bounds.Y - FocusGap, bounds.Width + (2f * FocusGap), bounds.Height + (2f * FocusGap));
+        var draw = BoxToScreen(box, Matrix3x2.Identity);
+        var ppu = Paint.PixelsPerUnit(draw);
+        var radius = MathF.Min(MathF.Min(box.Width, box.Height) / 2f, 56f);
+        Paint.PushMatrix(draw);
+        Paint.RoundedRectOutline(-6f, -6f, box.Width + 12f, box.Height + 12f, radius + 6f, 22f, FocusRim, ppu);
+        Paint.RoundedRectOutline(0f, 0f, box.Width, box.Height, radius, 10f, FocusGold, ppu);
+        Rlgl.PopMatrix();
     }
 
     private static bool InsideAnotherCanvas(GameObject go)

@@ -38,9 +38,11 @@ public sealed partial class UiSystem : IAfterInputSystem
     public bool IsOverUi(Vector2 screenPosition) => HitTest(screenPosition) is not null;
 
     /// <summary>The topmost ray-catching graphic under a screen point (pixels, origin bottom-left), or null.</summary>
-    public Graphic? HitTest(Vector2 screenPosition)
+    public Graphic? HitTest(Vector2 screenPosition) => HitCanvas(CanvasLayout.ScreenToCanvas(screenPosition, _world.Screen.Width, _world.Screen.Height));
+
+    /// <summary>The topmost ray-catching graphic under a canvas point, or null.</summary>
+    public Graphic? HitCanvas(Vector2 p)
     {
-        var p = CanvasLayout.ScreenToCanvas(screenPosition, _world.Screen.Width, _world.Screen.Height);
         if (ModalCanvas is { } modal)
         {
             return HitIn(modal.GameObject, p);
