@@ -79,6 +79,7 @@ public static class CharacterRewardView
         reward.EquipNow = equip.GameObject;
 
         var decline = UiFactory.Button(card.Transform, "NoThanksButton", DeclineLabel, Palette.Muted, Palette.Ink, Bottom, new Vector2(0f, 90f), new Vector2(360f, 110f), null, 48f);
+        decline.IsBack = true;
         decline.OnClick.AddListener(() =>
         {
             decline.Interactable = false;

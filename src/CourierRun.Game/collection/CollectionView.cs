@@ -61,6 +61,7 @@ public static class CollectionView
         RunHud.Ribbon(card.Transform, "COLLECTION", Palette.Link);
 
         var closeButton = UiFactory.Button(card.Transform, "CollectionClose", string.Empty, Palette.Accent, Color.White, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(110f, 110f), close);
+        closeButton.IsBack = true;
         var closeImage = closeButton.GetComponent<Image>()!;
         closeImage.Shape = ImageShape.Circle;
         closeImage.Outline = Color.White;

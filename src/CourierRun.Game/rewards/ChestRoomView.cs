@@ -65,6 +65,7 @@ public static class ChestRoomView
         more.GameObject.AddComponent(new HintBob { Amplitude = 0f, Pulse = 0.05f, Rate = 1f });
 
         var noThanks = UiFactory.Button(vault.Transform, "ChestNoThanksButton", string.Empty, Color.Clear, Color.White, Top, new Vector2(0f, -1335f), new Vector2(340f, 76f));
+        noThanks.IsBack = true;
         noThanks.GetComponent<Image>()!.Shadow = false;
         var noThanksText = UiFactory.Text(noThanks.Transform, "Caption", NoThanksLabel, 46f, Color.White.WithAlpha(0.8f));
         noThanksText.Outline = Palette.Navy;

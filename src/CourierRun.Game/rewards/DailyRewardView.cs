@@ -205,6 +205,7 @@ public static class DailyRewardView
     private static void CloseButton(Transform card, Action close)
     {
         var closeButton = UiFactory.Button(card, "DailyRewardClose", string.Empty, Palette.Accent, Color.White, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(110f, 110f), close);
+        closeButton.IsBack = true;
         var closeImage = closeButton.GetComponent<Image>()!;
         closeImage.Shape = ImageShape.Circle;
         closeImage.Outline = Color.White;

@@ -91,6 +91,7 @@ public static class LevelCompleteScreen
         screen.DoubleCoinsBtn = offer.GameObject;
 
         var noThanks = UiFactory.Button(card, "NoThanks", "No thanks", Color.Clear, Palette.Ink.WithAlpha(0.75f), Top, new Vector2(0f, -1318f), new Vector2(420f, 90f), null, 50f);
+        noThanks.IsBack = true;
         noThanks.GetComponent<Image>()!.Shadow = false;
         noThanks.OnClick.AddListener(() =>
         {

@@ -174,12 +174,14 @@ public static class RunHud
         title.Rect.Place(Bottom, new Vector2(0f, 230f + BannerClearance), new Vector2(1000f, 130f));
         var sub = Caption(panel.Transform, "ReleaseText", "Let go to slow down", 50f);
         sub.Rect.Place(Bottom, new Vector2(0f, 140f + BannerClearance), new Vector2(1000f, 80f));
+        KeyHint.Build(panel.Transform, KeyHint.Ride, 70f + BannerClearance);
         return panel.GameObject;
     }
 
     private static GameObject BuildGameplayPanel(Transform parent)
     {
         var panel = UiFactory.Group(parent, "GameplayPanel");
+        KeyHint.MarkPlaySurface(panel.GameObject);
         // The tip shows only while the rider stands still with no card open.
         var tipLayer = UiFactory.Group(panel.Transform, "TipLayer");
         var tip = Caption(tipLayer.Transform, "Tip", "Hold to ride", 44f);
@@ -232,6 +234,8 @@ public static class RunHud
         hud.FailDistanceSlider = DistanceBar(card.Transform, -440f);
 
         var retry = Outlined(UiFactory.Button(card.Transform, "RetryButton", "CONTINUE", Palette.Accent, Color.White, Bottom, new Vector2(0f, 130f), new Vector2(560f, 150f), null, 68f));
+        // Going on without the revive is the card's way back.
+        retry.IsBack = true;
         retry.OnClick.AddListener(() =>
         {
             retry.Interactable = false;
@@ -269,6 +273,7 @@ public static class RunHud
     internal static (GameObject Panel, List<Image> Images) BuildJoystick(Transform parent)
     {
         var panel = UiFactory.Group(parent, "JoyStick");
+        KeyHint.MarkPlaySurface(panel.GameObject);
         var stick = Plain(panel.Transform, "JoystickBase", Color.White.WithAlpha(0.35f), ImageShape.Circle);
         stick.Outline = Color.White.WithAlpha(0.8f);
         stick.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(320f, 320f));
@@ -286,7 +291,7 @@ public static class RunHud
         VideoBadge(accept.Transform, 70f);
         var acceptText = Caption(accept.Transform, "Caption", "ACCEPT", 56f);
         acceptText.Rect.Stretch(90f, 0f, 10f, 0f);
-        UiFactory.Button(card.Transform, "NoThanksButton", "No thanks", Palette.Muted, Palette.Ink, Bottom, new Vector2(200f, 110f), new Vector2(360f, 130f), answers.AcceptGiftSend, 48f);
+        UiFactory.Button(card.Transform, "NoThanksButton", "No thanks", Palette.Muted, Palette.Ink, Bottom, new Vector2(200f, 110f), new Vector2(360f, 130f), answers.AcceptGiftSend, 48f).IsBack = true;
         return panel;
     }
 

@@ -94,9 +94,7 @@ public static class ShopHud
         title.Rect.Place(Bottom, new Vector2(0f, 490f + RunHud.BannerClearance), new Vector2(1000f, 130f));
         var sub = RunHud.Caption(panel.Transform, "BuyText", "Stand on a plot to buy it", 50f);
         sub.Rect.Place(Bottom, new Vector2(0f, 400f + RunHud.BannerClearance), new Vector2(1000f, 80f));
-        var keys = RunHud.Caption(panel.Transform, "KeysText", "Arrow keys or WASD work too", 38f);
-        keys.Color = Color.White.WithAlpha(0.85f);
-        keys.Rect.Place(Bottom, new Vector2(0f, 330f + RunHud.BannerClearance), new Vector2(1000f, 60f));
+        KeyHint.Build(panel.Transform, KeyHint.Roam, 330f + RunHud.BannerClearance);
         return panel.GameObject;
     }
 
@@ -130,6 +128,7 @@ public static class ShopHud
     private static GameObject BuildGameplayPanel(Transform parent)
     {
         var panel = UiFactory.Group(parent, "GameplayPanel");
+        KeyHint.MarkPlaySurface(panel.GameObject);
         var tip = RunHud.Caption(panel.Transform, "Tip", "Drag to ride around", 44f);
         tip.Color = Color.White.WithAlpha(0.85f);
         tip.Rect.Place(Bottom, new Vector2(0f, 120f + RunHud.BannerClearance), new Vector2(900f, 70f));
@@ -159,6 +158,7 @@ public static class ShopHud
         card.Rect.AnchoredPosition -= new Vector2(0f, laterRoom / 2f);
         RunHud.Outlined(UiFactory.Button(card.Transform, "AcceptButton", "LET'S RIDE", Palette.Go, Color.White, Bottom, new Vector2(0f, 110f + laterRoom), new Vector2(520f, 140f), answers.AcceptMode, 64f));
         var later = UiFactory.Button(card.Transform, "LaterButton", "Later", Palette.Muted, Palette.Ink, Bottom, new Vector2(0f, 90f), new Vector2(320f, 110f), () => panel.SetActive(false), 48f);
+        later.IsBack = true;
         return (panel, later.GameObject);
     }
 }
