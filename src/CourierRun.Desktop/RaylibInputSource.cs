@@ -17,11 +17,7 @@ internal sealed class RaylibInputSource : IInputSource
 {
     private const int Pad = 0;
 
-    /// <summary>The stick's dead zone, and how far it must lean to step the focus ring.</summary>
-    private const float StickDeadZone = 0.25f;
-    private const float StickStep = 0.6f;
-
-    private Vector2 _stickWas;
+    private readonly GamepadMap _pad = new();
 
     /// <summary>F11 was pressed since the window last asked.</summary>
     public bool TakeFullScreenRequest()
@@ -50,15 +46,12 @@ internal sealed class RaylibInputSource : IInputSource
         var mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         ReadKeys(into.Commands);
         var pad = Raylib.IsGamepadAvailable(Pad);
-        var stick = pad ? Stick() : Vector2.Zero;
-        if (pad)
-        {
-            ReadPad(into.Commands, stick);
-            if (_stickStep is { } step)
-            {
-                into.Commands.Add(step);
-            }
-        }
+        var stick = pad
+            ? _pad.Read(
+                static b => Raylib.IsGamepadButtonPressed(Pad, b),
+                new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)),
+                into.Commands)
+            : Vector2.Zero;
 
         var steer = SteerKeys();
         if (steer == Vector2.Zero)
@@ -88,25 +81,27 @@ internal sealed class RaylibInputSource : IInputSource
         }
     }
 
+    /// <summary>What a key press means to the interface, if anything.</summary>
+    public static NavCommand? CommandFor(KeyboardKey key, bool shift) => key switch
+    {
+        KeyboardKey.Tab => shift ? NavCommand.Previous : NavCommand.Next,
+        KeyboardKey.Up => NavCommand.Up,
+        KeyboardKey.Down => NavCommand.Down,
+        KeyboardKey.Left => NavCommand.Left,
+        KeyboardKey.Right => NavCommand.Right,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => NavCommand.Press,
+        KeyboardKey.Escape => NavCommand.Back,
+        KeyboardKey.P => NavCommand.Pause,
+        _ => null,
+    };
+
     /// <summary>The key queue (which also holds presses released within the frame) as interface commands.</summary>
     private void ReadKeys(List<NavCommand> commands)
     {
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != 0; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            NavCommand? command = key switch
-            {
-                KeyboardKey.Tab => shift ? NavCommand.Previous : NavCommand.Next,
-                KeyboardKey.Up => NavCommand.Up,
-                KeyboardKey.Down => NavCommand.Down,
-                KeyboardKey.Left => NavCommand.Left,
-                KeyboardKey.Right => NavCommand.Right,
-                KeyboardKey.Enter or KeyboardKey.KpEnter => NavCommand.Press,
-                KeyboardKey.Escape => NavCommand.Back,
-                KeyboardKey.P => NavCommand.Pause,
-                _ => null,
-            };
-
+            var command = CommandFor(key, shift);
             if (command is { } c)
             {
                 commands.Add(c);
@@ -116,86 +111,6 @@ internal sealed class RaylibInputSource : IInputSource
                 _fullScreenAsked = true;
             }
         }
-    }
-
-    private static void ReadPad(List<NavCommand> commands, Vector2 stick)
-    {
-        static bool Pressed(GamepadButton b) => Raylib.IsGamepadButtonPressed(Pad, b);
-
-        if (Pressed(GamepadButton.LeftFaceUp))
-        {
-            commands.Add(NavCommand.Up);
-        }
-
-        if (Pressed(GamepadButton.LeftFaceDown))
-        {
-            commands.Add(NavCommand.Down);
-        }
-
-        if (Pressed(GamepadButton.LeftFaceLeft))
-        {
-            commands.Add(NavCommand.Left);
-        }
-
-        if (Pressed(GamepadButton.LeftFaceRight))
-        {
-            commands.Add(NavCommand.Right);
-        }
-
-        if (Pressed(GamepadButton.RightTrigger1))
-        {
-            commands.Add(NavCommand.Next);
-        }
-
-        if (Pressed(GamepadButton.LeftTrigger1))
-        {
-            commands.Add(NavCommand.Previous);
-        }
-
-        if (Pressed(GamepadButton.RightFaceDown))
-        {
-            commands.Add(NavCommand.Press);
-        }
-
-        if (Pressed(GamepadButton.RightFaceRight))
-        {
-            commands.Add(NavCommand.Back);
-        }
-
-        if (Pressed(GamepadButton.MiddleRight))
-        {
-            commands.Add(NavCommand.Pause);
-        }
-    }
-
-    /// <summary>The left stick (x right, y up) outside its dead zone; leaning it past a step moves the ring once.</summary>
-    private Vector2 Stick()
-    {
-        var raw = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
-        var stick = raw.Length() < StickDeadZone ? Vector2.Zero : raw;
-        _stickStep = StepOf(stick);
-        var was = StepOf(_stickWas);
-        _stickWas = stick;
-        if (_stickStep == was)
-        {
-            _stickStep = null;
-        }
-
-        return stick;
-    }
-
-    private NavCommand? _stickStep;
-
-    private static NavCommand? StepOf(Vector2 stick)
-    {
-        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) < StickStep)
-        {
-            return null;
-        }
-
-        return MathF.Abs(stick.X) > MathF.Abs(stick.Y)
-            ? stick.X > 0 ? NavCommand.Right : NavCommand.Left
-            : stick.Y > 0 ? NavCommand.Up : NavCommand.Down;
     }
 
     /// <summary>Arrows or WASD as a direction: x right, y up the screen. Opposite keys cancel.</summary>
