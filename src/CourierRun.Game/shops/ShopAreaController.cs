@@ -104,7 +104,10 @@ public sealed class ShopAreaController : SceneController
         }
     }
 
-    /// <summary>The arrow keys as a drag to the rim of the joystick: a full deflection their way (none while no arrow is down).</summary>
+    /// <summary>
+    /// The arrow keys as a drag to the rim of the joystick: a full deflection their way (none while no arrow is down).
+    /// A gamepad's stick short of its rim drags as far as it leans.
+    /// </summary>
     private Vector3 KeyboardDrag(Vector2 steer)
     {
         if (_joystick is null || steer.LengthSquared() < 1e-6f)
@@ -113,7 +116,8 @@ public sealed class ShopAreaController : SceneController
         }
 
         var scale = CanvasLayout.ScaleFor(World.Screen.Width, World.Screen.Height);
-        return new Vector3(Vector2.Normalize(steer) * _joystick.Radius * scale * 2f, 0f);
+        var lean = steer.Length() >= 0.99f ? Vector2.Normalize(steer) * 2f : steer;
+        return new Vector3(lean * _joystick.Radius * scale, 0f);
     }
 
     /// <summary>Success of the visit: the rider stops, the coins fly and the success panel opens. Pays nothing.</summary>

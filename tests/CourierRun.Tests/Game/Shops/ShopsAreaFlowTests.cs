@@ -131,6 +131,16 @@ public sealed class ShopsAreaFlowTests : ClassWideStateTest
         Assert.True(area.Rider._ridigbody.IsKinematic);
     }
 
+    [Fact]
+    public void A_gamepad_stick_leaned_half_way_rides_slower_than_the_keys()
+    {
+        var area = new ShopsHost();
+        area.Input.Steer(new Vector2(0f, 0.5f));
+        area.Step(31);
+        var v = area.Rider._ridigbody!.Velocity;
+        Assert.InRange(v.Z, area.Rider._moveSpeed * 0.2f, area.Rider._moveSpeed * 0.8f);
+    }
+
     [Theory]
     [InlineData(3, true)]
     [InlineData(4, false)]
