@@ -57,6 +57,7 @@ internal sealed class AdOverlayRenderer
     private readonly Text _action = Label(60f, TextAlign.Center);
     private readonly Text _countdown = Label(44f, TextAlign.Left);
     private readonly Text _digits = Label(58f, TextAlign.Center);
+    private readonly Text _closeKey = Label(30f, TextAlign.Center);
     private readonly Text _stripHeadline = Label(44f, TextAlign.Left);
     private readonly Text _stripTagline = Label(30f, TextAlign.Left);
     private readonly Text _stripButton = Label(36f, TextAlign.Center);
@@ -283,6 +284,9 @@ internal sealed class AdOverlayRenderer
             Paint.Circle(centre, r, Color.White.WithAlpha(0.94f), _ppu);
             var icon = r * 1.1f;
             IconPainter.Draw(Icon.Cross, centre - new Vector2(icon / 2f), icon, Ink, _ppu);
+
+            // The keyboard's way to the same control, under it.
+            DrawText(_closeKey, "Esc", area.X - 20f, area.Y + area.Height + 8f, area.Width + 40f, 40f, Color.White);
             return;
         }
 

@@ -1,3 +1,4 @@
+using CourierRun.Platform.Input;
 using CourierRun.Platform.UI;
 
 namespace CourierRun.Platform.Services.Ads;
@@ -22,6 +23,13 @@ public sealed class AdNetworkGate : IFrameGate, IAppPauseListener
     {
         var input = _world.Input;
         var advertBefore = _world.Device.Ads.Presenting is not null;
+
+        // Esc or a gamepad's B works the advert's close control once it shows.
+        if (advertBefore && input.Has(NavCommand.Back))
+        {
+            _world.Handlers.Run("ad close key", _world.Device.Ads, static ads => ads.PressClose());
+        }
+
         var pointer = input.PointerFromKeyboard
             ? AdPointer.None
             : new AdPointer(input.PrimaryDown, input.PrimaryHeld, input.PrimaryUp, CanvasLayout.ScreenToCanvas(input.PointerPosition, _world.Screen.Width, _world.Screen.Height));

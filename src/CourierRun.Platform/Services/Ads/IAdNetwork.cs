@@ -66,6 +66,9 @@ public interface IAdNetwork
     /// </summary>
     void Update(float realSeconds, AdPointer pointer);
 
+    /// <summary>Closes the interstitial or app-open advert on show if its close control works yet (the keyboard's and gamepad's way back); true when it closed.</summary>
+    bool PressClose();
+
     /// <summary>The app lost (true) or regained (false) the foreground; banners and the MREC stand still and pay nothing meanwhile.</summary>
     void SetAppPaused(bool paused);
 
