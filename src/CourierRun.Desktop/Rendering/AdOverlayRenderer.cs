@@ -285,8 +285,8 @@ internal sealed class AdOverlayRenderer
             var icon = r * 1.1f;
             IconPainter.Draw(Icon.Cross, centre - new Vector2(icon / 2f), icon, Ink, _ppu);
 
-            // The keyboard's way to the same control, under it.
-            DrawText(_closeKey, "Esc", area.X - 20f, area.Y + area.Height + 8f, area.Width + 40f, 40f, Color.White);
+            // The keyboard's way to the same control, on its left over the dimmed game.
+            DrawText(_closeKey, "Esc", area.X - 110f, area.Y, 100f, area.Height, Color.White);
             return;
         }
 
