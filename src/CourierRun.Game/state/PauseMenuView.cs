@@ -18,11 +18,11 @@ public static class PauseMenuView
 
     public const string QuitQuestion = "Quit CourierRun? Your progress is saved.";
 
-    private const float FirstButtonY = -270f;
+    private const float FirstButtonY = -240f;
     private const float ButtonStep = 200f;
 
     /// <summary>From the last button's middle to the card's bottom edge.</summary>
-    private const float BelowLastButton = 170f;
+    private const float BelowLastButton = 150f;
 
     private static readonly Vector2 ButtonSize = new(620f, 150f);
     private static readonly Vector2 CardWidth = new(860f, 0f);
@@ -44,10 +44,9 @@ public static class PauseMenuView
         var settings = BigButton(card.Transform, "PauseSettingsButton", "Settings", Palette.Link, 1, menu.OpenSettings);
         var quit = BigButton(card.Transform, "PauseQuitButton", "Quit", Palette.Accent, 2, menu.AskQuit);
 
-        var (confirm, confirmCard) = RunHud.Overlay(canvas.Transform, "QuitConfirm", new Vector2(860f, 620f));
+        var (confirm, confirmCard) = RunHud.Overlay(canvas.Transform, "QuitConfirm", new Vector2(860f, 560f));
         var question = UiFactory.Text(confirmCard.Transform, "QuitQuestion", QuitQuestion, 64f, Palette.Navy);
-        question.ShrinkToFit = true;
-        question.Rect.Place(Top, new Vector2(0f, -190f), new Vector2(740f, 240f));
+        question.Rect.Place(Top, new Vector2(0f, -165f), new Vector2(740f, 210f));
         var yes = RunHud.Outlined(UiFactory.Button(confirmCard.Transform, "QuitConfirmButton", "Quit", Palette.Accent, Color.White, Bottom, new Vector2(-195f, 130f), new Vector2(350f, 150f), menu.ConfirmQuit, 64f));
         var cancel = UiFactory.Button(confirmCard.Transform, "QuitCancelButton", "Cancel", Palette.Muted, Palette.Ink, Bottom, new Vector2(195f, 130f), new Vector2(350f, 150f), menu.CancelQuit, 60f);
         cancel.IsBack = true;
