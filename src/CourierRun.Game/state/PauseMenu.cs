@@ -32,14 +32,17 @@ public sealed class PauseMenu : IFrameGate, IAppPauseListener
     /// <summary>The card on show while paused.</summary>
     public enum Card
     {
+        /// <summary>Not paused.</summary>
         None,
+
+        /// <summary>"PAUSED" with Resume, Settings and Quit.</summary>
         Pause,
 
         /// <summary>The scene's settings panel, opened from the pause card, stands in for it.</summary>
         Settings,
 
         /// <summary>"Quit CourierRun? ..." with Quit and Cancel.</summary>
-        ConfirmQuit,
+        QuitQuestion,
     }
 
     public bool IsPaused => _card != Card.None;
@@ -145,7 +148,7 @@ public sealed class PauseMenu : IFrameGate, IAppPauseListener
     /// <summary>The Settings button: the scene's settings panel takes the card's place until it is closed.</summary>
     public void OpenSettings()
     {
-        if (_card != Card.Pause || FindSettings() is not { } settings)
+        if (_card != Card.Pause || FindSettings() is not { } settings || settings.GameObject.GetComponentInParent<Canvas>() is null)
         {
             return;
         }
@@ -161,14 +164,14 @@ public sealed class PauseMenu : IFrameGate, IAppPauseListener
     {
         if (_card == Card.Pause)
         {
-            Show(Card.ConfirmQuit);
+            Show(Card.QuitQuestion);
         }
     }
 
     /// <summary>The confirmation's Quit: the program ends.</summary>
     public void ConfirmQuit()
     {
-        if (_card == Card.ConfirmQuit)
+        if (_card == Card.QuitQuestion)
         {
             Log.Info("quit from the pause menu");
             _world.Device.Quit();
@@ -178,7 +181,7 @@ public sealed class PauseMenu : IFrameGate, IAppPauseListener
     /// <summary>The confirmation's Cancel: back to the pause card, still paused.</summary>
     public void CancelQuit()
     {
-        if (_card == Card.ConfirmQuit)
+        if (_card == Card.QuitQuestion)
         {
             Show(Card.Pause);
         }
@@ -243,7 +246,7 @@ public sealed class PauseMenu : IFrameGate, IAppPauseListener
                 _settings?.GameObject.SetActive(false);
                 FollowScene();
                 break;
-            case Card.ConfirmQuit:
+            case Card.QuitQuestion:
                 CancelQuit();
                 break;
         }
@@ -280,7 +283,7 @@ public sealed class PauseMenu : IFrameGate, IAppPauseListener
         }
 
         view.Menu.SetActive(card == Card.Pause);
-        view.Confirm.SetActive(card == Card.ConfirmQuit);
+        view.Confirm.SetActive(card == Card.QuitQuestion);
         UiSystem.For(_world).Modal = card == Card.Settings ? SettingsCanvas : view.Canvas;
     }
 }

@@ -9,8 +9,8 @@ using CourierRun.Platform;
 namespace CourierRun.Tests.Support;
 
 /// <summary>
-/// A headless world for tests: test-double device with its ad network and the game's pause menu in the frame, scripted input,
-/// fixed seed, handler errors thrown out of the frame. Time moves only when a test steps whole frames.
+/// A headless world for tests: test-double device with its ad network and the game's pause menu in the frame,
+/// scripted input, fixed seed, handler errors thrown out of the frame. Time moves only when a test steps whole frames.
 /// </summary>
 public sealed class TestHost
 {

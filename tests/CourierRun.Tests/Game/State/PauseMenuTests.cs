@@ -159,7 +159,7 @@ public sealed class PauseMenuTests : ClassWideStateTest
         var view = Menu(run.World).View!;
 
         run.Host.Tap(view.Quit.GameObject);
-        Assert.Equal(PauseMenu.Card.ConfirmQuit, Menu(run.World).Showing);
+        Assert.Equal(PauseMenu.Card.QuitQuestion, Menu(run.World).Showing);
         Assert.False(view.Menu.ActiveInTree);
         Assert.True(view.Confirm.ActiveInTree);
         Assert.Equal("Quit CourierRun? Your progress is saved.", run.Host.Find("QuitQuestion").GetComponent<Text>()!.Value);
