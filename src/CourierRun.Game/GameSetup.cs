@@ -1,5 +1,6 @@
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
+using CourierRun.Game.State;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Services;
@@ -63,7 +64,7 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// A world with the device's ad network in its frame and every scene registered, on whatever store <see cref="Preferences.Current"/> holds. A fresh
+    /// A world with the device's ad network and the pause menu in its frame and every scene registered, on whatever store <see cref="Preferences.Current"/> holds. A fresh
     /// start: every class-wide value of the game goes back to its start (<see cref="ClassWideState.Reset"/>), and the ad
     /// settings are read, once a run (<see cref="AdSettings.LoadCurrent"/>); callers open the log first, so a bad
     /// settings file is logged to it.
@@ -74,6 +75,7 @@ public static class GameSetup
         AdSettings.LoadCurrent();
         var world = new World(device, input, seed);
         AdNetworkGate.AttachTo(world);
+        PauseMenu.AttachTo(world);
         GameScenes.Register(world);
         return world;
     }

@@ -41,10 +41,17 @@ public sealed partial class RaylibAudioBackend
 
         public float Volume { get; private set; }
 
+        /// <summary>Paused by the game (<see cref="Pause"/>), whatever the backend's hold.</summary>
         public bool IsPaused { get; private set; }
 
-        /// <summary>A loop counts as playing in the moment between its end and its restart.</summary>
-        public bool IsPlaying => Live is not null && !IsPaused && (Loop || Raylib.IsSoundPlaying(Sound));
+        /// <summary>Its sound has been played: false while it waits for the backend's hold to end.</summary>
+        public bool Started { get; private set; }
+
+        /// <summary>
+        /// A loop counts as playing in the moment between its end and its restart, and every voice while the backend
+        /// holds them: to the game it is neither paused nor stopped.
+        /// </summary>
+        public bool IsPlaying => Live is { } owner && !IsPaused && (Loop || !Started || owner._held || Raylib.IsSoundPlaying(Sound));
 
         /// <summary>The backend while this voice still holds its sound and may make raylib calls.</summary>
         private RaylibAudioBackend? Live => _owner is { } owner && owner.Usable() ? owner : null;
@@ -65,6 +72,13 @@ public sealed partial class RaylibAudioBackend
                 return;
             }
 
+            // Held or waiting, the sound is already silent; it stays so when the hold ends.
+            if (owner._held || !Started)
+            {
+                IsPaused = true;
+                return;
+            }
+
             // A one-shot that already ended has nothing left to pause.
             if (!Loop && !Raylib.IsSoundPlaying(Sound))
             {
@@ -78,14 +92,25 @@ public sealed partial class RaylibAudioBackend
 
         public void Resume()
         {
-            if (Live is null || !IsPaused)
+            if (Live is not { } owner || !IsPaused)
             {
+                return;
+            }
+
+            IsPaused = false;
+            if (owner._held)
+            {
+                return;
+            }
+
+            if (!Started)
+            {
+                Start();
                 return;
             }
 
             // A loop that ended while paused is restarted by the next Update.
             Raylib.ResumeSound(Sound);
-            IsPaused = false;
         }
 
         public void Stop()
@@ -97,6 +122,38 @@ public sealed partial class RaylibAudioBackend
 
             Raylib.StopSound(Sound);
             Finish(owner);
+        }
+
+        /// <summary>Plays the sound from its start (the backend checked it may make raylib calls).</summary>
+        public void Start()
+        {
+            Raylib.PlaySound(Sound);
+            Started = true;
+        }
+
+        /// <summary>The backend's hold begins or ends: the sound stops where it is or goes on (a waiting one starts).</summary>
+        public void Hold(bool held)
+        {
+            if (IsPaused)
+            {
+                return;
+            }
+
+            if (held)
+            {
+                if (Started)
+                {
+                    Raylib.PauseSound(Sound);
+                }
+            }
+            else if (Started)
+            {
+                Raylib.ResumeSound(Sound);
+            }
+            else
+            {
+                Start();
+            }
         }
 
         /// <summary>Hands the sound back to the pool (the backend has already dropped it from its list).</summary>

@@ -21,6 +21,7 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly int _thread = Environment.CurrentManagedThreadId;
     private bool _disposed;
     private bool _failureLogged;
+    private bool _held;
 
     private RaylibAudioBackend()
     {
@@ -28,6 +29,9 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
 
     /// <summary>Voices started and not yet finished or stopped (paused ones included).</summary>
     public int ActiveVoices => _active.Count;
+
+    /// <summary>True while every voice is held (<see cref="SetPaused"/>).</summary>
+    public bool IsHeld => _held;
 
     /// <summary>Opens the default sound device, or logs why not and returns null (the game then runs silent).</summary>
     public static RaylibAudioBackend? Open()
@@ -68,8 +72,14 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
 
             var voice = new Voice(this, clip, sounds, sound, isAlias, loop, volume);
             Raylib.SetSoundVolume(sound, voice.Volume);
-            Raylib.PlaySound(sound);
             _active.Add(voice);
+
+            // While held it waits with its sound taken, and starts when the voices go on.
+            if (!_held)
+            {
+                voice.Start();
+            }
+
             return voice;
         }
         catch (Exception e)
@@ -82,7 +92,8 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Restarts looping voices that reached their end and returns finished one-shots to the pool.</summary>
     public void Update()
     {
-        if (!Usable())
+        // A held sound reads as not playing: nothing ends or restarts until the voices go on.
+        if (_held || !Usable())
         {
             return;
         }
@@ -92,7 +103,7 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
             for (var i = _active.Count - 1; i >= 0; i--)
             {
                 var voice = _active[i];
-                if (voice.IsPaused || Raylib.IsSoundPlaying(voice.Sound))
+                if (voice.IsPaused || !voice.Started || Raylib.IsSoundPlaying(voice.Sound))
                 {
                     continue;
                 }
@@ -106,6 +117,31 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
                     _active.RemoveAt(i);
                     voice.Release();
                 }
+            }
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+        }
+    }
+
+    /// <summary>
+    /// Holds every sounding voice where it is, or lets them go on; voices started meanwhile start now, and those the
+    /// game paused stay paused. A one-shot that ended just before the hold is freed by the next <see cref="Update"/>.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        if (_held == paused || !Usable())
+        {
+            return;
+        }
+
+        _held = paused;
+        try
+        {
+            foreach (var voice in _active)
+            {
+                voice.Hold(paused);
             }
         }
         catch (Exception e)

@@ -8,4 +8,10 @@ public interface IAudioBackend
 
     /// <summary>Called once a frame by the world (restarts loops, frees finished voices).</summary>
     void Update();
+
+    /// <summary>
+    /// Holds every voice where it is (true, the game's pause) or lets them all go on (false). A voice started while
+    /// held waits silent and starts when they go on. Voices keep their own pause: one the game paused stays paused.
+    /// </summary>
+    void SetPaused(bool paused);
 }

@@ -10,4 +10,8 @@ public sealed class SilentAudio : IAudioBackend
     public void Update()
     {
     }
+
+    public void SetPaused(bool paused)
+    {
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using CourierRun.Game.State;
 using CourierRun.Platform.Input;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Services.Ads;
@@ -8,8 +9,8 @@ using CourierRun.Platform;
 namespace CourierRun.Tests.Support;
 
 /// <summary>
-/// A headless world for tests: test-double device with its ad network in the frame, scripted input,
-/// fixed seed, handler errors thrown out of the frame. Time moves only when a test steps whole frames.
+/// A headless world for tests: test-double device with its ad network and the game's pause menu in the frame,
+/// scripted input, fixed seed, handler errors thrown out of the frame. Time moves only when a test steps whole frames.
 /// </summary>
 public sealed class TestHost
 {
@@ -25,6 +26,7 @@ public sealed class TestHost
         Input = new ScriptedInput();
         World = makeWorld?.Invoke(Device, Input, seed) ?? new World(Device, Input, seed);
         AdNetworkGate.AttachTo(World);
+        PauseMenu.AttachTo(World);
         World.RethrowHandlerErrors = true;
     }
 

@@ -128,6 +128,55 @@ public sealed class RaylibAudioBackendTests
         Assert.Single(capture.Matching("thread"));
     }
 
+    [SkippableFact]
+    public void A_hold_keeps_every_voice_where_it_is_and_a_voice_started_meanwhile_waits_for_its_end()
+    {
+        using var capture = new LogCapture();
+        var backend = RaylibAudioBackend.Open();
+        Skip.If(backend is null, "no sound device on this machine");
+        using (backend)
+        {
+            // 20 s: longer than the hold below even on a device that plays far faster than real time.
+            var song = new AudioClip("song", Enumerable.Range(0, 20 * 44100).Select(i => 0.1f * MathF.Sin(i * 0.05f)).ToArray());
+            var loop = backend.Play(Blip, 1f, loop: true);
+            var paused = backend.Play(Blip, 1f, loop: true);
+            paused.Pause();
+            var shot = backend.Play(song, 0.5f, loop: false);
+            backend.SetPaused(true);
+            var waiting = backend.Play(song, 0.5f, loop: false);
+            Assert.True(backend.IsHeld);
+
+            // Held, nothing ends or restarts; to the game the voices are neither paused nor stopped.
+            for (var i = 0; i < 60; i++)
+            {
+                Thread.Sleep(5);
+                backend.Update();
+            }
+
+            Assert.Equal(4, backend.ActiveVoices);
+            Assert.True(loop.IsPlaying && shot.IsPlaying && waiting.IsPlaying);
+            Assert.False(paused.IsPlaying);
+
+            // The game's own pause and resume keep to the hold: a voice goes on only when both let it.
+            paused.Resume();
+            waiting.Pause();
+            backend.SetPaused(false);
+            Assert.False(backend.IsHeld);
+            Assert.True(shot.IsPlaying, "the one-shot goes on from where the hold stopped it");
+            Assert.True(loop.IsPlaying && paused.IsPlaying);
+            Assert.False(waiting.IsPlaying);
+            waiting.Resume();
+            Assert.True(waiting.IsPlaying);
+
+            shot.Stop();
+            waiting.Stop();
+            backend.Update();
+            Assert.Equal(2, backend.ActiveVoices);
+        }
+
+        Assert.Empty(capture.Matching("failed"));
+    }
+
     private static void WaitUntil(RaylibAudioBackend backend, Func<bool> done)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
