@@ -59,12 +59,14 @@ public sealed class PlayerController : Rider, IFrameTick
 
     public void Tick()
     {
-        if (GameplayController.instance is { } controller && controller.IsPointerOverUIObject())
+        // Over the interface a hold changes nothing; a latched ride goes on (only a press on the road turns it over).
+        var overUi = GameplayController.instance is { } controller && controller.IsPointerOverUIObject();
+        if (overUi && !_tapToRide)
         {
             return;
         }
 
-        var (held, released) = ReadHold(World.Input);
+        var (held, released) = overUi ? (rideLatched, false) : ReadHold(World.Input);
         if (held)
         {
             if (GameplayController.IsWin || GameplayController.IsFail || GameplayController.isGiftSendBlock
