@@ -57,6 +57,7 @@ public sealed class PlayerSettingsTests : ClassWideStateTest
         var lines = log.Matching($"\"{key}\"");
         Assert.Equal(logged ? 1 : 0, lines.Count);
         Assert.All(lines, l => Assert.Equal(LogLevel.Warning, l.Level));
+        Assert.All(lines, l => Assert.Contains(stored is int ? $"holds {stored}," : "not a whole number", l.Message, StringComparison.Ordinal));
     }
 
     [Fact]
