@@ -176,7 +176,7 @@ public sealed class SettingsListner : Behaviour
         SoundsManager.instance?.SetMix(master * EffectsSlider.Value / PlayerSettings.FullVolume, master * MusicSlider.Value / PlayerSettings.FullVolume);
     }
 
-    private void ShowVolume(Slider slider, Text label, int percent)
+    private static void ShowVolume(Slider slider, Text label, int percent)
     {
         slider.Value = percent;
         label.Value = SettingsPanelView.Percent(percent);
