@@ -11,7 +11,7 @@ namespace CourierRun.Game;
 /// <summary>
 /// Every class-wide (static) value of the game that play changes: the behaviours' published
 /// <c>instance</c> references, the run flags, the multiplier, the ad manager's app-open time and reward
-/// callback, and the level log's sink. These outlive scene loads by design, and worlds too, so
+/// callback, the level log's sink and which damaged settings have been logged. These outlive scene loads by design, and worlds too, so
 /// <see cref="Reset"/> puts them all back to their values at the start of the process: the game calls it
 /// when <see cref="GameSetup"/> makes its world, tests before and after each test. A new class-wide value
 /// belongs here (a reflection test over the game's mutable statics fails until it is).
@@ -26,6 +26,7 @@ public static class ClassWideState
         // Player state and services.
         SoundsManager.instance = null;
         Constants.LevelLog = Log.Info;
+        PlayerSettings.ForgetReported();
 
         // The delivery run.
         GameplayController.instance = null;

@@ -1,11 +1,13 @@
 using System.Numerics;
+using CourierRun.Game.State;
 using CourierRun.Platform.Services;
 
 namespace CourierRun.Desktop.Rendering;
 
 /// <summary>
 /// The desktop's haptics: a short shake of the 3D picture (the interface stays still). The world
-/// renderer finds it as the device's haptics and advances it once per drawn frame in real time.
+/// renderer finds it as the device's haptics and advances it once per drawn frame in real time. With the
+/// player's reduced motion (<see cref="PlayerSettings.ReducedMotion"/>) no shake starts.
 /// </summary>
 internal sealed class ScreenShake : IHaptics
 {
@@ -28,6 +30,11 @@ internal sealed class ScreenShake : IHaptics
     /// <summary>Starts a shake; a weaker one does not cut a stronger one short.</summary>
     public void Play(HapticImpulse impulse)
     {
+        if (PlayerSettings.ReducedMotion)
+        {
+            return;
+        }
+
         var (amplitude, duration) = Strength(impulse);
         if (Active && _amplitude * (_remaining / _duration) > amplitude)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CourierRun.Game.State;
 using CourierRun.Platform;
 using CourierRun.Platform.Tweening;
 using CourierRun.Platform.UI;
@@ -105,7 +106,7 @@ public sealed class ChestLook : Behaviour, IFrameTick
         }
     }
 
-    /// <summary>The chest pops and shakes, a star bursts behind it, and the prize label pops in.</summary>
+    /// <summary>The chest pops and shakes (it only pops with the player's reduced motion), a star bursts behind it, and the prize label pops in.</summary>
     private void Reveal()
     {
         var picture = Picture.Transform;
@@ -113,7 +114,7 @@ public sealed class ChestLook : Behaviour, IFrameTick
         picture.ScaleTo(1.18f, 0.14f).WithEase(Ease.OutQuad);
         picture.ScaleTo(1f, 0.25f).WithDelay(0.14f).WithEase(Ease.OutBack);
         var tilt = 0f;
-        foreach (var angle in (ReadOnlySpan<float>)[12f, -10f, 7f, -4f, 0f])
+        foreach (var angle in PlayerSettings.ReducedMotion ? [] : (ReadOnlySpan<float>)[12f, -10f, 7f, -4f, 0f])
         {
             picture.RotateTo(new Vector3(0f, 0f, angle), 0.06f).WithDelay(tilt).WithEase(Ease.InOutSine);
             tilt += 0.06f;

@@ -55,6 +55,7 @@ public sealed class HUDListener : SceneHud, IFrameTick
             FailDistanceSlider.MaxValue = DistanceToFinish(manager);
         }
 
+        RunHud.WordRideHints(this, PlayerSettings.TapToRide);
         ShowStart();
     }
 

@@ -1,4 +1,6 @@
+using CourierRun.Game.State;
 using CourierRun.Platform;
+using CourierRun.Platform.Input;
 using CourierRun.Platform.Paths;
 
 namespace CourierRun.Game.Run;
@@ -7,7 +9,9 @@ namespace CourierRun.Game.Run;
 /// The rider of a level: rides along the path while the player holds, coasts to a stop when the
 /// finger lifts (the follow speed drops by <see cref="CoastDeceleration"/> a second, to 0), stays put
 /// while a run flag blocks riding or once the level is finished, and swaps in loose copies of the
-/// character and bike at a crash.
+/// character and bike at a crash. With the "Tap to ride" assist (<see cref="PlayerSettings.TapToRide"/>,
+/// read at each press) a press on the play area latches the hold and the next one lets it go; a crash, a
+/// gift offer or the finish lets it go too, so riding on always takes a new press.
 /// </summary>
 public sealed class PlayerController : Rider, IFrameTick
 {
@@ -23,6 +27,12 @@ public sealed class PlayerController : Rider, IFrameTick
 
     /// <summary>Coasting: set when the finger lifts, cleared on a new hold or at rest.</summary>
     public bool ismoving;
+
+    /// <summary>Tap to ride: the hold is latched by a press, not held by the finger.</summary>
+    public bool rideLatched;
+
+    /// <summary>The assist as read at the last press on the play area.</summary>
+    private bool _tapToRide;
 
     protected override void Created() => instance = this;
 
@@ -41,25 +51,30 @@ public sealed class PlayerController : Rider, IFrameTick
         hudListener = HUDListener.instance;
         TakeChoice();
         ismoving = false;
+        _tapToRide = PlayerSettings.TapToRide;
+        rideLatched = false;
 
         World.Device.Analytics.LogEvent("level_start_" + GameplayController.SelectedLevelText());
     }
 
     public void Tick()
     {
-        if (GameplayController.instance is { } controller && controller.IsPointerOverUIObject())
+        // Over the interface a hold changes nothing; a latched ride goes on (only a press on the road turns it over).
+        var overUi = GameplayController.instance is { } controller && controller.IsPointerOverUIObject();
+        if (overUi && !_tapToRide)
         {
             return;
         }
 
-        var input = World.Input;
-        if (input.ButtonHeld(0))
+        var (held, released) = overUi ? (rideLatched, false) : ReadHold(World.Input);
+        if (held)
         {
             if (GameplayController.IsWin || GameplayController.IsFail || GameplayController.isGiftSendBlock
                 || GameplayController.instance is { Finished: true })
             {
                 SetMoving(false);
                 SetFollowing(false);
+                rideLatched = false;
             }
             else
             {
@@ -80,7 +95,7 @@ public sealed class PlayerController : Rider, IFrameTick
             }
         }
 
-        if (input.ButtonReleased(0))
+        if (released)
         {
             ismoving = true;
         }
@@ -103,6 +118,28 @@ public sealed class PlayerController : Rider, IFrameTick
         ismoving = false;
     }
 
+    /// <summary>
+    /// This frame's hold and its end: the primary button (mouse, Space, a gamepad's A), or with tap to ride the
+    /// latch, which each press turns over. The assist is read at each press, so a change in the settings
+    /// applies from the next press on.
+    /// </summary>
+    private (bool Held, bool Released) ReadHold(InputState input)
+    {
+        if (input.ButtonPressed(0))
+        {
+            _tapToRide = PlayerSettings.TapToRide;
+            if (_tapToRide)
+            {
+                rideLatched = !rideLatched;
+                return (rideLatched, !rideLatched);
+            }
+
+            rideLatched = false;
+        }
+
+        return _tapToRide ? (rideLatched, false) : (input.ButtonHeld(0), input.ButtonReleased(0));
+    }
+
     /// <summary>Leaves the path: the follower is switched off and the body stops being kinematic.</summary>
     public void OffSpline()
     {
@@ -123,6 +160,7 @@ public sealed class PlayerController : Rider, IFrameTick
     /// </summary>
     public void OnRespawn()
     {
+        rideLatched = false;
         (HUDListener.instance ?? hudListener)?.CancelFailDelay();
         UndoCrash();
     }

@@ -26,6 +26,10 @@ public static class RunHud
 
     public const float FreeCoinsY = -290f;
 
+    private const string HoldTitle = "HOLD TO RIDE";
+    private const string HoldRelease = "Let go to slow down";
+    private const string HoldTip = "Hold to ride";
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -170,12 +174,28 @@ public static class RunHud
         var ring = Plain(panel.Transform, "Ring", Color.White.WithAlpha(0.35f), ImageShape.Circle);
         ring.Rect.Place(Bottom, new Vector2(20f, 445f + BannerClearance), new Vector2(104f, 104f));
 
-        var title = Caption(panel.Transform, "HoldText", "HOLD TO RIDE", 96f);
+        var title = Caption(panel.Transform, "HoldText", HoldTitle, 96f);
         title.Rect.Place(Bottom, new Vector2(0f, 230f + BannerClearance), new Vector2(1000f, 130f));
-        var sub = Caption(panel.Transform, "ReleaseText", "Let go to slow down", 50f);
+        var sub = Caption(panel.Transform, "ReleaseText", HoldRelease, 50f);
         sub.Rect.Place(Bottom, new Vector2(0f, 140f + BannerClearance), new Vector2(1000f, 80f));
         KeyHint.Build(panel.Transform, KeyHint.Ride, 70f + BannerClearance);
         return panel.GameObject;
+    }
+
+    /// <summary>The ride hints' words for holding, or for tapping with the "Tap to ride" assist.</summary>
+    internal static void WordRideHints(HUDListener hud, bool tapToRide)
+    {
+        static void Set(GameObject panel, string path, string value)
+        {
+            if (panel.Transform.Find(path)?.GameObject.GetComponent<Text>() is { } text)
+            {
+                text.Value = value;
+            }
+        }
+
+        Set(hud.HoldToPlay, "HoldText", tapToRide ? "TAP TO RIDE" : HoldTitle);
+        Set(hud.HoldToPlay, "ReleaseText", tapToRide ? "Tap again to slow down" : HoldRelease);
+        Set(hud.GameplayPanel, "TipLayer/Tip", tapToRide ? "Tap to ride" : HoldTip);
     }
 
     private static GameObject BuildGameplayPanel(Transform parent)
@@ -184,7 +204,7 @@ public static class RunHud
         KeyHint.MarkPlaySurface(panel.GameObject);
         // The tip shows only while the rider stands still with no card open.
         var tipLayer = UiFactory.Group(panel.Transform, "TipLayer");
-        var tip = Caption(tipLayer.Transform, "Tip", "Hold to ride", 44f);
+        var tip = Caption(tipLayer.Transform, "Tip", HoldTip, 44f);
         tip.Rect.Place(Bottom, new Vector2(0f, 120f + BannerClearance), new Vector2(900f, 70f));
         tipLayer.GameObject.AddComponent(new IdleHint { Content = tip.GameObject });
 

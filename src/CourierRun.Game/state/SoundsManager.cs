@@ -9,7 +9,9 @@ namespace CourierRun.Game.State;
 /// The game's one sound and haptics service: a music source, an effects source, the clips by role,
 /// the two volumes and their saved values. Made once in the start scene (<see cref="Create"/>) and
 /// kept across every later scene load; everyone else reaches it through <see cref="instance"/>
-/// and skips its sounds when there is none.
+/// and skips its sounds when there is none. What is heard is the game's volume times the player's mix
+/// (<see cref="PlayerSettings"/>: master × effects, master × music); the saved "SoundVolume" and
+/// "MusicVolume" stay the game's own.
 /// </summary>
 public sealed class SoundsManager : Behaviour
 {
@@ -33,6 +35,14 @@ public sealed class SoundsManager : Behaviour
     public AudioClip? AwwSound;
     public AudioClip? YaySound;
     public HapticController? haptic;
+
+    /// <summary>The player's mix over the game's volumes (0..1), set by <see cref="SetMix"/>.</summary>
+    public float effectsMix = 1f;
+    public float musicMix = 1f;
+
+    // The game's volumes on the sources, before the mix.
+    private float _effectsVolume = 1f;
+    private float _musicVolume = 1f;
 
     /// <summary>The manager object with its two sources, its haptics controller and every clip of <see cref="SoundBank"/>.</summary>
     public static SoundsManager Create(World world)
@@ -67,6 +77,7 @@ public sealed class SoundsManager : Behaviour
     protected override void FirstFrame()
     {
         haptic = GetComponent<HapticController>();
+        ApplyMix();
 
         // Every start applies the defaults and saves them; saved volumes are not restored.
         Set_SoundVolume(defaultSoundSourceVolume);
@@ -136,42 +147,42 @@ public sealed class SoundsManager : Behaviour
 
     public void Set_SoundVolume(float val)
     {
-        if (soundSource is not null)
-        {
-            soundSource.Volume = val;
-        }
+        SetEffectsSource(val);
 
         defaultSoundSourceVolume = WriteVolume(SoundVolumeKey, val) ? Preferences.Current.GetFloat(SoundVolumeKey) : val;
     }
 
     public void Set_MusicVolume(float val)
     {
-        if (musicSource is not null)
-        {
-            musicSource.Volume = val;
-        }
+        SetMusicSource(val);
 
         defaultMusicSourceVolume = WriteVolume(MusicVolumeKey, val) ? Preferences.Current.GetFloat(MusicVolumeKey) : val;
     }
 
     public void Set_SoundStatus()
     {
-        if (soundSource is not null)
-        {
-            soundSource.Volume = defaultSoundSourceVolume;
-        }
+        SetEffectsSource(defaultSoundSourceVolume);
 
         WriteVolume(SoundVolumeKey, defaultSoundSourceVolume);
     }
 
     public void Set_MusicStatus()
     {
-        if (musicSource is not null)
-        {
-            musicSource.Volume = defaultMusicSourceVolume;
-        }
+        SetMusicSource(defaultMusicSourceVolume);
 
         WriteVolume(MusicVolumeKey, defaultMusicSourceVolume);
+    }
+
+    /// <summary>Takes the player's saved mix from <see cref="PlayerSettings"/> (see <see cref="SetMix"/>).</summary>
+    public void ApplyMix() => SetMix(PlayerSettings.EffectsScale, PlayerSettings.MusicScale);
+
+    /// <summary>The player's mix, each 0..1, over the game's volumes: applied at once, to what is playing too.</summary>
+    public void SetMix(float effects, float music)
+    {
+        effectsMix = float.IsFinite(effects) ? Math.Clamp(effects, 0f, 1f) : 1f;
+        musicMix = float.IsFinite(music) ? Math.Clamp(music, 0f, 1f) : 1f;
+        SetEffectsSource(_effectsVolume);
+        SetMusicSource(_musicVolume);
     }
 
     /// <summary>A control's answer: the button sound and a haptic impulse, when the sound manager exists.</summary>
@@ -190,6 +201,24 @@ public sealed class SoundsManager : Behaviour
         if (Constants.Getprefs(Constants.Haptic) == 0)
         {
             haptic?.PlayHeavy();
+        }
+    }
+
+    private void SetEffectsSource(float volume)
+    {
+        _effectsVolume = volume;
+        if (soundSource is not null)
+        {
+            soundSource.Volume = volume * effectsMix;
+        }
+    }
+
+    private void SetMusicSource(float volume)
+    {
+        _musicVolume = volume;
+        if (musicSource is not null)
+        {
+            musicSource.Volume = volume * musicMix;
         }
     }
 

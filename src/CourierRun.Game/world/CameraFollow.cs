@@ -1,4 +1,5 @@
 using System.Numerics;
+using CourierRun.Game.State;
 using CourierRun.Platform;
 
 namespace CourierRun.Game.WorldActors;
@@ -7,7 +8,8 @@ namespace CourierRun.Game.WorldActors;
 /// Keeps its object trailing <see cref="target"/> at <see cref="offset"/> with exponential smoothing:
 /// <see cref="smoothSpeed"/> is the fraction of the gap closed in one frame at 60 frames a second, and the
 /// same share of the gap goes in the same time at any frame rate. Runs after the frame's ticks so the
-/// target has already moved; never turns the object.
+/// target has already moved; never turns the object. With <see cref="reducedMotion"/> (the player's assist,
+/// taken at its first frame and set by the settings panel) it follows without the side lead.
 /// </summary>
 public sealed class CameraFollow : Behaviour, ILateTick
 {
@@ -22,6 +24,11 @@ public sealed class CameraFollow : Behaviour, ILateTick
     /// shops area looks past a rider standing at the side toward the shops there. 0 follows it straight.</summary>
     public float sideLead;
 
+    /// <summary>Reduced motion: the camera keeps to the target and its offset, with no swing of its own.</summary>
+    public bool reducedMotion;
+
+    protected override void FirstFrame() => reducedMotion = PlayerSettings.ReducedMotion;
+
     public void LateTick()
     {
         if (target is null || !target.Exists)
@@ -29,7 +36,8 @@ public sealed class CameraFollow : Behaviour, ILateTick
             return;
         }
 
-        var desired = target.Position + offset + new Vector3(target.Position.X * sideLead, 0f, 0f);
+        var lead = reducedMotion ? 0f : sideLead;
+        var desired = target.Position + offset + new Vector3(target.Position.X * lead, 0f, 0f);
         var position = Transform.Position;
         Transform.Position = position + ((desired - position) * Share(smoothSpeed, Time.DeltaTime));
     }

@@ -305,6 +305,27 @@ public sealed class ChestRoomTests : ClassWideStateTest
     }
 
     /// <summary>Three keys, a run, the next-level step and the room's first frame (from a seeded draw if given).</summary>
+    // With the player's reduced motion an opening chest pops without its shake.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void An_opening_chest_shakes_unless_motion_is_reduced(bool reducedMotion, bool tilts)
+    {
+        Constants.SetPref("ReducedMotion", reducedMotion ? 1 : 0);
+        var run = Open();
+        run.Host.Tap(Room.Chest[4].GameObject);
+
+        var tilt = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            run.Step();
+            tilt = MathF.Max(tilt, MathF.Abs(Room.ChestImages[4].Rect.Rotation));
+        }
+
+        Assert.Equal(tilts, tilt > 5f);
+        Assert.Equal(0f, Room.ChestImages[4].Rect.Rotation, 1e-3f);
+    }
+
     private static RunHost Open(int? seed = null, Device? device = null, bool withAds = false, bool withSounds = false)
     {
         // Not a first visit, so the shops area pays no welcome cash when the room is left.

@@ -156,6 +156,128 @@ public sealed class RiderControlTests : ClassWideStateTest
         Assert.True(run.Rider.playerAnim.GetBool("moving"));
     }
 
+    public enum Press
+    {
+        Mouse,
+        Space,
+        GamepadA,
+    }
+
+    [Theory]
+    [InlineData(Press.Mouse)]
+    [InlineData(Press.Space)]
+    [InlineData(Press.GamepadA)]
+    public void With_tap_to_ride_a_press_starts_riding_a_release_keeps_it_and_the_next_press_stops(Press press)
+    {
+        Store.SetInt(PlayerSettings.TapToRideKey, 1);
+        var run = new RunHost();
+        void Tap()
+        {
+            switch (press)
+            {
+                case Press.Mouse:
+                    run.Hold();
+                    break;
+                default:
+                    run.Input.FromGamepad = press == Press.GamepadA;
+                    run.Input.PressKey();
+                    break;
+            }
+
+            run.Step(3);
+            run.Release();
+            run.Input.ReleaseKey();
+            run.Step();
+        }
+
+        Tap();
+        Assert.True(GameplayController.GameStarted);
+        run.Step(60);
+        Assert.True(run.Follower.Follow);
+        Assert.Equal(5f, run.Follower.FollowSpeed);
+        Assert.True(run.Rider.playerAnim!.GetBool("moving"));
+        Assert.True(run.Follower.Distance > 4f);
+
+        // A press on an interface button is not a tap on the road.
+        run.Host.Tap(run.Host.Find("FreeCoinsButton"));
+        run.Step(5);
+        Assert.Equal(5f, run.Follower.FollowSpeed);
+
+        Tap();
+        run.Step(10);
+        Assert.False(run.Follower.Follow);
+        Assert.Equal(0f, run.Follower.FollowSpeed);
+        Assert.False(run.Rider.playerAnim.GetBool("moving"));
+        var stopped = run.Follower.Distance;
+        run.Step(30);
+        Assert.Equal(stopped, run.Follower.Distance);
+
+        Tap();
+        run.Step(10);
+        Assert.True(run.Follower.Follow);
+        Assert.True(run.Follower.Distance > stopped);
+    }
+
+    [Theory]
+    [MemberData(nameof(BlockingFlags))]
+    public void With_tap_to_ride_a_crash_a_gift_offer_or_the_way_out_lets_go_and_riding_on_takes_a_new_press(string flag)
+    {
+        Store.SetInt(PlayerSettings.TapToRideKey, 1);
+        var run = new RunHost();
+        run.Host.Tap(run.PlayArea);
+        run.Step(30);
+        Assert.True(run.Rider.rideLatched);
+
+        switch (flag)
+        {
+            case "gift":
+                GameplayController.isGiftSendBlock = true;
+                break;
+            case "fail":
+                run.Rider.PlayerInstantiate();
+                run.Rider.OnFail();
+                break;
+            default:
+                GameplayController.IsWin = true;
+                break;
+        }
+
+        run.Step();
+        Assert.False(run.Rider.rideLatched);
+        Assert.False(run.Follower.Follow);
+        var stoppedAt = run.Follower.Distance;
+
+        if (flag == "fail")
+        {
+            run.Controller.OnReSpawn();
+        }
+
+        GameplayController.isGiftSendBlock = false;
+        GameplayController.IsWin = false;
+        run.Step(30);
+        Assert.False(run.Follower.Follow);
+        Assert.Equal(stoppedAt, run.Follower.Distance);
+
+        run.Host.Tap(run.PlayArea);
+        run.Step(10);
+        Assert.True(run.Follower.Follow);
+        Assert.True(run.Follower.Distance > stoppedAt);
+    }
+
+    [Fact]
+    public void With_tap_to_ride_the_finish_lets_go()
+    {
+        Store.SetInt(PlayerSettings.TapToRideKey, 1);
+        var run = new RunHost([RunHost.Straight(length: 8f)]);
+        run.Host.Tap(run.PlayArea);
+        run.Host.StepUntil(() => run.Hud.SuccessPanel.ActiveSelf, 600);
+        run.Step();
+
+        Assert.True(run.Controller.Finished);
+        Assert.False(run.Rider.rideLatched);
+        Assert.False(run.Rider.playerAnim!.GetBool("moving"));
+    }
+
     [Fact]
     public void Declining_the_gift_offer_lets_the_next_hold_ride()
     {

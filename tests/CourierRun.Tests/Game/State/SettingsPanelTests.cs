@@ -1,9 +1,14 @@
+using System.Numerics;
+using CourierRun.Game;
 using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
+using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Services;
+using CourierRun.Platform.Storage;
+using CourierRun.Platform.UI;
 using CourierRun.Tests.Game.Run;
 using CourierRun.Tests.Support;
 
@@ -180,6 +185,102 @@ public sealed class SettingsPanelTests : ClassWideStateTest
         Assert.False(settings.SoundOff.ActiveSelf);
         Assert.False(Store.HasKey("Haptic"));
         Assert.False(Store.HasKey("SoundVolume"));
+    }
+
+    [Fact]
+    public void Volumes_and_assists_set_on_the_panel_are_heard_at_once_and_survive_a_restart_on_the_save_file()
+    {
+        using var folder = new TempFolder();
+        var steps = new Scenario();
+        var store = SqlitePreferenceStore.Open(folder.Path);
+        Preferences.Current = store;
+        RunHost run = null!;
+        SettingsListner settings = null!;
+        try
+        {
+            steps.Step("a fresh install shows every volume at 100% and both assists off", () =>
+            {
+                run = new RunHost(withSounds: true);
+                settings = Open(run);
+                Assert.Equal([100f, 100f, 100f], new[] { settings.MasterSlider.Value, settings.MusicSlider.Value, settings.EffectsSlider.Value });
+                Assert.Equal("100%", settings.MasterValue.Value);
+                Assert.True(settings.TapToRideOff.ActiveSelf);
+                Assert.False(settings.ReducedMotionOn.ActiveSelf);
+            });
+            steps.Step("master dragged to half and effects to 40%: the playing music follows at once", () =>
+            {
+                Drag(run, "MasterVolumeSlider", 0.5f);
+                Drag(run, "EffectsVolumeSlider", 0.4f);
+                Assert.Equal("50%", settings.MasterValue.Value);
+                Assert.Equal("40%", settings.EffectsValue.Value);
+                Assert.Equal(0.5f, Voice(run, "gameBG").Volume, 1e-5f);
+                var sounds = SoundsManager.instance!;
+                sounds.PlaySound(sounds.CoinscollectSound);
+                Assert.Equal(0.2f, Voice(run, "CoinscollectSound").StartVolume, 1e-5f);
+            });
+            steps.Step("both assists switched on", () =>
+            {
+                run.Host.Tap(run.Host.Find("TapToRideSwitch"));
+                run.Host.Tap(run.Host.Find("ReducedMotionSwitch"));
+                Assert.True(settings.TapToRideOn.ActiveSelf);
+                Assert.False(settings.TapToRideOff.ActiveSelf);
+                Assert.True(settings.ReducedMotionOn.ActiveSelf);
+                Assert.True(run.World.FindFirst<CameraFollow>()!.reducedMotion);
+                Assert.Equal("TAP TO RIDE", run.Host.Find("HoldText", includeInactive: true).GetComponent<Text>()!.Value);
+            });
+            steps.Step("music off writes the game's effects volume 0", () =>
+            {
+                run.Host.Tap(run.Host.Find("MusicButton"));
+                Assert.Equal(0f, store.GetFloat("SoundVolume"));
+            });
+            steps.Step("a restart on the same file", () =>
+            {
+                store.Dispose();
+                ClassWideState.Reset();
+                store = SqlitePreferenceStore.Open(folder.Path);
+                Preferences.Current = store;
+                run = new RunHost(withSounds: true);
+            });
+            steps.Step("the game's volumes are written back to the defaults and the player's mix still scales them", () =>
+            {
+                Assert.Equal(1f, store.GetFloat("SoundVolume"));
+                Assert.Equal(1f, store.GetFloat("MusicVolume"));
+                Assert.Equal(0.5f, Voice(run, "gameBG").Volume, 1e-5f);
+                var sounds = SoundsManager.instance!;
+                sounds.PlaySound(sounds.YaySound);
+                Assert.Equal(0.2f, Voice(run, "YaySound").StartVolume, 1e-5f);
+                Assert.True(run.World.FindFirst<CameraFollow>()!.reducedMotion);
+                Assert.Equal("TAP TO RIDE", run.Host.Find("HoldText").GetComponent<Text>()!.Value);
+            });
+            steps.Step("the panel shows what was set", () =>
+            {
+                settings = Open(run);
+                Assert.Equal([50f, 100f, 40f], new[] { settings.MasterSlider.Value, settings.MusicSlider.Value, settings.EffectsSlider.Value });
+                Assert.Equal(["50%", "100%", "40%"], new[] { settings.MasterValue.Value, settings.MusicValue.Value, settings.EffectsValue.Value });
+                Assert.True(settings.TapToRideOn.ActiveSelf);
+                Assert.True(settings.ReducedMotionOn.ActiveSelf);
+            });
+        }
+        finally
+        {
+            store.Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_close_button_is_the_panel_way_back()
+    {
+        var run = new RunHost();
+        Open(run);
+        Assert.True(run.Host.Find("CloseButton").GetComponent<Button>()!.IsBack);
+    }
+
+    /// <summary>Presses the slider at <paramref name="fraction"/> of its width, holds a frame and lets go.</summary>
+    private static void Drag(RunHost run, string slider, float fraction)
+    {
+        var bounds = run.Host.Find(slider).GetComponent<UiRect>()!.CanvasBounds;
+        var point = new Vector2(bounds.X + (bounds.Width * fraction), bounds.Center.Y);
+        run.Host.Tap(CanvasLayout.CanvasToScreen(point, run.World.Screen.Width, run.World.Screen.Height));
     }
 
     /// <summary>Clicks the HUD's gear and returns the panel it opened.</summary>

@@ -47,6 +47,52 @@ public sealed class SoundsManagerTests : ClassWideStateTest
         Assert.Equal(musicDefault, music.Volume);
     }
 
+    // The player's volumes in percent (null: never set; 250 is damaged and reads as 100).
+    [Theory]
+    [InlineData(null, null, null, 1f, 1f)]
+    [InlineData(50, 80, 40, 0.4f, 0.2f)]
+    [InlineData(100, 0, 100, 0f, 1f)]
+    [InlineData(250, 50, 10, 0.5f, 0.1f)]
+    public void The_player_volumes_scale_what_is_heard_while_the_saved_volumes_stay_the_game_own(int? master, int? music, int? effects, float musicHeard, float effectsHeard)
+    {
+        Store.SetFloat(SoundsManager.SoundVolumeKey, 0.3f);
+        foreach (var (key, value) in new[] { (PlayerSettings.MasterVolumeKey, master), (PlayerSettings.MusicVolumeKey, music), (PlayerSettings.EffectsVolumeKey, effects) })
+        {
+            if (value is { } v)
+            {
+                Store.SetInt(key, v);
+            }
+        }
+
+        var manager = Start();
+        manager.PlaySound(manager.buttonPress);
+
+        Assert.Equal(1f, Store.GetFloat("SoundVolume"));
+        Assert.Equal(1f, Store.GetFloat("MusicVolume"));
+        Assert.Equal(1f, manager.defaultSoundSourceVolume);
+        Assert.Equal(musicHeard, Voice("menuBG").Volume, 1e-5f);
+        Assert.Equal(effectsHeard, Voice("buttonPress").StartVolume, 1e-5f);
+
+        // The game's own volume calls keep the mix: effects at half are heard at half the mix.
+        manager.Set_SoundVolume(0.5f);
+        manager.PlaySound(manager.YaySound);
+        Assert.Equal(effectsHeard * 0.5f, Voice("YaySound").StartVolume, 1e-5f);
+        Assert.Equal(0.5f, Store.GetFloat("SoundVolume"));
+    }
+
+    [Fact]
+    public void A_new_mix_is_heard_at_once_on_the_music_and_the_effects_playing()
+    {
+        var manager = Start();
+        manager.PlaySound(manager.Crash);
+
+        manager.SetMix(0.25f, 0.6f);
+
+        Assert.Equal(0.6f, Voice("menuBG").Volume, 1e-5f);
+        Assert.Equal(0.25f, Voice("Crash").Volume, 1e-5f);
+        Assert.Equal(1f, Store.GetFloat("MusicVolume"));
+    }
+
     [Theory]
     [InlineData(true, 0f)]
     [InlineData(true, 0.4f)]
