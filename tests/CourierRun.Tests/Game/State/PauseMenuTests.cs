@@ -215,7 +215,7 @@ public sealed class PauseMenuTests : ClassWideStateTest
         // Again, and Esc closes it; then P resumes with the panel closed and the game's time scale as it was.
         host.Tap(view.Settings.GameObject);
         host.Input.Send(NavCommand.Back);
-        host.Step();
+        host.Step(2);
         Assert.False(settings.GameObject.ActiveInTree);
         Assert.Equal(PauseMenu.Card.Pause, menu.Showing);
         Assert.Equal(time, host.World.Time.Time);
