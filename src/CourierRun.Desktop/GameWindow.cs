@@ -74,9 +74,9 @@ internal sealed class GameWindow
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
-        if (_options.Hidden || !_options.FixedWindow)
+        if (_options.Hidden || !Capturing)
         {
-            // A remembered window is placed before it shows.
+            // Hidden for good, or until the remembered placement is applied (Place).
             flags |= ConfigFlags.HiddenWindow;
         }
 
@@ -216,7 +216,8 @@ internal sealed class GameWindow
         _windowed = placement.Positioned ? placement.Window : WindowMemory.Current();
         if (placement.FullScreen)
         {
-            ToggleFullScreen();
+            // On the monitor the windowed rectangle is on; F11 comes back to that rectangle.
+            Raylib.ToggleBorderlessWindowed();
         }
 
         _remembering = true;
