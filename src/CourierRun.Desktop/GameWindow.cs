@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using CourierRun.Desktop.Audio;
 using CourierRun.Desktop.Rendering;
+using CourierRun.Desktop.Windowing;
 using CourierRun.Game.Startup;
 using CourierRun.Game;
 using CourierRun.Platform.Analytics;
@@ -26,8 +27,8 @@ internal sealed class GameWindow
     private readonly ProgramOptions _options;
     private readonly AppLifetime _lifetime = new();
     private readonly RaylibInputSource _input = new();
-    private int _windowedWidth;
-    private int _windowedHeight;
+    private ScreenRect _windowed;
+    private bool _remembering;
     private bool _active = true;
     private RaylibAudioBackend? _audio;
     private JsonLinesEventLog? _events;
@@ -35,8 +36,7 @@ internal sealed class GameWindow
     public GameWindow(ProgramOptions options)
     {
         _options = options;
-        _windowedWidth = options.Width;
-        _windowedHeight = options.Height;
+        _windowed = new ScreenRect(0, 0, options.Width, options.Height);
     }
 
     private bool Capturing => _options.ScreenshotPath is not null;
@@ -75,8 +75,9 @@ internal sealed class GameWindow
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
-        if (_options.Hidden)
+        if (_options.Hidden || !Capturing)
         {
+            // Hidden for good, or until the remembered placement is applied (Place).
             flags |= ConfigFlags.HiddenWindow;
         }
 
@@ -92,6 +93,8 @@ internal sealed class GameWindow
         var exitCode = 0;
         try
         {
+            WindowIcon.Set();
+            Place();
             _audio = RaylibAudioBackend.Open();
             world.Device.Audio = (IAudioBackend?)_audio ?? SilentAudio.Instance;
             Raylib.SetWindowMinSize(180, 320);
@@ -192,19 +195,43 @@ internal sealed class GameWindow
         world.SetAppPaused(!active);
     }
 
+    /// <summary>
+    /// Opens the window where it was when it last closed (size, place, full screen), or at the default
+    /// portrait size centred on the primary monitor; then shows it. Fixed windows stay as they are.
+    /// </summary>
+    private void Place()
+    {
+        if (_options.FixedWindow)
+        {
+            return;
+        }
+
+        var placement = WindowMemory.Decide(Preferences.Current, WindowMemory.Monitors(), _options);
+        WindowMemory.Apply(placement);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _windowed = placement.Positioned ? placement.Window : WindowMemory.Current();
+        if (placement.FullScreen)
+        {
+            // On the monitor the windowed rectangle is on; F11 comes back to that rectangle.
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        _remembering = true;
+        Log.Info($"window {_windowed}{(placement.FullScreen ? ", full screen" : string.Empty)}");
+    }
+
     /// <summary>F11: borderless full screen on the current monitor, and back to the window's last size.</summary>
     private void ToggleFullScreen()
     {
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
-            _windowedWidth = Raylib.GetScreenWidth();
-            _windowedHeight = Raylib.GetScreenHeight();
+            _windowed = WindowMemory.Current();
             Raylib.ToggleBorderlessWindowed();
         }
         else
         {
             Raylib.ToggleBorderlessWindowed();
-            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
         }
     }
 
@@ -261,6 +288,12 @@ internal sealed class GameWindow
         _events = null;
         if (windowOpen)
         {
+            if (_remembering)
+            {
+                var fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                WindowMemory.Remember(Preferences.Current, fullScreen ? _windowed : WindowMemory.Current(), fullScreen, _options);
+            }
+
             Raylib.CloseWindow();
         }
 

@@ -1,24 +1,43 @@
+using CourierRun.Desktop.Installing;
+using CourierRun.Platform.Services;
+
 namespace CourierRun.Desktop;
 
 internal static class Program
 {
-    public const int ExitNoDisplay = 2;
-    public const int ExitUsage = 64;
+    /// <summary>A mistake on the command line.</summary>
+    public const int ExitUsage = 2;
+
+    /// <summary>No display to open the window on.</summary>
+    public const int ExitNoDisplay = 3;
+
+    /// <summary>The version the settings panel shows, from this assembly.</summary>
+    public static string Version => AppVersion.FromAssembly(typeof(Program).Assembly);
 
     public static int Main(string[] args)
     {
         var options = ProgramOptions.Parse(args, out var error);
         if (options is null)
         {
-            if (string.IsNullOrEmpty(error))
-            {
-                Console.WriteLine(ProgramOptions.Usage);
-                return 0;
-            }
-
-            Console.Error.WriteLine($"CourierRun: {error}");
-            Console.Error.WriteLine(ProgramOptions.Usage);
+            Console.Error.WriteLine($"CourierRun: {error} (--help lists the options)");
             return ExitUsage;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(ProgramOptions.Usage);
+            return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"CourierRun {Version}");
+            return 0;
+        }
+
+        if (options.IconFolder is { } folder)
+        {
+            return IconFiles.Write(folder) ? 0 : 1;
         }
 
         // The window library takes the whole process down when there is no display, so ask first.

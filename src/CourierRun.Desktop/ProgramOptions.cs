@@ -2,14 +2,21 @@ using System.Globalization;
 
 namespace CourierRun.Desktop;
 
-/// <summary>Command line: <c>[--screenshot FILE.png [--frames N]] [--hidden] [--size WxH] [--scene N] [--preview-models VIEW] [--show-ad FORMAT]</c>.</summary>
+/// <summary>
+/// Command line: <c>[--screenshot FILE.png [--frames N]] [--hidden] [--size WxH] [--scene N] [--preview-models VIEW] [--show-ad FORMAT]</c>,
+/// <c>--help</c>, <c>--version</c>, and the unlisted <c>--write-icons FOLDER</c> the publish tooling uses.
+/// </summary>
 internal sealed class ProgramOptions
 {
     public const string Usage =
         "usage: CourierRun [--screenshot FILE.png [--frames N]] [--hidden] [--size WIDTHxHEIGHT] [--scene N] [--preview-models VIEW] [--show-ad FORMAT]\n"
+        + "  -h, --help         show these options and exit\n"
+        + "  --version          print the game's version and exit\n"
         + "  --screenshot FILE  run N frames (default 30), save the window to FILE and exit\n"
+        + "  --frames N         the frame --screenshot saves\n"
         + "  --hidden           keep the window hidden (with --screenshot, for tools and tests)\n"
-        + "  --size WxH         window size in pixels (default 540x960)\n"
+        + "  --size WxH         window size in pixels for this start (default: the size it had when it\n"
+        + "                     last closed, else 540x960 or as large as fits)\n"
         + "  --scene N          start in the scene with build index N instead of the start scene\n"
         + "  --preview-models V show the 3D models on their own: street, ride, lineup, finish, hazards, crossing,\n"
         + "                     shops, shops-far, shops-top, storefronts, collection, collection-riders,\n"
@@ -26,6 +33,21 @@ internal sealed class ProgramOptions
 
     public int Height { get; private set; } = 960;
 
+    /// <summary>True when --size chose the size for this start.</summary>
+    public bool SizeGiven { get; private set; }
+
+    /// <summary>Set by --help: print the options and exit.</summary>
+    public bool Help { get; private set; }
+
+    /// <summary>Set by --version: print the version and exit.</summary>
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>Set by --write-icons FOLDER: write the icon files there and exit.</summary>
+    public string? IconFolder { get; private set; }
+
+    /// <summary>Screenshots and hidden windows keep a fixed window: no placement is restored or stored.</summary>
+    public bool FixedWindow => ScreenshotPath is not null || Hidden;
+
     /// <summary>Build index of the first scene (0, the start scene, unless --scene says otherwise).</summary>
     public int FirstScene { get; private set; }
 
@@ -35,7 +57,7 @@ internal sealed class ProgramOptions
     /// <summary>Set by --show-ad FORMAT: an advert of that format is shown over the game as soon as it loads.</summary>
     public string? ShowAd { get; private set; }
 
-    /// <summary>Parses the arguments; on a mistake returns null and a message.</summary>
+    /// <summary>Parses the arguments; on a mistake returns null and a one-line message naming the option.</summary>
     public static ProgramOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new ProgramOptions();
@@ -81,6 +103,7 @@ internal sealed class ProgramOptions
 
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 case "--scene":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var scene) || scene > 99)
@@ -109,11 +132,24 @@ internal sealed class ProgramOptions
                     }
 
                     break;
+                case "--write-icons":
+                    var folder = Next();
+                    if (string.IsNullOrWhiteSpace(folder))
+                    {
+                        error = "--write-icons needs a folder";
+                        return null;
+                    }
+
+                    o.IconFolder = Path.GetFullPath(folder);
+                    return o;
                 case "--help" or "-h":
-                    error = string.Empty;
-                    return null;
+                    o.Help = true;
+                    return o;
+                case "--version":
+                    o.ShowVersion = true;
+                    return o;
                 default:
-                    error = $"unknown argument '{arg}'";
+                    error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     return null;
             }
         }
