@@ -22,7 +22,7 @@ public sealed class KeyboardReachTests : ClassWideStateTest
         var data = new TheoryData<Scene, string>();
         foreach (var scene in new[] { Scene.Run, Scene.Shops })
         {
-            foreach (var panel in new[] { "TopBar", "HoldToPlay", "CollectionPanel", "DailyRewardPanel", "GiftSendPanel", "ChestPanel", "CharacterReward", "SuccessPanel", "FailPanel", "Settings" })
+            foreach (var panel in new[] { "TopBar", "HoldToPlay", "CollectionPanel", "DailyRewardPanel", "GiftSendPanel", "ChestPanel", "CharacterReward", "SuccessPanel", "FailPanel", "Settings", "Pause", "QuitCard" })
             {
                 data.Add(scene, panel);
             }
@@ -117,6 +117,17 @@ public sealed class KeyboardReachTests : ClassWideStateTest
             case "Settings":
                 SettingsPanelView.Open(host.World);
                 root = host.World.FindFirst<SettingsListner>()!.GameObject;
+                break;
+            case "Pause" or "QuitCard":
+                var menu = PauseMenu.AttachTo(host.World);
+                host.Input.Send(NavCommand.Pause);
+                host.Step();
+                if (panel == "QuitCard")
+                {
+                    menu.AskQuit();
+                }
+
+                root = panel == "Pause" ? menu.View!.Menu : menu.View!.Confirm;
                 break;
             default:
                 root = (GameObject)typeof(SceneHud).GetField(panel)!.GetValue(hud)!;
