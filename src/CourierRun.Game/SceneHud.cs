@@ -59,6 +59,7 @@ public abstract class SceneHud : Behaviour
         currentPanel?.SetActive(false);
         currentPanel = panel;
         panel.SetActive(true);
+        UiSystem.For(World).FocusInto(panel);
     }
 
     /// <summary>Opens the collection in place of the panel shown now.</summary>

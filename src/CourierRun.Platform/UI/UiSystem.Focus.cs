@@ -15,6 +15,12 @@ public sealed partial class UiSystem
     private readonly List<Behaviour> _controls = new();
     private readonly List<Behaviour> _backs = new();
 
+    /// <summary>How long an opened panel may take to bring a control in for the ring.</summary>
+    private const double FocusIntoSeconds = 3.0;
+
+    private GameObject? _focusInto;
+    private double _focusIntoSince;
+
     /// <summary>The control the ring is on (a <see cref="Button"/> or a <see cref="Slider"/>), or null.</summary>
     public Behaviour? Focused { get; private set; }
 
@@ -57,12 +63,27 @@ public sealed partial class UiSystem
         FocusVisible = true;
     }
 
+    /// <summary>
+    /// A panel just opened: while the ring is shown it moves to the panel's first control as soon as one can be
+    /// reached (cards bring their buttons in after a moment), unless the player moves it first.
+    /// </summary>
+    public void FocusInto(GameObject panel)
+    {
+        _focusInto = panel;
+        _focusIntoSince = _world.Time.UnscaledTime;
+    }
+
     private void Navigate(InputState input)
     {
         // A mouse press hands the interface back to the pointer.
         if (input.InterfaceDown && !input.PointerFromKeyboard)
         {
             FocusVisible = false;
+        }
+
+        if (_focusInto is { } panel)
+        {
+            FollowOpenedPanel(panel, input.InterfaceCommands.Count > 0);
         }
 
         var commands = input.InterfaceCommands;
@@ -105,6 +126,25 @@ public sealed partial class UiSystem
                     }
 
                     break;
+            }
+        }
+    }
+
+    private void FollowOpenedPanel(GameObject panel, bool playerMoved)
+    {
+        if (playerMoved || !FocusVisible || !panel.Exists || !panel.ActiveInTree || _world.Time.UnscaledTime - _focusIntoSince > FocusIntoSeconds)
+        {
+            _focusInto = null;
+            return;
+        }
+
+        foreach (var control in Reachable())
+        {
+            if (control.GameObject == panel || IsUnder(control.Transform, panel.Transform))
+            {
+                Focused = control;
+                _focusInto = null;
+                return;
             }
         }
     }

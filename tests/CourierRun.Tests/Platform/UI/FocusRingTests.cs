@@ -141,6 +141,36 @@ public sealed class FocusRingTests
     }
 
     [Fact]
+    public void An_opened_panel_takes_the_shown_ring_once_its_first_control_comes_in()
+    {
+        var g = new Grid();
+        var card = UiFactory.Group(g.Canvas.Transform, "Card");
+        var later = g.Add("Later", 0, -500, card.Transform);
+        later.GameObject.SetActive(false);
+
+        // Hidden ring: nothing moves.
+        g.Ui.FocusInto(card.GameObject);
+        g.Host.Step();
+        Assert.False(g.Ui.FocusVisible);
+
+        g.Ui.FocusOn(g.Buttons["TL"]);
+        g.Ui.FocusInto(card.GameObject);
+        g.Host.Step(10);
+        Assert.Equal("TL", g.Focused);
+        later.GameObject.SetActive(true);
+        g.Host.Step();
+        Assert.Equal("Later", g.Focused);
+
+        // The player's own move wins over a panel still bringing its controls in.
+        later.GameObject.SetActive(false);
+        g.Ui.FocusInto(card.GameObject);
+        g.Send(NavCommand.Down);
+        later.GameObject.SetActive(true);
+        g.Host.Step();
+        Assert.Equal("BL", g.Focused);
+    }
+
+    [Fact]
     public void Back_presses_the_topmost_way_back_and_the_modal_canvas_alone_gets_input()
     {
         var g = new Grid();
