@@ -19,6 +19,7 @@ public sealed partial class UiSystem
     private const double FocusIntoSeconds = 3.0;
 
     private GameObject? _focusInto;
+    private Vector2? _ringCentre;
     private double _focusIntoSince;
 
     /// <summary>The control the ring is on (a <see cref="Button"/> or a <see cref="Slider"/>), or null.</summary>
@@ -61,6 +62,7 @@ public sealed partial class UiSystem
     {
         Focused = control;
         FocusVisible = true;
+        _ringCentre = CentreOf(control);
     }
 
     /// <summary>
@@ -89,9 +91,12 @@ public sealed partial class UiSystem
         var commands = input.InterfaceCommands;
         if (FocusVisible && (Focused is null || !IsReachable(Focused)))
         {
-            // The panel under the ring closed or was covered: the ring moves to the new one.
-            var controls = Reachable();
-            Focused = controls.Count > 0 ? controls[0] : null;
+            // The panel under the ring closed or was covered: the ring moves to what covers it, else the first control.
+            Focused = CoveringControl() ?? FirstOf(Reachable());
+        }
+        else if (FocusVisible && Focused is not null)
+        {
+            _ringCentre = CentreOf(Focused);
         }
 
         if (commands.Count == 0)
@@ -128,6 +133,34 @@ public sealed partial class UiSystem
                     break;
             }
         }
+    }
+
+    private static Behaviour? FirstOf(List<Behaviour> controls) => controls.Count > 0 ? controls[0] : null;
+
+    /// <summary>
+    /// The first control of the panel now drawn where the ring was (a card that came up over it): the nearest
+    /// ancestor of what a tap there reaches that holds a reachable control.
+    /// </summary>
+    private Behaviour? CoveringControl()
+    {
+        if (_ringCentre is not { } centre || HitCanvas(centre) is not { } cover)
+        {
+            return null;
+        }
+
+        var controls = Reachable();
+        for (var node = cover.Transform; node is not null; node = node.Parent)
+        {
+            foreach (var control in controls)
+            {
+                if (control.Transform == node || IsUnder(control.Transform, node))
+                {
+                    return control;
+                }
+            }
+        }
+
+        return null;
     }
 
     private void FollowOpenedPanel(GameObject panel, bool playerMoved)

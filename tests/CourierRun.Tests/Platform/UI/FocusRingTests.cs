@@ -141,6 +141,24 @@ public sealed class FocusRingTests
     }
 
     [Fact]
+    public void A_card_coming_up_over_the_ring_takes_it_before_the_controls_above_in_reading_order()
+    {
+        var g = new Grid();
+        var topBar = UiFactory.Canvas(g.Host.World, "TopBar", 5);
+        g.Add("Gear", -400, 800, topBar.Transform);
+        g.Ui.FocusOn(g.Buttons["BL"]);
+        g.Host.Step();
+
+        var card = UiFactory.Group(g.Canvas.Transform, "Offer").Stretch();
+        UiFactory.Image(card.Transform, "Dim", Color.Black.WithAlpha(0.5f)).Rect.Stretch();
+        g.Add("Ride", 0, -300, card.Transform);
+        g.Host.Step();
+
+        Assert.Equal("Gear", g.Ui.ReachableControls()[0].GameObject.Name);
+        Assert.Equal("Ride", g.Focused);
+    }
+
+    [Fact]
     public void An_opened_panel_takes_the_shown_ring_once_its_first_control_comes_in()
     {
         var g = new Grid();
