@@ -196,6 +196,7 @@ public static class RunHud
         Set(hud.HoldToPlay, "HoldText", tapToRide ? "TAP TO RIDE" : HoldTitle);
         Set(hud.HoldToPlay, "ReleaseText", tapToRide ? "Tap again to slow down" : HoldRelease);
         Set(hud.GameplayPanel, "TipLayer/Tip", tapToRide ? "Tap to ride" : HoldTip);
+        Set(hud.HoldToPlay, "KeyHint", tapToRide ? KeyHint.Tap : KeyHint.Ride);
     }
 
     private static GameObject BuildGameplayPanel(Transform parent)

@@ -13,6 +13,9 @@ public static class KeyHint
 {
     public const string Ride = "Hold Space or A to ride \u00b7 Tab to choose \u00b7 Esc to pause";
 
+    /// <summary>The line while the "Tap to ride" assist is on.</summary>
+    public const string Tap = "Press Space or A to ride \u00b7 Tab to choose \u00b7 Esc to pause";
+
     public const string Roam = "Arrows, WASD or stick to move \u00b7 Tab to choose \u00b7 Esc to pause";
 
     /// <summary>Adds the line <paramref name="line"/> at <paramref name="height"/> above the panel's bottom.</summary>

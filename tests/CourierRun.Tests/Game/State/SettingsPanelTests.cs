@@ -4,6 +4,7 @@ using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
 using CourierRun.Game.Startup;
 using CourierRun.Game.State;
+using CourierRun.Game.Ui;
 using CourierRun.Game.WorldActors;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Services;
@@ -251,6 +252,7 @@ public sealed class SettingsPanelTests : ClassWideStateTest
                 Assert.Equal(0.2f, Voice(run, "YaySound").StartVolume, 1e-5f);
                 Assert.True(run.World.FindFirst<CameraFollow>()!.reducedMotion);
                 Assert.Equal("TAP TO RIDE", run.Host.Find("HoldText").GetComponent<Text>()!.Value);
+                Assert.Equal(KeyHint.Tap, run.Host.Find("KeyHint").GetComponent<Text>()!.Value);
             });
             steps.Step("the panel shows what was set", () =>
             {
