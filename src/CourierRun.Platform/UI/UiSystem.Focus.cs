@@ -18,7 +18,12 @@ public sealed partial class UiSystem
     /// <summary>How long an opened panel may take to bring a control in for the ring.</summary>
     private const double FocusIntoSeconds = 3.0;
 
+    /// <summary>How long a button pressed by key shows its pressed look.</summary>
+    private const double PressFlashSeconds = 0.12;
+
     private GameObject? _focusInto;
+    private Button? _flash;
+    private double _flashUntil;
     private Vector2? _ringCentre;
     private double _focusIntoSince;
 
@@ -83,6 +88,11 @@ public sealed partial class UiSystem
             FocusVisible = false;
         }
 
+        if (_flash is not null && _world.Time.UnscaledTime >= _flashUntil)
+        {
+            ReleaseFlash();
+        }
+
         if (_focusInto is { } panel)
         {
             FollowOpenedPanel(panel, input.InterfaceCommands.Count > 0);
@@ -133,6 +143,16 @@ public sealed partial class UiSystem
                     break;
             }
         }
+    }
+
+    private void ReleaseFlash()
+    {
+        if (_flash is { } flash && flash != _pressed)
+        {
+            flash.IsPressed = false;
+        }
+
+        _flash = null;
     }
 
     private static Behaviour? FirstOf(List<Behaviour> controls) => controls.Count > 0 ? controls[0] : null;
@@ -194,6 +214,11 @@ public sealed partial class UiSystem
 
             if (focused is Button button)
             {
+                // The button shows the press a moment, as under a finger.
+                ReleaseFlash();
+                button.IsPressed = true;
+                _flash = button;
+                _flashUntil = _world.Time.UnscaledTime + PressFlashSeconds;
                 _world.Handlers.Run("click", button, static b => b.OnClick.Invoke());
             }
 

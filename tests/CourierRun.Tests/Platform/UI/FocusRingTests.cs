@@ -95,6 +95,12 @@ public sealed class FocusRingTests
         g.Send(NavCommand.Right, NavCommand.Press);
         Assert.Equal(new[] { "TL", "TR" }, g.Clicks);
 
+        // The pressed look shows a moment, as under a finger, on the last button pressed only.
+        Assert.True(g.Buttons["TR"].IsPressed);
+        Assert.False(g.Buttons["TL"].IsPressed);
+        g.Host.StepSeconds(0.2f);
+        Assert.False(g.Buttons["TR"].IsPressed);
+
         g.Host.Tap(g.Buttons["BL"].GameObject);
         Assert.False(g.Ui.FocusVisible);
         Assert.False(g.Ui.TryGetFocusBounds(out _));
