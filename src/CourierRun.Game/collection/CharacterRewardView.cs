@@ -26,9 +26,7 @@ public static class CharacterRewardView
 
     public static readonly Vector2 CardSize = new(920f, 1180f + DeclineRoom);
 
-    private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>The hidden panel, under <paramref name="panels"/>; the reward items are the characters after the first.</summary>
     public static GameObject Build(World world, Transform panels)

@@ -60,14 +60,7 @@ public static class CollectionView
         card.Rect.Place(Centre, new Vector2(0f, -100f), CardSize);
         RunHud.Ribbon(card.Transform, "COLLECTION", Palette.Link);
 
-        var closeButton = UiFactory.Button(card.Transform, "CollectionClose", string.Empty, Palette.Accent, Color.White, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(110f, 110f), close);
-        closeButton.IsBack = true;
-        var closeImage = closeButton.GetComponent<Image>()!;
-        closeImage.Shape = ImageShape.Circle;
-        closeImage.Outline = Color.White;
-        var cross = RunHud.Plain(closeButton.Transform, "Cross", Color.White, ImageShape.Icon);
-        cross.Icon = Icon.Cross;
-        cross.Rect.Place(Centre, Vector2.Zero, new Vector2(60f, 60f));
+        RunHud.CardClose(card.Transform, "CollectionClose", close);
 
         var myCash = CoinPill(card.Transform, "MyCash", -125f);
         var tabBar = UiFactory.Group(card.Transform, "TabBar");

@@ -40,7 +40,7 @@ public static class DailyRewardView
         // Clear of the HUD's top bar above and the banner strip below.
         card.Rect.AnchoredPosition = new Vector2(0f, -80f);
         RunHud.Ribbon(card.Transform, "DAILY REWARD", Palette.Accent);
-        CloseButton(card.Transform, hud.CloseDailyReward);
+        RunHud.CardClose(card.Transform, "DailyRewardClose", hud.CloseDailyReward);
 
         var picture = RunHud.Plain(card.Transform, "Calendar", Palette.Link, ImageShape.Icon);
         picture.Icon = Icon.Calendar;
@@ -199,18 +199,5 @@ public static class DailyRewardView
         skip.GameObject.AddComponent(new HintBob { Amplitude = 0f, Pulse = 0.04f, Rate = 1f });
         skip.GameObject.SetActive(false);
         return skip.GameObject;
-    }
-
-    /// <summary>The round orange cross at the card's top right.</summary>
-    private static void CloseButton(Transform card, Action close)
-    {
-        var closeButton = UiFactory.Button(card, "DailyRewardClose", string.Empty, Palette.Accent, Color.White, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(110f, 110f), close);
-        closeButton.IsBack = true;
-        var closeImage = closeButton.GetComponent<Image>()!;
-        closeImage.Shape = ImageShape.Circle;
-        closeImage.Outline = Color.White;
-        var cross = RunHud.Plain(closeButton.Transform, "Cross", Color.White, ImageShape.Icon);
-        cross.Icon = Icon.Cross;
-        cross.Rect.Place(Centre, Vector2.Zero, new Vector2(60f, 60f));
     }
 }

@@ -419,6 +419,20 @@ public static class RunHud
         Caption(ribbon.Transform, "Title", text, 68f);
     }
 
+    /// <summary>The round orange cross at a card's top right, the card's way back (Esc presses it).</summary>
+    internal static Button CardClose(Transform card, string name, Action close)
+    {
+        var button = UiFactory.Button(card, name, string.Empty, Palette.Accent, Color.White, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(110f, 110f), close);
+        button.IsBack = true;
+        var disc = button.GetComponent<Image>()!;
+        disc.Shape = ImageShape.Circle;
+        disc.Outline = Color.White;
+        var cross = Plain(button.Transform, "Cross", Color.White, ImageShape.Icon);
+        cross.Icon = Icon.Cross;
+        cross.Rect.Place(Centre, Vector2.Zero, new Vector2(60f, 60f));
+        return button;
+    }
+
     internal static Image Plain(Transform parent, string name, Color color, ImageShape shape)
     {
         var image = UiFactory.Image(parent, name, color, shape);
