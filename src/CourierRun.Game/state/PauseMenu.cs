@@ -210,7 +210,7 @@ public sealed class PauseMenu : IFrameGate, IAppPauseListener
         return parts!;
     }
 
-    /// <summary>P and Start toggle; Esc pauses where no panel takes it, and while paused goes back one card.</summary>
+    /// <summary>P and Start toggle; Esc pauses where no panel takes it.</summary>
     private void TakeCommands(InputState input)
     {
         if (input.Consume(NavCommand.Pause))
@@ -227,29 +227,15 @@ public sealed class PauseMenu : IFrameGate, IAppPauseListener
             return;
         }
 
-        // A shown way back on the interface (a panel's close, the pause card's Resume) takes Esc itself.
-        if (!input.Has(NavCommand.Back) || UiSystem.For(_world).HasBackTarget())
+        // A shown way back on the interface takes Esc itself: a panel's close, and while paused the cards' own
+        // (Resume, Cancel, the settings panel's close). Only an Esc nothing takes pauses.
+        if (IsPaused || !input.Has(NavCommand.Back) || UiSystem.For(_world).HasBackTarget())
         {
             return;
         }
 
         input.Consume(NavCommand.Back);
-        switch (_card)
-        {
-            case Card.None:
-                Pause("key");
-                break;
-            case Card.Pause:
-                Resume();
-                break;
-            case Card.Settings:
-                _settings?.GameObject.SetActive(false);
-                FollowScene();
-                break;
-            case Card.QuitQuestion:
-                CancelQuit();
-                break;
-        }
+        Pause("key");
     }
 
     /// <summary>The card comes back when the settings panel closes; a scene loaded meanwhile decides the Settings button.</summary>
