@@ -17,6 +17,8 @@ internal sealed class CountingStore(IPreferenceStore inner) : IPreferenceStore
 
     public bool HasKey(string key) => inner.HasKey(key);
 
+    public IReadOnlyList<StoredPreference> ReadAll() => inner.ReadAll();
+
     public void SetInt(string key, int value)
     {
         Writes++;

@@ -33,4 +33,7 @@ public interface IPreferenceStore
     void SetString(string key, string value);
 
     void DeleteKey(string key);
+
+    /// <summary>Every key with its value (an int, float or string), in key order; keys holding no readable value are left out.</summary>
+    IReadOnlyList<StoredPreference> ReadAll();
 }

@@ -46,6 +46,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         _values.Remove(key);
     }
 
+    public IReadOnlyList<StoredPreference> ReadAll() =>
+        FailReads ? [] : _values.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => new StoredPreference(p.Key, p.Value)).ToList();
+
     private void Put(string key, object value)
     {
         ThrowIfFailing();

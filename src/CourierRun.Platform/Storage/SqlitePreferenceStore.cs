@@ -138,6 +138,36 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    public IReadOnlyList<StoredPreference> ReadAll()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            var all = new List<StoredPreference>();
+            try
+            {
+                using var command = _connection.CreateCommand();
+                command.CommandText = "SELECT key, kind, value, typeof(kind), typeof(value) FROM prefs ORDER BY key";
+                using var reader = command.ExecuteReader();
+                while (reader.Read())
+                {
+                    var kind = reader.GetString(3) == "integer" ? reader.GetInt64(1) : -1;
+                    if (kind is >= 0 and <= 2 && DecodeAt(reader, 2, (Kind)kind, reader.GetString(4)) is { } value)
+                    {
+                        all.Add(new StoredPreference(reader.GetString(0), value));
+                    }
+                }
+            }
+            catch (SqliteException e)
+            {
+                ReportReadFailure(e);
+            }
+
+            all.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+            return all;
+        }
+    }
+
     public void SetInt(string key, int value) => Write(_upsertInt, key, value);
 
     /// <summary>One statement for all the values, so they go in together; the last of a repeated key wins.</summary>
@@ -385,7 +415,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
                 var stored = reader.GetString(2) == "integer" ? reader.GetInt64(0) : -1;
                 var valueType = reader.GetString(3);
-                if (stored == (long)kind && Decode(reader, kind, valueType) is T value)
+                if (stored == (long)kind && DecodeAt(reader, 1, kind, valueType) is T value)
                 {
                     result = value;
                 }
@@ -404,15 +434,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>The value column as <paramref name="kind"/>, or null when it holds another type.</summary>
-    private static object? Decode(SqliteDataReader reader, Kind kind, string valueType) =>
+    /// <summary>The value in <paramref name="column"/> as <paramref name="kind"/>, or null when it holds another type.</summary>
+    private static object? DecodeAt(SqliteDataReader reader, int column, Kind kind, string valueType) =>
         (kind, valueType) switch
         {
-            (Kind.Int, "integer") when reader.GetInt64(1) is >= int.MinValue and <= int.MaxValue => (int)reader.GetInt64(1),
-            (Kind.Float, "real" or "integer") => (float)reader.GetDouble(1),
+            (Kind.Int, "integer") when reader.GetInt64(column) is >= int.MinValue and <= int.MaxValue => (int)reader.GetInt64(column),
+            (Kind.Float, "real" or "integer") => (float)reader.GetDouble(column),
             // NaN is written as NULL (SQLite has no NaN).
             (Kind.Float, "null") => float.NaN,
-            (Kind.String, "text") => reader.GetString(1),
+            (Kind.String, "text") => reader.GetString(column),
             (Kind.String, "null") => string.Empty,
             _ => null,
         };
