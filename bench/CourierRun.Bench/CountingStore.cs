@@ -19,6 +19,10 @@ internal sealed class CountingStore(IPreferenceStore inner) : IPreferenceStore
 
     public IReadOnlyList<StoredPreference> ReadAll() => inner.ReadAll();
 
+    public void BeginFrame() => inner.BeginFrame();
+
+    public bool CommitFrame() => inner.CommitFrame();
+
     public void SetInt(string key, int value)
     {
         Writes++;

@@ -1,3 +1,5 @@
+using CourierRun.Platform.Storage;
+
 namespace CourierRun.Platform;
 
 // The frame: input, frame gates, pointer events, first frames, physics ticks, frame ticks, timed work, late ticks, end of frame.
@@ -17,6 +19,9 @@ public sealed partial class World
         }
 
         _inFrame = true;
+        // The frame's writes reach the save file together, at its end, before it is drawn.
+        var store = Preferences.Current;
+        store.BeginFrame();
         try
         {
             // Real time is counted in full; game time counts a long stall as one short frame.
@@ -72,6 +77,7 @@ public sealed partial class World
         {
             Time.FrameCount++;
             _inFrame = false;
+            store.CommitFrame();
         }
     }
 

@@ -4,8 +4,10 @@ namespace CourierRun.Platform.Storage;
 /// The persistent key-value store of the player's progress. Values are 32-bit integers, 32-bit
 /// floats or strings; an absent key reads as 0, 0.0 or "", and so does a key holding a value of
 /// another type. A read that fails gives the absent value too; only <see cref="TryGetInt"/> tells
-/// it apart. A write is stored for good when the call returns. Writes that fail raise
-/// <see cref="PreferenceStoreException"/>.
+/// it apart. Reads see every write at once. A write made outside a frame is stored for good when the call
+/// returns, and one that fails raises <see cref="PreferenceStoreException"/>; the writes made between
+/// <see cref="BeginFrame"/> and <see cref="CommitFrame"/> are stored together, whole or not at all, when the
+/// frame commits.
 /// </summary>
 public interface IPreferenceStore
 {
@@ -33,6 +35,12 @@ public interface IPreferenceStore
     void SetString(string key, string value);
 
     void DeleteKey(string key);
+
+    /// <summary>Opens a frame: its writes are stored together when it commits. Frames nest; the outermost commits.</summary>
+    void BeginFrame();
+
+    /// <summary>Closes a frame, storing its writes together; false when that failed (logged, and tried again with the next commit).</summary>
+    bool CommitFrame();
 
     /// <summary>Every key with its value (an int, float or string), in key order; keys holding no readable value are left out.</summary>
     IReadOnlyList<StoredPreference> ReadAll();

@@ -46,6 +46,13 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         _values.Remove(key);
     }
 
+    /// <summary>Nothing to commit: memory holds every write at once.</summary>
+    public void BeginFrame()
+    {
+    }
+
+    public bool CommitFrame() => true;
+
     public IReadOnlyList<StoredPreference> ReadAll() =>
         FailReads ? [] : _values.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => new StoredPreference(p.Key, p.Value)).ToList();
 

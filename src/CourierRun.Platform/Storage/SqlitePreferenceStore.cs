@@ -5,9 +5,12 @@ using Microsoft.Data.Sqlite;
 namespace CourierRun.Platform.Storage;
 
 /// <summary>
-/// The preference store on disk: one SQLite file, <c>prefs.db</c>, in the data folder. Every write
-/// (or set of values written together) is its own transaction, in the file when the call returns, so a
-/// killed or crashed game loses nothing that was written. <see cref="DiskSync"/> brings the writes to the
+/// The preference store on disk: one SQLite file, <c>prefs.db</c>, in the data folder. The writes made
+/// between <see cref="BeginFrame"/> and <see cref="CommitFrame"/> (a frame of the game) are kept in memory,
+/// where reads see them at once, and go into the file together, in one transaction, when the frame commits:
+/// a killed game finds every step that wrote several keys whole or not at all. A write outside a frame is
+/// its own transaction, in the file when the call returns. A commit that fails is logged and its writes are
+/// tried again with the next one; closing the store commits what is left. <see cref="DiskSync"/> brings the writes to the
 /// disk on a thread of its own within a tenth of a second, so a write never waits for the disk (a write
 /// every physics tick costs no frame) and a power cut loses at most that last moment's writes, each set
 /// whole or not at all. The file is in WAL mode with a busy timeout, so two running copies of the game can share it. A file that is not a readable database is moved
@@ -40,10 +43,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly SqliteCommand _upsertInt;
     private readonly SqliteCommand _upsertFloat;
     private readonly SqliteCommand _upsertString;
+    private readonly SqliteCommand _begin;
+    private readonly SqliteCommand _commit;
+    private readonly SqliteCommand _rollback;
     private readonly DiskSync _sync;
 
-    /// <summary>Prepared upserts of several ints at once, by how many.</summary>
-    private readonly Dictionary<int, SqliteCommand> _upsertInts = new();
+    /// <summary>Writes not yet in the file, by key, each the last one made to its key.</summary>
+    private readonly Dictionary<string, PendingWrite> _pending = new(StringComparer.Ordinal);
+    private int _frameDepth;
+    private int _failedCommits;
+
     private readonly HashSet<string> _wrongTypeLogged = new(StringComparer.Ordinal);
     private bool _readFailureLogged;
     private bool _writeFailureLogged;
@@ -53,12 +62,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         FilePath = path;
         _connection = connection;
-        _select = Prepare("SELECT kind, value, typeof(kind), typeof(value) FROM prefs WHERE key = $key", withValue: false);
-        _has = Prepare("SELECT 1 FROM prefs WHERE key = $key", withValue: false);
-        _delete = Prepare("DELETE FROM prefs WHERE key = $key", withValue: false);
+        _select = Prepare("SELECT kind, value, typeof(kind), typeof(value) FROM prefs WHERE key = $key", withKey: true);
+        _has = Prepare("SELECT 1 FROM prefs WHERE key = $key", withKey: true);
+        _delete = Prepare("DELETE FROM prefs WHERE key = $key", withKey: true);
         _upsertInt = PrepareUpsert(Kind.Int);
         _upsertFloat = PrepareUpsert(Kind.Float);
         _upsertString = PrepareUpsert(Kind.String);
+        _begin = Prepare("BEGIN IMMEDIATE");
+        _commit = Prepare("COMMIT");
+        _rollback = Prepare("ROLLBACK");
         _sync = new DiskSync(connection.ConnectionString, path);
     }
 
@@ -67,6 +79,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>How many times the writes so far have been brought to the disk.</summary>
     internal long DiskFlushes => _sync.Flushes;
+
+    /// <summary>Transactions written to the file so far: one per committed frame that wrote, one per write outside a frame.</summary>
+    public long Commits { get; private set; }
+
+    /// <summary>Writes kept in memory, waiting for their frame's commit (or for the retry of a failed one).</summary>
+    public int PendingWrites
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _pending.Count;
+            }
+        }
+    }
 
     /// <summary>
     /// Opens (or creates) <c>prefs.db</c> in <paramref name="folder"/>, creating the folder if needed.
@@ -125,6 +152,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_pending.TryGetValue(key, out var pending))
+            {
+                return !pending.Deletes;
+            }
+
             try
             {
                 _has.Parameters[0].Value = key;
@@ -163,12 +195,24 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 ReportReadFailure(e);
             }
 
+            if (_pending.Count > 0)
+            {
+                all.RemoveAll(p => _pending.ContainsKey(p.Key));
+                foreach (var (key, write) in _pending)
+                {
+                    if (!write.Deletes)
+                    {
+                        all.Add(new StoredPreference(key, write.Value));
+                    }
+                }
+            }
+
             all.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
             return all;
         }
     }
 
-    public void SetInt(string key, int value) => Write(_upsertInt, key, value);
+    public void SetInt(string key, int value) => Write(key, new PendingWrite(Kind.Int, value));
 
     /// <summary>One statement for all the values, so they go in together; the last of a repeated key wins.</summary>
     public void SetInts(ReadOnlySpan<(string Key, int Value)> values)
@@ -186,32 +230,48 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            try
+            foreach (var (key, value) in values)
             {
-                var command = UpsertInts(values.Length);
-                for (var i = 0; i < values.Length; i++)
-                {
-                    command.Parameters[2 * i].Value = values[i].Key;
-                    command.Parameters[(2 * i) + 1].Value = values[i].Value;
-                }
+                _pending[key] = new PendingWrite(Kind.Int, value);
+            }
 
-                command.ExecuteNonQuery();
-                _sync.Written();
-            }
-            catch (SqliteException e)
-            {
-                throw WriteFailed(values[0].Key, e);
-            }
+            CommitOutsideFrame(values[0].Key);
         }
     }
 
     // float to double is exact, and so is the way back. SQLite has no NaN: it goes in as NULL.
-    public void SetFloat(string key, float value) =>
-        Write(_upsertFloat, key, float.IsNaN(value) ? DBNull.Value : (double)value);
+    public void SetFloat(string key, float value) => Write(key, new PendingWrite(Kind.Float, value));
 
-    public void SetString(string key, string value) => Write(_upsertString, key, value ?? string.Empty);
+    public void SetString(string key, string value) => Write(key, new PendingWrite(Kind.String, value ?? string.Empty));
 
-    public void DeleteKey(string key) => Write(_delete, key, DBNull.Value);
+    public void DeleteKey(string key) => Write(key, PendingWrite.Delete);
+
+    /// <summary>Opens a frame: writes wait in memory until its <see cref="CommitFrame"/>. Frames nest; the outermost commits.</summary>
+    public void BeginFrame()
+    {
+        lock (_gate)
+        {
+            _frameDepth++;
+        }
+    }
+
+    /// <summary>
+    /// Closes a frame; the outermost one writes every waiting write in one transaction. False when that
+    /// failed: the failure is logged, the writes stay waiting (reads still see them) and the next commit
+    /// tries them again.
+    /// </summary>
+    public bool CommitFrame()
+    {
+        lock (_gate)
+        {
+            if (_frameDepth > 0)
+            {
+                _frameDepth--;
+            }
+
+            return _frameDepth > 0 || _disposed || TryCommit(out _);
+        }
+    }
 
     public void Dispose()
     {
@@ -222,6 +282,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 return;
             }
 
+            // Quitting commits first: nothing waits in memory once the store is closed.
+            _frameDepth = 0;
+            TryCommit(out _);
             _disposed = true;
 
             // While the log file still exists: closing the last connection folds it into the database and deletes it.
@@ -232,11 +295,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             _upsertInt.Dispose();
             _upsertFloat.Dispose();
             _upsertString.Dispose();
-            foreach (var command in _upsertInts.Values)
-            {
-                command.Dispose();
-            }
-
+            _begin.Dispose();
+            _commit.Dispose();
+            _rollback.Dispose();
             _connection.Dispose();
         }
     }
@@ -351,11 +412,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             File.Exists(name) || File.Exists(name + "-wal") || File.Exists(name + "-shm");
     }
 
-    private SqliteCommand Prepare(string sql, bool withValue)
+    private SqliteCommand Prepare(string sql, bool withKey = false, bool withValue = false)
     {
         var command = _connection.CreateCommand();
         command.CommandText = sql;
-        command.Parameters.Add("$key", SqliteType.Text);
+        if (withKey)
+        {
+            command.Parameters.Add("$key", SqliteType.Text);
+        }
+
         if (withValue)
         {
             command.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
@@ -365,31 +430,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return command;
     }
 
-    private SqliteCommand UpsertInts(int count)
-    {
-        if (_upsertInts.TryGetValue(count, out var cached))
-        {
-            return cached;
-        }
-
-        var rows = string.Join(", ", Enumerable.Range(0, count).Select(i =>
-            "($k" + i.ToString(CultureInfo.InvariantCulture) + ", " + ((int)Kind.Int).ToString(CultureInfo.InvariantCulture) + ", $v" + i.ToString(CultureInfo.InvariantCulture) + ")"));
-        var command = _connection.CreateCommand();
-        command.CommandText = "INSERT INTO prefs (key, kind, value) VALUES " + rows + OnConflictReplace;
-        for (var i = 0; i < count; i++)
-        {
-            command.Parameters.Add("$k" + i.ToString(CultureInfo.InvariantCulture), SqliteType.Text);
-            command.Parameters.Add(new SqliteParameter { ParameterName = "$v" + i.ToString(CultureInfo.InvariantCulture) });
-        }
-
-        command.Prepare();
-        _upsertInts.Add(count, command);
-        return command;
-    }
-
     private SqliteCommand PrepareUpsert(Kind kind) =>
         Prepare(
             "INSERT INTO prefs (key, kind, value) VALUES ($key, " + ((int)kind).ToString(CultureInfo.InvariantCulture) + ", $value)" + OnConflictReplace,
+            withKey: true,
             withValue: true);
 
     /// <summary>
@@ -404,6 +448,25 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             result = absent;
+            if (_pending.TryGetValue(key, out var pending))
+            {
+                if (pending.Deletes)
+                {
+                    return true;
+                }
+
+                if (pending.Kind == kind && pending.Value is T value)
+                {
+                    result = value;
+                }
+                else
+                {
+                    ReportWrongType(key, kind, (long)pending.Kind, pending.Kind.ToString().ToLowerInvariant());
+                }
+
+                return true;
+            }
+
             try
             {
                 _select.Parameters[0].Value = key;
@@ -415,9 +478,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
                 var stored = reader.GetString(2) == "integer" ? reader.GetInt64(0) : -1;
                 var valueType = reader.GetString(3);
-                if (stored == (long)kind && DecodeAt(reader, 1, kind, valueType) is T value)
+                if (stored == (long)kind && DecodeAt(reader, 1, kind, valueType) is T read)
                 {
-                    result = value;
+                    result = read;
                 }
                 else
                 {
@@ -456,40 +519,111 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private void Write(SqliteCommand command, string key, object value)
+    private void Write(string key, PendingWrite write)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            try
-            {
-                command.Parameters[0].Value = key;
-                if (command.Parameters.Count > 1)
-                {
-                    command.Parameters[1].Value = value;
-                }
-
-                command.ExecuteNonQuery();
-                _sync.Written();
-            }
-            catch (SqliteException e)
-            {
-                throw WriteFailed(key, e);
-            }
+            _pending[key] = write;
+            CommitOutsideFrame(key);
         }
     }
 
-    /// <summary>Logs the first failed write, and the exception to throw for this one.</summary>
-    private PreferenceStoreException WriteFailed(string key, SqliteException e)
+    /// <summary>Outside a frame a write commits at once, and a failure is the caller's to hear (its write stays waiting).</summary>
+    private void CommitOutsideFrame(string key)
     {
+        if (_frameDepth == 0 && !TryCommit(out var failure))
+        {
+            throw new PreferenceStoreException($"cannot write \"{key}\" to {FilePath}: {failure!.Message}", failure);
+        }
+    }
+
+    /// <summary>Writes every waiting write in one transaction; on failure rolls back, keeps them waiting and logs.</summary>
+    private bool TryCommit(out SqliteException? failure)
+    {
+        failure = null;
+        if (_pending.Count == 0)
+        {
+            return true;
+        }
+
+        try
+        {
+            _begin.ExecuteNonQuery();
+            try
+            {
+                foreach (var (key, write) in _pending)
+                {
+                    Apply(key, write);
+                }
+
+                _commit.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+                RollBack();
+                throw;
+            }
+        }
+        catch (SqliteException e)
+        {
+            failure = e;
+            ReportCommitFailure(e);
+            return false;
+        }
+
+        if (_failedCommits > 0)
+        {
+            Log.Info($"Preference store {FilePath}: {_pending.Count} waiting writes committed after {_failedCommits} failed tries.");
+            _failedCommits = 0;
+        }
+
+        _pending.Clear();
+        Commits++;
+        _sync.Written();
+        return true;
+    }
+
+    private void Apply(string key, PendingWrite write)
+    {
+        var command = write.Deletes ? _delete : write.Kind switch
+        {
+            Kind.Int => _upsertInt,
+            Kind.Float => _upsertFloat,
+            _ => _upsertString,
+        };
+        command.Parameters[0].Value = key;
+        if (!write.Deletes)
+        {
+            // float to double is exact, and so is the way back. SQLite has no NaN: it goes in as NULL.
+            command.Parameters[1].Value = write.Value is float f ? (float.IsNaN(f) ? DBNull.Value : (double)f) : write.Value;
+        }
+
+        command.ExecuteNonQuery();
+    }
+
+    private void RollBack()
+    {
+        try
+        {
+            _rollback.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // Some failures end the transaction themselves; there is nothing left to roll back.
+        }
+    }
+
+    /// <summary>The first failed commit is logged; later ones are counted until one succeeds again.</summary>
+    private void ReportCommitFailure(SqliteException e)
+    {
+        _failedCommits++;
         if (!_writeFailureLogged)
         {
             _writeFailureLogged = true;
-            Log.Error($"Preference store {FilePath}: a write failed ({e.Message}); later failures are not logged.");
+            Log.Error($"Preference store {FilePath}: a write failed ({e.Message}); its {_pending.Count} waiting writes are tried again with the next commit, later failures are not logged.");
         }
-
-        return new PreferenceStoreException($"cannot write \"{key}\" to {FilePath}: {e.Message}", e);
     }
 
     private void ReportReadFailure(SqliteException e)
@@ -499,6 +633,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             _readFailureLogged = true;
             Log.Error($"Preference store {FilePath} cannot be read ({e.Message}); reads give their absent values.");
         }
+    }
+
+    /// <summary>A write waiting for its commit: a value of a kind, or the key's deletion.</summary>
+    private readonly record struct PendingWrite(Kind Kind, object Value, bool Deletes = false)
+    {
+        public static readonly PendingWrite Delete = new(Kind.Int, 0, Deletes: true);
     }
 
     private sealed class DamagedStoreException(string message) : Exception(message);
