@@ -163,9 +163,7 @@ public abstract class SceneHud : Behaviour
     /// </summary>
     private void NextLevel(int levels, Action leave)
     {
-        Constants.AddPref(Constants.TotalLevelsPlayed, 1);
-        var selected = Constants.Getprefs(Constants.SelectedLevel);
-        Constants.SetPref(Constants.SelectedLevel, selected < levels - 1 ? selected + 1 : 0);
+        LevelSteps.StepPast(levels);
 
         if (Constants.Getprefs(Constants.CharacterSliderValue) >= 100)
         {

@@ -20,6 +20,9 @@ public sealed class LevelCompleteListener : Behaviour, IFrameTick
     /// <summary>Seconds between paying the multiplier and moving on.</summary>
     public const float NextLevelDelay = 1.5f;
 
+    /// <summary>What the finish itself pays per delivery point, on top of this screen's ten.</summary>
+    public const int FinishCashPerPoint = 5;
+
     public static LevelCompleteListener? Instance;
 
     /// <summary>The control that offers the multiplier; hidden once it is paid.</summary>
@@ -56,6 +59,10 @@ public sealed class LevelCompleteListener : Behaviour, IFrameTick
 
     protected override void Destroyed() => Release(ref Instance);
 
+    /// <summary>
+    /// The level's whole payout, in one frame so that it is stored whole or not at all: the finish's five cash
+    /// a point, this screen's ten a point, the progress (capped at 100) and the mark that the level is paid.
+    /// </summary>
     protected override void FirstFrame()
     {
         var drawn = World.Random.Range(15, 30);
@@ -66,7 +73,9 @@ public sealed class LevelCompleteListener : Behaviour, IFrameTick
         SetText(TotalCoins, CoinsEarnedCaption + Number(speed));
 
         Constants.AddPref(Constants.CharacterSliderValue, SliderValueInt);
+        Constants.AddPref(Constants.Cash, FinishCashPerPoint * (LevelManager.instance?.deliveredPoints ?? 0));
         Constants.AddPref(Constants.Cash, speed);
+        LevelSteps.MarkPaid();
         if (Constants.Getprefs(Constants.CharacterSliderValue) >= 100)
         {
             Constants.SetPref(Constants.CharacterSliderValue, 100);

@@ -57,6 +57,7 @@ public sealed class GameplayController : SceneController
         IsFail = false;
         isGiftSendBlock = false;
 
+        LevelSteps.FinishCutStep(Levels.Count);
         PlayedLevel = Constants.GetIndexpref(Constants.SelectedLevel, Levels.Count);
         currentLevel = World.Instantiate(Levels[PlayedLevel]);
         currentLevel.SetActive(true);
@@ -75,7 +76,7 @@ public sealed class GameplayController : SceneController
 
     public override void Tick() => _inputSystem?.ReadInput();
 
-    /// <summary>The finish payout: stop the rider, confetti, cash, coin fly-in and the success panel. Once a level.</summary>
+    /// <summary>The finish: stop the rider, confetti, coin fly-in and the success panel, which pays. Once a level.</summary>
     public void OnFinished()
     {
         if (Finished)
@@ -88,9 +89,7 @@ public sealed class GameplayController : SceneController
         levelManager?.FinishConfetti.SetActive(true);
         playerController?.cashPocket.SetActive(false);
 
-        var points = levelManager?.deliveredPoints ?? 0;
-        Constants.AddPref(Constants.Cash, points * 5);
-
+        // The complete screen pays the finish, whole, in its first frame.
         coinReward.instance?.CountCoins();
         hudListener?.OnSuccess();
         if (SoundsManager.instance is { } sounds)

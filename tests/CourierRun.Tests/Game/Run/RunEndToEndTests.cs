@@ -39,7 +39,12 @@ public sealed class RunEndToEndTests : ClassWideStateTest
             var seconds = path.Length / PlayerController.instance.MaxSpeed;
             host.StepUntil(() => HUDListener.instance!.SuccessPanel.ActiveSelf, (int)(seconds * 60f) + 120);
         });
-        play.Step("the finish paid five cash a point", () => Assert.Equal(40 + (5 * points), Constants.Getprefs(Constants.Cash)));
+        play.Step("the success screen's first frame paid the finish's five cash a point and its own ten", () =>
+        {
+            Assert.Equal(40, Constants.Getprefs(Constants.Cash));
+            host.Step();
+            Assert.Equal(40 + (15 * points), Constants.Getprefs(Constants.Cash));
+        });
         play.Step("the level's start and success were reported", () =>
         {
             var analytics = (RecordingAnalytics)host.Device.Analytics;

@@ -129,15 +129,14 @@ public sealed class RunFlowTests : ClassWideStateTest
         run.Hold();
         run.Host.StepUntil(() => run.Hud.SuccessPanel.ActiveSelf, 600);
 
-        Assert.Equal(160, Constants.Getprefs(Constants.Cash));
+        // The finish frame itself stores nothing: the success screen's first frame pays the whole level at once.
+        Assert.Equal(100, Constants.Getprefs(Constants.Cash));
         Assert.True(run.Controller.levelManager!.FinishConfetti.ActiveSelf);
         Assert.True(run.Controller.levelManager.BusinessZoneColliders.ActiveSelf);
         Assert.False(run.Rider.cashPocket.ActiveSelf);
         Assert.False(run.Rider.playerAnim!.GetBool("moving"));
         Assert.Contains("Level_Success_0", run.Analytics.Names);
 
-        // The counter still shows the old balance; the success screen's first frame adds its own ten a
-        // point and shows the whole at once.
         Assert.Equal("100", run.Hud.CoinsText.Value);
         run.Step();
         Assert.Equal(280, Constants.Getprefs(Constants.Cash));
