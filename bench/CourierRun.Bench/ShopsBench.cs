@@ -14,8 +14,8 @@ namespace CourierRun.Bench;
 /// <summary>
 /// Cost of one headless frame of the shops area while a plot is being paid for: the real save store, the
 /// rider standing on the dearest plot, whose price is raised so that cash flows for the whole measurement.
-/// Every physics tick (0.02 s) writes "Cash" and the paid amount together (the disk sync follows on the store's own thread), so 5 of
-/// every 6 frames of 1/60 s make a write. Goal: p99 under 1 ms. Exits with 1 when the goal is missed.
+/// Every physics tick (0.02 s) writes "Cash" and the paid amount, so 5 of every 6 frames of 1/60 s make a write; a frame's
+/// writes go to the file in one commit at its end (the disk sync follows on the store's own thread). Goal: p99 under 1 ms. Exits with 1 when the goal is missed.
 /// Args: [timed frames (3000)] [folder (a fresh temp folder; give one on the disk that matters)].
 /// </summary>
 internal static class ShopsBench
@@ -78,6 +78,7 @@ internal static class ShopsBench
             }
 
             var writesBefore = store.Writes;
+            var commitsBefore = disk.Commits;
             var paidBefore = disk.GetInt(paidKey);
             var samples = new long[frames];
             var wrote = new List<long>(frames);
@@ -92,12 +93,13 @@ internal static class ShopsBench
             }
 
             var writes = store.Writes - writesBefore;
+            var commits = disk.Commits - commitsBefore;
             var paid = disk.GetInt(paidKey) - paidBefore;
             var stats = new Stats(samples);
             var met = stats.Percentile(99) < GoalMs;
             Console.WriteLine($"shops area paying for {plot.Identifier} (real store; disk synced on its own thread) in {folder}: {world.CountObjects()} objects");
             Console.WriteLine($"  {stats}");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  store writes while timed: {writes} in {frames} frames; {paid} cash moved into the plot on disk"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  store writes while timed: {writes} in {frames} frames, {commits} commits to the file; {paid} cash moved into the plot on disk"));
             Console.WriteLine($"  frames that wrote:   {(wrote.Count > 0 ? new Stats(wrote).ToString() : "none")}");
             Console.WriteLine($"  frames without one:  {(quiet.Count > 0 ? new Stats(quiet).ToString() : "none")}");
             Console.WriteLine($"  p99 < {GoalMs.ToString(CultureInfo.InvariantCulture)} ms: {(met ? "yes" : "NO")}");

@@ -6,9 +6,11 @@ using CourierRun.Platform.Storage;
 namespace CourierRun.Bench;
 
 /// <summary>
-/// One store write as the game makes it: an int upsert, committed before it returns (the store's own
-/// thread then syncs it to the disk). Goal: p99 under 1 ms, so a write on every physics tick never costs a frame.
-/// Exits with 1 when the goal is missed. Args: [timed writes (5000)] [folder (a fresh temp folder; give one on the disk that matters)].
+/// Store writes as the game makes them: a write outside a frame (an int upsert committed before it returns), a
+/// write inside a frame (kept in memory for the frame's commit), and a frame's commit of the two keys a shop
+/// payment writes and of eight keys (a level's finish, a purchase). The store's own thread syncs the file to the
+/// disk. Goal: p99 under 1 ms for each, so no write and no commit costs a frame. Exits with 1 when a goal is missed.
+/// Args: [timed writes (5000)] [folder (a fresh temp folder; give one on the disk that matters)].
 /// </summary>
 internal static class StoreBench
 {
@@ -25,27 +27,31 @@ internal static class StoreBench
         {
             // A game writes a handful of keys over and over (cash, slider, flags).
             var keys = Enumerable.Range(0, 16).Select(i => "bench" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
-            var samples = new long[count];
+            Console.WriteLine($"save store in {folder} (disk synced on its own thread)");
+            var met = true;
             using (var store = SqlitePreferenceStore.Open(folder))
             {
-                for (var i = 0; i < WarmUp; i++)
-                {
-                    store.SetInt(keys[i % keys.Length], i);
-                }
+                met &= Measure("write outside a frame (committed at once)", count, i => store.SetInt(keys[i % keys.Length], i));
 
-                for (var i = 0; i < count; i++)
+                store.BeginFrame();
+                met &= Measure("write inside a frame (kept for the frame's commit)", count, i => store.SetInt(keys[i % keys.Length], i));
+                store.CommitFrame();
+
+                foreach (var size in new[] { 2, 8 })
                 {
-                    var start = Stopwatch.GetTimestamp();
-                    store.SetInt(keys[i % keys.Length], i);
-                    samples[i] = Stopwatch.GetTimestamp() - start;
+                    met &= Measure($"frame commit of {size} keys", count, i =>
+                    {
+                        store.BeginFrame();
+                        for (var k = 0; k < size; k++)
+                        {
+                            store.SetInt(keys[(i + k) % keys.Length], i);
+                        }
+
+                        store.CommitFrame();
+                    });
                 }
             }
 
-            var stats = new Stats(samples);
-            var met = stats.Percentile(99) < GoalMs;
-            Console.WriteLine($"store write (SetInt; disk synced on its own thread) in {folder}");
-            Console.WriteLine($"  {stats}");
-            Console.WriteLine($"  p99 < {GoalMs.ToString(CultureInfo.InvariantCulture)} ms: {(met ? "yes" : "NO")}");
             return met ? 0 : 1;
         }
         finally
@@ -55,5 +61,26 @@ internal static class StoreBench
                 Directory.Delete(folder, recursive: true);
             }
         }
+    }
+
+    private static bool Measure(string what, int count, Action<int> step)
+    {
+        for (var i = 0; i < WarmUp; i++)
+        {
+            step(i);
+        }
+
+        var samples = new long[count];
+        for (var i = 0; i < count; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            step(i);
+            samples[i] = Stopwatch.GetTimestamp() - start;
+        }
+
+        var stats = new Stats(samples);
+        var met = stats.Percentile(99) < GoalMs;
+        Console.WriteLine($"  {what,-52} {stats}  p99 < {GoalMs.ToString(CultureInfo.InvariantCulture)} ms: {(met ? "yes" : "NO")}");
+        return met;
     }
 }

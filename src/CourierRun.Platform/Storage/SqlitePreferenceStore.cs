@@ -25,6 +25,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private const string DamagedMarker = ".damaged-";
 
+    /// <summary>Frames writing up to this many keys, none deleted, commit in one statement; larger ones in a transaction.</summary>
+    private const int MaxRowsPerUpsert = 32;
+
     /// <summary>How an upsert ends: a key already there takes the new kind and value.</summary>
     private const string OnConflictReplace = " ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
@@ -50,6 +53,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>Writes not yet in the file, by key, each the last one made to its key.</summary>
     private readonly Dictionary<string, PendingWrite> _pending = new(StringComparer.Ordinal);
+
+    /// <summary>Prepared upserts of several rows at once, by how many.</summary>
+    private readonly Dictionary<int, SqliteCommand> _upsertRows = new();
     private int _frameDepth;
     private int _failedCommits;
 
@@ -298,6 +304,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             _begin.Dispose();
             _commit.Dispose();
             _rollback.Dispose();
+            foreach (var command in _upsertRows.Values)
+            {
+                command.Dispose();
+            }
+
             _connection.Dispose();
         }
     }
@@ -550,20 +561,28 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
         try
         {
-            _begin.ExecuteNonQuery();
-            try
+            if (_pending.Count <= MaxRowsPerUpsert && !HasDeletes())
             {
-                foreach (var (key, write) in _pending)
-                {
-                    Apply(key, write);
-                }
-
-                _commit.ExecuteNonQuery();
+                // One statement is a transaction of its own.
+                UpsertPending();
             }
-            catch (SqliteException)
+            else
             {
-                RollBack();
-                throw;
+                _begin.ExecuteNonQuery();
+                try
+                {
+                    foreach (var (key, write) in _pending)
+                    {
+                        Apply(key, write);
+                    }
+
+                    _commit.ExecuteNonQuery();
+                }
+                catch (SqliteException)
+                {
+                    RollBack();
+                    throw;
+                }
             }
         }
         catch (SqliteException e)
@@ -585,6 +604,63 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return true;
     }
 
+    private bool HasDeletes()
+    {
+        foreach (var write in _pending.Values)
+        {
+            if (write.Deletes)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Every waiting write (none of them a deletion) in one statement.</summary>
+    private void UpsertPending()
+    {
+        var command = UpsertRows(_pending.Count);
+        var i = 0;
+        foreach (var (key, write) in _pending)
+        {
+            command.Parameters[3 * i].Value = key;
+            command.Parameters[(3 * i) + 1].Value = (int)write.Kind;
+            command.Parameters[(3 * i) + 2].Value = StoredValue(write.Value);
+            i++;
+        }
+
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>A prepared upsert of <paramref name="count"/> rows, made once per count.</summary>
+    private SqliteCommand UpsertRows(int count)
+    {
+        if (_upsertRows.TryGetValue(count, out var cached))
+        {
+            return cached;
+        }
+
+        var command = _connection.CreateCommand();
+        var rows = new List<string>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var n = i.ToString(CultureInfo.InvariantCulture);
+            rows.Add($"($k{n}, $t{n}, $v{n})");
+            command.Parameters.Add("$k" + n, SqliteType.Text);
+            command.Parameters.Add("$t" + n, SqliteType.Integer);
+            command.Parameters.Add(new SqliteParameter { ParameterName = "$v" + n });
+        }
+
+        command.CommandText = "INSERT INTO prefs (key, kind, value) VALUES " + string.Join(", ", rows) + OnConflictReplace;
+        command.Prepare();
+        _upsertRows.Add(count, command);
+        return command;
+    }
+
+    // float to double is exact, and so is the way back. SQLite has no NaN: it goes in as NULL.
+    private static object StoredValue(object value) => value is float f ? (float.IsNaN(f) ? DBNull.Value : (double)f) : value;
+
     private void Apply(string key, PendingWrite write)
     {
         var command = write.Deletes ? _delete : write.Kind switch
@@ -596,8 +672,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         command.Parameters[0].Value = key;
         if (!write.Deletes)
         {
-            // float to double is exact, and so is the way back. SQLite has no NaN: it goes in as NULL.
-            command.Parameters[1].Value = write.Value is float f ? (float.IsNaN(f) ? DBNull.Value : (double)f) : write.Value;
+            command.Parameters[1].Value = StoredValue(write.Value);
         }
 
         command.ExecuteNonQuery();

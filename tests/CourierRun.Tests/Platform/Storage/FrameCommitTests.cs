@@ -90,6 +90,39 @@ public sealed class FrameCommitTests : ClassWideStateTest
         Assert.Single(capture.Matching(store.FilePath), l => l.Message.Contains("after 3 failed tries", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(32)]
+    [InlineData(33)]
+    [InlineData(200)]
+    public void A_frame_of_any_size_commits_every_kind_whole(int keys)
+    {
+        using (var store = SqlitePreferenceStore.Open(_folder.Path))
+        {
+            store.BeginFrame();
+            for (var i = 0; i < keys; i++)
+            {
+                var key = "k" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
+                switch (i % 3)
+                {
+                    case 0: store.SetInt(key, i); break;
+                    case 1: store.SetFloat(key, i == 1 ? float.NaN : i / 4f); break;
+                    default: store.SetString(key, "v" + i); break;
+                }
+            }
+
+            Assert.True(store.CommitFrame());
+            Assert.Equal(keys, FileRows(store.FilePath).Length);
+        }
+
+        using var reopened = SqlitePreferenceStore.Open(_folder.Path);
+        var all = reopened.ReadAll();
+        Assert.Equal(keys, all.Count);
+        Assert.Equal(float.NaN, reopened.GetFloat("k001"));
+        Assert.Equal("v2", reopened.GetString("k002"));
+        Assert.Equal(keys - 1, all[^1].Value switch { int n => n, float f => (int)(f * 4f), string t => int.Parse(t[1..], System.Globalization.CultureInfo.InvariantCulture), _ => -1 });
+    }
+
     [Fact]
     public void Closing_the_store_commits_what_a_frame_left_waiting()
     {
