@@ -297,7 +297,7 @@ internal sealed class GameWindow
             Raylib.CloseWindow();
         }
 
-        // Every write is already committed; this only releases the file.
+        // Frames commit their own writes; closing commits the window placement written above and releases the file.
         if (Preferences.Current is IDisposable store)
         {
             try
