@@ -297,7 +297,7 @@ internal sealed class GameWindow
             Raylib.CloseWindow();
         }
 
-        // Frames commit their own writes; closing commits the window placement written above and releases the file.
+        // Frames commit their writes at their end and the placement above commits at once; closing commits anything left and releases the file.
         if (Preferences.Current is IDisposable store)
         {
             try
