@@ -143,7 +143,7 @@ public static partial class RunFile
 
     private static RunFrame Frame(JsonElement o, int expected, RunFrame p)
     {
-        if (!o.TryGetProperty("f", out var f) || !f.TryGetInt64(out var index))
+        if (!o.TryGetProperty("f", out var f) || f.ValueKind != JsonValueKind.Number || !f.TryGetInt64(out var index))
         {
             throw new FormatException("neither a frame (\"f\") nor the closing line (\"end\")");
         }
@@ -242,7 +242,7 @@ public static partial class RunFile
         var touches = new List<(int, Vector2)>();
         foreach (var t in list.EnumerateArray())
         {
-            if (t.ValueKind != JsonValueKind.Array || t.GetArrayLength() != 3 || !t[0].TryGetInt32(out var id))
+            if (t.ValueKind != JsonValueKind.Array || t.GetArrayLength() != 3 || t[0].ValueKind != JsonValueKind.Number || !t[0].TryGetInt32(out var id))
             {
                 throw new FormatException("touches: each finger is [id, x, y]");
             }
@@ -315,6 +315,7 @@ public static partial class RunFile
 
     private static (int, int) Screen(JsonElement o, string name) =>
         o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 2
+            && v[0].ValueKind == JsonValueKind.Number && v[1].ValueKind == JsonValueKind.Number
             && v[0].TryGetInt32(out var w) && v[1].TryGetInt32(out var h) && w > 0 && h > 0
             ? (w, h)
             : throw new FormatException($"{name}: needs [width, height] in pixels");
