@@ -40,6 +40,9 @@ public sealed class RunRecorder : IDisposable
     /// <summary>Frames recorded so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>True once the closing line is written (or the file closed without it).</summary>
+    public bool Finished => _finished;
+
     /// <summary>The header written by <see cref="Start"/>.</summary>
     public RunHeader? Header { get; private set; }
 
@@ -101,15 +104,21 @@ public sealed class RunRecorder : IDisposable
             Network = Network.Current,
         };
         _sampled = null;
-        world.Frame(realDelta);
-
-        var frame = _sampled ?? RunFrame.WithInput(_outside, new RawInput(), _previous);
-        _output.Write(RunFile.FrameLine(Frames, _previous, frame));
-        _previous = frame;
-        _outside = null;
-        if (++Frames % FlushEvery == 0)
+        try
         {
-            _output.Flush();
+            world.Frame(realDelta);
+        }
+        finally
+        {
+            // A frame that threw is kept too: its replay throws the same way.
+            var frame = _sampled ?? RunFrame.WithInput(_outside, new RawInput(), _previous);
+            _output.Write(RunFile.FrameLine(Frames, _previous, frame));
+            _previous = frame;
+            _outside = null;
+            if (++Frames % FlushEvery == 0)
+            {
+                _output.Flush();
+            }
         }
     }
 
