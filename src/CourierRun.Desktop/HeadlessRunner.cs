@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using CourierRun.Game;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Input;
