@@ -5,7 +5,7 @@ using CourierRun.Desktop.Rendering;
 using CourierRun.Desktop.Windowing;
 using CourierRun.Game.Startup;
 using CourierRun.Game;
-using CourierRun.Platform.Analytics;
+using CourierRun.Platform.Input.Recording;
 using CourierRun.Platform.Audio;
 using CourierRun.Platform.Diagnostics;
 using CourierRun.Platform.Services.Ads;
@@ -31,7 +31,7 @@ internal sealed class GameWindow
     private bool _remembering;
     private bool _active = true;
     private RaylibAudioBackend? _audio;
-    private JsonLinesEventLog? _events;
+    private RunSetup? _run;
 
     public GameWindow(ProgramOptions options)
     {
@@ -49,19 +49,14 @@ internal sealed class GameWindow
         World world;
         try
         {
-            var dataFolder = DataFolder.Resolve();
-            var device = Device.CreateSystem(typeof(Program).Assembly, _lifetime, PrivacyPolicy.Address);
-            if (GameSetup.OpenDataFolder(device, dataFolder))
-            {
-                _events = new JsonLinesEventLog(Path.Combine(dataFolder, "events.jsonl"), () => device.UtcNow);
-                device.Analytics = _events;
-                device.Attribution = _events;
-            }
-
-            device.Haptics = new ScreenShake();
-            world = GameSetup.CreateWorld(device, _input);
-            // CreateWorld read the settings, once the log was open, so a bad settings file is logged to it.
-            device.Ads = new SimulatedAdNetwork(new SimulatedAdOptions { FillRate = AdSettings.Current.FillRate }, () => device.IsNetworkReachable);
+            _run = RunSetup.Create(_options, _input, _lifetime);
+            world = _run.World;
+            world.Device.Haptics = new ScreenShake();
+        }
+        catch (RunFileException e)
+        {
+            Console.Error.WriteLine($"CourierRun: {e.Message}");
+            return Program.ExitBadRecording;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -82,7 +77,10 @@ internal sealed class GameWindow
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
+
+        // A replay opens at the recorded screen size; the recorded sizes drive the game whatever the window does.
+        var (width, height) = _run.Replayer?.Header is { } start && !_options.SizeGiven ? (start.ScreenWidth, start.ScreenHeight) : (_options.Width, _options.Height);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened");
@@ -96,7 +94,7 @@ internal sealed class GameWindow
             WindowIcon.Set();
             Place();
             _audio = RaylibAudioBackend.Open();
-            world.Device.Audio = (IAudioBackend?)_audio ?? SilentAudio.Instance;
+            _run.AttachAudio((IAudioBackend?)_audio ?? SilentAudio.Instance);
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
@@ -113,20 +111,23 @@ internal sealed class GameWindow
             {
                 ModelPreview.Build(world, preview);
             }
-            else if (world.Scenes.Find(_options.FirstScene) is not null)
-            {
-                world.StartScene(_options.FirstScene);
-            }
             else
             {
-                world.StartScene(0);
+                _run.StartFirstScene();
             }
+
             exitCode = Loop(world, renderer);
+            if (_options.PreviewModels is null)
+            {
+                var finished = _run.Finish(Console.Out);
+                exitCode = exitCode != 0 ? exitCode : finished;
+            }
         }
         catch (Exception e)
         {
             Log.Error($"the game stopped: {e}");
             exitCode = 1;
+            FinishAfterCrash();
         }
         finally
         {
@@ -139,16 +140,27 @@ internal sealed class GameWindow
     private int Loop(World world, ScreenRenderer renderer)
     {
         var frame = 0;
-        while (!_lifetime.QuitRequested && !Raylib.WindowShouldClose())
+        var limit = _run!.FrameLimit(headless: false);
+        var replaying = _run.Replayer is not null;
+        while (!_lifetime.QuitRequested && !Raylib.WindowShouldClose() && !(frame >= limit))
         {
             if (!Capturing)
             {
-                FollowFocus(world);
+                FollowFocus();
             }
 
-            UpdateScreen(world);
+            // A replay's frames bring their own screen size, time and pause.
+            if (!replaying)
+            {
+                UpdateScreen(world);
+            }
+
             // Screenshots step exact sixtieths, so the same frame count always shows the same moment.
-            world.Frame(Capturing ? 1f / 60f : Raylib.GetFrameTime());
+            if (!_run.Step(Capturing ? 1f / 60f : Raylib.GetFrameTime(), !_active))
+            {
+                break;
+            }
+
             if (_input.TakeFullScreenRequest())
             {
                 ToggleFullScreen();
@@ -175,14 +187,30 @@ internal sealed class GameWindow
         return 0;
     }
 
+    /// <summary>A recording still gets its end state, so the crash can be replayed.</summary>
+    private void FinishAfterCrash()
+    {
+        try
+        {
+            if (_run?.Recorder is { Header: not null, Finished: false } && _options.PreviewModels is null)
+            {
+                _run.Finish(Console.Out);
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            Log.Warning($"the recording could not be closed: {e.Message}");
+        }
+    }
+
     private static void UpdateScreen(World world)
     {
         world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
 
-    /// <summary>The game pauses while the window is in the background or minimised.</summary>
-    private void FollowFocus(World world)
+    /// <summary>The game pauses while the window is in the background or minimised (the next frame passes it on).</summary>
+    private void FollowFocus()
     {
         var active = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (active == _active)
@@ -192,7 +220,6 @@ internal sealed class GameWindow
 
         _active = active;
         _lifetime.SetFocus(active);
-        world.SetAppPaused(!active);
     }
 
     /// <summary>
@@ -284,8 +311,7 @@ internal sealed class GameWindow
         // Sounds and the audio device go before the window; queued events are written out.
         _audio?.Dispose();
         _audio = null;
-        _events?.Dispose();
-        _events = null;
+        _run?.CloseEvents();
         if (windowOpen)
         {
             if (_remembering)
@@ -297,20 +323,8 @@ internal sealed class GameWindow
             Raylib.CloseWindow();
         }
 
-        // Frames commit their writes at their end and the placement above commits at once; closing commits anything left and releases the file.
-        if (Preferences.Current is IDisposable store)
-        {
-            try
-            {
-                store.Dispose();
-            }
-            catch (Exception e)
-            {
-                Log.Warning($"closing the save store: {e.Message}");
-            }
-        }
-
-        Log.Info("bye");
-        Log.CloseFile();
+        // The store, the log and a scratch data folder.
+        _run?.Dispose();
+        _run = null;
     }
 }

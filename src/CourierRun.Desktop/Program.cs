@@ -11,6 +11,12 @@ internal static class Program
     /// <summary>No display to open the window on.</summary>
     public const int ExitNoDisplay = 3;
 
+    /// <summary>A replay ended in another state than the recording.</summary>
+    public const int ExitReplayMismatch = 4;
+
+    /// <summary>The recording to replay is damaged, unreadable or from another version.</summary>
+    public const int ExitBadRecording = 5;
+
     /// <summary>The version the settings panel shows, from this assembly.</summary>
     public static string Version => AppVersion.FromAssembly(typeof(Program).Assembly);
 
@@ -38,6 +44,11 @@ internal static class Program
         if (options.IconFolder is { } folder)
         {
             return IconFiles.Write(folder) ? 0 : 1;
+        }
+
+        if (options.Headless)
+        {
+            return HeadlessRunner.Run(options, Console.Out, Console.Error);
         }
 
         // The window library takes the whole process down when there is no display, so ask first.

@@ -16,7 +16,7 @@ public sealed class CommandLineTests
 
         Assert.Equal(0, code);
         Assert.Equal(string.Empty, errors);
-        foreach (var listed in (string[])["--help", "--version", "--screenshot", "--frames", "--hidden", "--size", "--scene", "--preview-models", "--show-ad"])
+        foreach (var listed in (string[])["--help", "--version", "--screenshot", "--frames", "--hidden", "--size", "--scene", "--preview-models", "--show-ad", "--record", "--replay", "--bot", "--minutes", "--headless"])
         {
             Assert.Contains(listed, output, StringComparison.Ordinal);
         }
@@ -46,6 +46,17 @@ public sealed class CommandLineTests
     [InlineData("--show-ad|poster", "--show-ad")]
     [InlineData("--write-icons", "--write-icons")]
     [InlineData("--hidden|--bogus|--version", "--bogus")]
+    [InlineData("--record", "--record")]
+    [InlineData("--replay", "--replay")]
+    [InlineData("--record|a.jsonl|--replay|b.jsonl", "--replay")]
+    [InlineData("--bot|--replay|b.jsonl", "--bot")]
+    [InlineData("--bot|seven", "--bot")]
+    [InlineData("--minutes|3", "--minutes")]
+    [InlineData("--bot|--minutes|0", "--minutes")]
+    [InlineData("--headless", "--headless")]
+    [InlineData("--headless|--bot|--screenshot|a.png", "--screenshot")]
+    [InlineData("--replay|b.jsonl|--scene|1", "--scene")]
+    [InlineData("--record|a.jsonl|--show-ad|banner", "--show-ad")]
     public void A_usage_mistake_is_one_line_naming_the_option_and_exits_2(string args, string named)
     {
         var (code, output, errors) = Run(args.Split('|'));
@@ -61,6 +72,25 @@ public sealed class CommandLineTests
     {
         Assert.Equal(2, Program.ExitUsage);
         Assert.Equal(3, Program.ExitNoDisplay);
+        Assert.Equal(4, Program.ExitReplayMismatch);
+        Assert.Equal(5, Program.ExitBadRecording);
+    }
+
+    [Theory]
+    [InlineData("--bot", true, null, null)]
+    [InlineData("--bot|12|--minutes|3|--headless", true, 12, 3)]
+    [InlineData("--bot|--headless", true, null, null)]
+    [InlineData("--record|run.jsonl", false, null, null)]
+    public void A_bot_takes_an_optional_seed_and_minutes(string args, bool bot, int? seed, int? minutes)
+    {
+        var options = ProgramOptions.Parse(args.Split('|'), out var error);
+
+        Assert.Null(error);
+        Assert.Equal(bot, options!.Bot);
+        Assert.Equal(seed, options.BotSeed);
+        Assert.Equal(minutes, options.Minutes);
+        Assert.Equal(args.Contains("--headless", StringComparison.Ordinal), options.Headless);
+        Assert.Equal(args.Contains("--record", StringComparison.Ordinal) ? Path.GetFullPath("run.jsonl") : null, options.RecordPath);
     }
 
     /// <summary>Runs <see cref="Program.Main"/> with the console captured.</summary>
