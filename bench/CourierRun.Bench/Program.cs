@@ -7,6 +7,7 @@ var benchmarks = new SortedDictionary<string, (string Summary, Func<string[], in
     ["check-levels"] = ("the level check: per level length, time, hazards, deliveries, key and whether holding all the way crashes ([--seeds N] [--no-wait] [folder])", CheckLevels.Run),
     ["frame"] = ("cost of one headless frame of each level while riding", FrameBench.Run),
     ["render-levels"] = ("frames per second of each shipped level in the run scene with its banner at 540x960 (needs a display)", RenderBench.RunLevels),
+    ["soak"] = ("a player bot plays the whole game headless from a fresh data folder; per simulated minute levels, cash, exceptions, heap, objects ([--minutes N] [--seed S] [--data DIR])", SoakBench.Run),
     ["shops"] = ("cost of one headless frame of the shops area while a plot is paid for, a synced store write each physics tick", ShopsBench.Run),
     ["store"] = ("cost of one preference store write (SetInt; the disk sync runs on its own thread)", StoreBench.Run),
     ["traffic"] = ("cost of one headless frame with 100 to 10,000 live traffic cars, and of a level's moving props", TrafficBench.Run),
