@@ -13,9 +13,13 @@ public sealed partial class PlayerBot
     /// <summary>How often the bot notes the reachable controls it sees (seconds).</summary>
     private const float SeenEvery = 0.5f;
 
+    /// <summary>A panel's way back weighs this much, so cards with many controls close in good time.</summary>
+    private const double BackWeight = 2.0;
+
     /// <summary>
     /// Weights of controls a player presses seldom: leaving the game (it quits for good), turning consent down,
-    /// the quit question's yes. Every other control weighs 1.
+    /// the quit question's yes, the settings (a card of many controls that only change how the game sounds and
+    /// feels). Every other control weighs 1.
     /// </summary>
     private static readonly Dictionary<string, double> Seldom = new(StringComparer.Ordinal)
     {
@@ -23,6 +27,9 @@ public sealed partial class PlayerBot
         ["PauseQuitButton"] = 0.3,
         ["ConsentPanel/QuitButton"] = 0.03,
         ["ConsentPanel/PrivacyButton"] = 0.3,
+        ["SettingsButton"] = 0.25,
+        ["PauseSettingsButton"] = 0.5,
+        ["RideOutButton"] = 3.0,
     };
 
     private readonly ConditionalWeakTable<Behaviour, string> _names = new();
@@ -121,7 +128,8 @@ public sealed partial class PlayerBot
     private double WeightOf(Behaviour control)
     {
         var name = NameOf(control);
-        return Seldom.TryGetValue(name, out var w) || Seldom.TryGetValue(control.GameObject.Name, out w) ? w : 1.0;
+        return Seldom.TryGetValue(name, out var w) || Seldom.TryGetValue(control.GameObject.Name, out w) ? w
+            : control is Button { IsBack: true } ? BackWeight : 1.0;
     }
 
     /// <summary>Notes every control a tap could reach now, for the never-pressed list.</summary>

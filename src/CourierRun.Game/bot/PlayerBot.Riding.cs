@@ -56,6 +56,9 @@ public sealed partial class PlayerBot
             if (run is not null)
             {
                 _careful = Chance(CarefulShare);
+
+                // A look at the start card before the first hold.
+                _wait = Between(0.3f, 2.5f);
             }
         }
 
@@ -111,7 +114,8 @@ public sealed partial class PlayerBot
             return;
         }
 
-        if (Chance(HudPressRate * dt) && PickControl(world) is { } control)
+        var rate = GameplayController.GameStarted ? HudPressRate : HudPressRate * 6.0;
+        if (Chance(rate * dt) && PickControl(world) is { } control)
         {
             StopRide();
             _pendingControl = control;
@@ -148,7 +152,7 @@ public sealed partial class PlayerBot
     /// <summary>Holds the street (or, with tap to ride, taps to turn the latch) so the rider rides when <paramref name="want"/>.</summary>
     private void HoldToRide(World world, GameplayController run, bool want)
     {
-        var street = new Vector2(world.Screen.Width * Street.X, world.Screen.Height * Street.Y);
+        var street = StreetPoint(world);
         if (!PlayerSettings.TapToRide)
         {
             if (want && !_held)

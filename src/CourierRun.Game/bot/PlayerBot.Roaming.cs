@@ -13,7 +13,7 @@ public sealed partial class PlayerBot
     private const float OnPad = 0.8f;
 
     /// <summary>Chance a second, while roaming, of pressing one of the HUD's buttons (ride out among them).</summary>
-    private const double ShopsPressRate = 1.0 / 12.0;
+    private const double ShopsPressRate = 1.0 / 10.0;
 
     private ShopAreaController? _shopsVisit;
     private Shop? _target;

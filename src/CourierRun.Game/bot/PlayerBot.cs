@@ -167,15 +167,21 @@ public sealed partial class PlayerBot : IInputSource
         run = GameplayController.instance!;
         return run is { Exists: true, Finished: false } && HUDListener.instance is { Exists: true } hud
             && (hud.currentPanel == hud.HoldToPlay || hud.currentPanel == hud.GameplayPanel)
-            && !hud.GiftSendPanel.ActiveInTree && !GameplayController.IsFail
-            && UiSystem.For(world).Modal is null;
+            && !hud.GiftSendPanel.ActiveInTree && !GameplayController.IsFail && Uncovered(world);
     }
 
     /// <summary>The shops area's play panels are up with nothing over them: the bot roams.</summary>
     private static bool ShopsRoamable(World world) =>
         ShopAreaController.instance is { Exists: true } && ShopHudListener.instance is { Exists: true } hud
             && (hud.currentPanel == hud.HoldToPlay || hud.currentPanel == hud.JoyStick)
-            && !hud.GiftSendPanel.ActiveInTree && UiSystem.For(world).Modal is null;
+            && !hud.GiftSendPanel.ActiveInTree && Uncovered(world);
+
+    /// <summary>No card lies over the play area (the street where the bot holds) and time runs.</summary>
+    private static bool Uncovered(World world) =>
+        UiSystem.For(world).Modal is null && world.Time.TimeScale > 0f && !UiSystem.For(world).IsOverUi(StreetPoint(world));
+
+    /// <summary>Where the bot holds to ride or steer: the street, off the interface.</summary>
+    private static Vector2 StreetPoint(World world) => new(world.Screen.Width * Street.X, world.Screen.Height * Street.Y);
 
     /// <summary>Lets go of the ride and the steering keys (a card came up).</summary>
     private void LetGoOfRiding()
