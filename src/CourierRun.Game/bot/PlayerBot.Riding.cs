@@ -12,7 +12,7 @@ namespace CourierRun.Game.Bot;
 public sealed partial class PlayerBot
 {
     /// <summary>Share of levels ridden carefully: letting go before a hazard the look-out sees coming.</summary>
-    private const double CarefulShare = 0.8;
+    private const double CarefulShare = 0.6;
 
     /// <summary>Chance a second, while riding, of pressing one of the HUD's buttons instead.</summary>
     private const double HudPressRate = 1.0 / 25.0;
