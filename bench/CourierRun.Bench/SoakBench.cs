@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using System.Globalization;
+using CourierRun.Game.Bot;
+using CourierRun.Game.Scenes;
+using CourierRun.Platform.Diagnostics;
+using CourierRun.Platform.Storage;
+
+namespace CourierRun.Bench;
+
+/// <summary>
+/// The soak: a <see cref="PlayerBot"/> plays the whole game headless from a fresh data folder on the real save
+/// store (<see cref="BotGame"/>), frames of 1/60 s as fast as they go. One line per simulated minute: wall
+/// seconds, levels finished and failed, cash earned and spent, exceptions (caught by the handler guard; error
+/// lines in the log), the managed heap after a full collection, the world's objects and the process's resident
+/// memory. Then the totals, the controls pressed and never pressed, and the heap's growth from the first minute to
+/// the end. A quit through the game's own controls starts the game again on the same folder.
+/// Exits with 1 when anything threw or logged an error, or the heap grew more than <see cref="HeapGoalPercent"/>.
+/// Args: [--minutes N (simulated, 10)] [--seed S (1)] [--data DIR (a fresh temp folder, deleted after)].
+/// </summary>
+internal static class SoakBench
+{
+    private const double HeapGoalPercent = 5.0;
+    private const int FramesPerMinute = 3600;
+
+    public static int Run(string[] args)
+    {
+        var minutes = 10.0;
+        var seed = 1;
+        string? data = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--minutes" when value is not null && double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0:
+                    minutes = m;
+                    i++;
+                    break;
+                case "--seed" when value is not null && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s):
+                    seed = s;
+                    i++;
+                    break;
+                case "--data" when value is not null:
+                    data = value;
+                    i++;
+                    break;
+                default:
+                    Console.Error.WriteLine($"soak: unknown or incomplete argument \"{args[i]}\" (--minutes N, --seed S, --data DIR)");
+                    return 2;
+            }
+        }
+
+        var temp = data is null;
+        var folder = data ?? Path.Combine(Path.GetTempPath(), "courierrun-soak-" + Guid.NewGuid().ToString("N"));
+        var errors = new List<string>();
+        void OnLine(LogLevel level, string line)
+        {
+            if (level == LogLevel.Error)
+            {
+                lock (errors)
+                {
+                    errors.Add(line);
+                }
+            }
+        }
+
+        var watches = new List<CashWatchStore>();
+        Log.ToConsole = false;
+        Log.AddListener(OnLine);
+        try
+        {
+            using var game = new BotGame(seed, folder, wrapStore: store =>
+            {
+                var watch = new CashWatchStore(store);
+                watches.Add(watch);
+                return watch;
+            });
+            Console.WriteLine($"soak: {minutes.ToString(CultureInfo.InvariantCulture)} simulated minutes, seed {seed}, data {folder}");
+            Console.WriteLine("  min  wall s  done  fail  earned   spent  except  logerr   heap MB  objects   RSS MB  scene");
+            var wall = Stopwatch.StartNew();
+            var totalFrames = (long)Math.Round(minutes * FramesPerMinute);
+            long? firstHeap = null;
+            long lastHeap = 0;
+            var escaped = 0;
+            for (long frame = 0; frame < totalFrames;)
+            {
+                var chunk = (int)Math.Min(FramesPerMinute - (frame % FramesPerMinute), totalFrames - frame);
+                try
+                {
+                    game.Step(chunk);
+                }
+                catch (Exception e)
+                {
+                    // Out of the frame itself, past the handler guard: the game cannot go on.
+                    escaped++;
+                    Console.WriteLine($"  the frame threw: {e}");
+                    break;
+                }
+
+                frame += chunk;
+                lastHeap = GC.GetTotalMemory(forceFullCollection: true);
+                firstHeap ??= lastHeap;
+                var tally = game.Bot.Tally;
+                int logged;
+                lock (errors)
+                {
+                    logged = errors.Count;
+                }
+
+                Console.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"  {frame / (double)FramesPerMinute,3:0.#}  {wall.Elapsed.TotalSeconds,6:0.0}  {tally.LevelsFinished,4}  {tally.LevelsFailed,4}  {watches.Sum(w => w.Earned),6}  {watches.Sum(w => w.Spent),6}  {game.HandlerErrors + escaped,6}  {logged,6}  {lastHeap / 1048576.0,8:0.00}  {game.World.CountObjects(),7}  {ResidentMegabytes(),7:0.0}  {game.World.ActiveScene?.Name ?? "-"}"));
+            }
+
+            return Summarise(game, watches, errors, escaped, firstHeap ?? lastHeap, lastHeap);
+        }
+        finally
+        {
+            Log.RemoveListener(OnLine);
+            Log.CloseFile();
+            Preferences.Current = new MemoryPreferenceStore();
+            if (temp && Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    private static int Summarise(BotGame game, List<CashWatchStore> watches, List<string> errors, int escaped, long firstHeap, long lastHeap)
+    {
+        var tally = game.Bot.Tally;
+        var levels = GameplayScene.Levels.Count;
+        var missing = Enumerable.Range(0, levels).Where(l => !tally.LevelsPlayed.Contains(l)).Select(l => (l + 1).ToString(CultureInfo.InvariantCulture)).ToList();
+        var growth = firstHeap > 0 ? 100.0 * (lastHeap - firstHeap) / firstHeap : 0.0;
+        var exceptions = game.HandlerErrors + escaped;
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {game.SimulatedSeconds / 60.0:0.0} min; restarts after a quit: {game.Restarts}"));
+        Console.WriteLine($"levels: {tally.LevelsFinished} finished, {tally.LevelsFailed} left unfinished, {tally.Crashes} crashes; played {tally.LevelsPlayed.Count} of {levels}" + (missing.Count > 0 ? $" (never: {string.Join(' ', missing)})" : string.Empty));
+        Console.WriteLine($"cash: {watches.Sum(w => w.Earned)} earned, {watches.Sum(w => w.Spent)} spent; purchases {tally.Purchases}; clock moves {tally.ClockMoves}; adverts closed {tally.AdvertsClosed}; keys sent {tally.KeysSent}");
+        Console.WriteLine($"presses: {tally.ButtonsPressed} on {tally.Presses.Count} controls");
+        foreach (var (name, count) in tally.Presses)
+        {
+            Console.WriteLine($"  {count,5}  {name}");
+        }
+
+        var never = tally.NeverPressed.ToList();
+        Console.WriteLine($"never pressed ({never.Count}): {(never.Count > 0 ? string.Join(", ", never) : "none")}");
+        Console.WriteLine($"exceptions: {exceptions} (handler guard {game.HandlerErrors}, out of the frame {escaped}); error lines in the log: {errors.Count}");
+        foreach (var line in errors.Distinct().Take(10))
+        {
+            Console.WriteLine("  " + line.Split('\n')[0]);
+        }
+
+        var heapMet = growth <= HeapGoalPercent;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed heap: {firstHeap / 1048576.0:0.00} MB after minute 1, {lastHeap / 1048576.0:0.00} MB at the end: {growth:+0.0;-0.0}% (goal within {HeapGoalPercent}%: {(heapMet ? "yes" : "NO")})"));
+        return exceptions > 0 || errors.Count > 0 || !heapMet ? 1 : 0;
+    }
+
+    /// <summary>The process's resident memory (VmRSS in /proc/self/status), in MB; 0 where there is none.</summary>
+    private static double ResidentMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                {
+                    var kb = line["VmRSS:".Length..].Trim().Split(' ')[0];
+                    return long.Parse(kb, CultureInfo.InvariantCulture) / 1024.0;
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        return 0;
+    }
+}
