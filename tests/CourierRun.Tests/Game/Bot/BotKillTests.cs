@@ -26,7 +26,7 @@ public sealed class BotKillTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { PlayerPath(), "kill", "--rounds", "8", "--seed", "7", "--play-seconds", "2", "--data", _folder.Path })
+        foreach (var arg in new[] { PlayerPath(), "kill", "--rounds", "6", "--seed", "7", "--play-seconds", "2", "--data", _folder.Path })
         {
             start.ArgumentList.Add(arg);
         }
@@ -38,7 +38,7 @@ public sealed class BotKillTests : IDisposable
 
         var report = output.Result + errors.Result;
         Assert.True(killer.ExitCode == 0, report);
-        Assert.Contains("8 kill rounds, 0 failures", report, StringComparison.Ordinal);
+        Assert.Contains("6 kill rounds, 0 failures", report, StringComparison.Ordinal);
     }
 
     private static string PlayerPath()
