@@ -13,7 +13,11 @@ namespace CourierRun.Bench;
 /// seconds, levels finished and failed, cash earned and spent, exceptions (caught by the handler guard; error
 /// lines in the log), the managed heap after a full collection, the world's objects and the process's resident
 /// memory. Then the totals, the controls pressed and never pressed, and the heap's growth from the first minute to
-/// the end. A quit through the game's own controls starts the game again on the same folder.
+/// the end. The heap of a minute depends on what the game shows (a long level builds twice the objects of the
+/// first one, bought plots add storefronts), so growth is measured at one fixed moment: after the first minute and
+/// at the end the game is closed and started again, like a player reopening it, and the heap is read once the
+/// start scene has run for a second; anything the earlier play left behind shows there. A quit through the game's
+/// own controls starts the game again on the same folder too.
 /// Exits with 1 when anything threw or logged an error, or the heap grew more than <see cref="HeapGoalPercent"/>.
 /// Args: [--minutes N (simulated, 10)] [--seed S (1)] [--data DIR (a fresh temp folder, deleted after)].
 /// </summary>
@@ -21,6 +25,7 @@ internal static class SoakBench
 {
     private const double HeapGoalPercent = 5.0;
     private const int FramesPerMinute = 3600;
+    private const int ReferenceFrames = 60;
 
     public static int Run(string[] args)
     {
@@ -81,6 +86,7 @@ internal static class SoakBench
             var totalFrames = (long)Math.Round(minutes * FramesPerMinute);
             long? firstHeap = null;
             long lastHeap = 0;
+            long? firstReference = null;
             var escaped = 0;
             for (long frame = 0; frame < totalFrames;)
             {
@@ -100,6 +106,12 @@ internal static class SoakBench
                 frame += chunk;
                 lastHeap = GC.GetTotalMemory(forceFullCollection: true);
                 firstHeap ??= lastHeap;
+                var objects = game.World.CountObjects();
+                var scene = game.World.ActiveScene?.Name ?? "-";
+                if (firstReference is null)
+                {
+                    firstReference = ReferenceHeap(game);
+                }
                 var tally = game.Bot.Tally;
                 int logged;
                 lock (errors)
@@ -109,10 +121,11 @@ internal static class SoakBench
 
                 Console.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"  {frame / (double)FramesPerMinute,3:0.#}  {wall.Elapsed.TotalSeconds,6:0.0}  {tally.LevelsFinished,4}  {tally.LevelsFailed,4}  {watches.Sum(w => w.Earned),6}  {watches.Sum(w => w.Spent),6}  {game.HandlerErrors + escaped,6}  {logged,6}  {lastHeap / 1048576.0,8:0.00}  {game.World.CountObjects(),7}  {ResidentMegabytes(),7:0.0}  {game.World.ActiveScene?.Name ?? "-"}"));
+                    $"  {frame / (double)FramesPerMinute,3:0.#}  {wall.Elapsed.TotalSeconds,6:0.0}  {tally.LevelsFinished,4}  {tally.LevelsFailed,4}  {watches.Sum(w => w.Earned),6}  {watches.Sum(w => w.Spent),6}  {game.HandlerErrors + escaped,6}  {logged,6}  {lastHeap / 1048576.0,8:0.00}  {objects,7}  {ResidentMegabytes(),7:0.0}  {scene}"));
             }
 
-            return Summarise(game, watches, errors, escaped, firstHeap ?? lastHeap, lastHeap);
+            var lastReference = ReferenceHeap(game);
+            return Summarise(game, watches, errors, escaped, firstHeap ?? lastHeap, lastHeap, firstReference ?? lastReference, lastReference);
         }
         finally
         {
@@ -126,12 +139,20 @@ internal static class SoakBench
         }
     }
 
-    private static int Summarise(BotGame game, List<CashWatchStore> watches, List<string> errors, int escaped, long firstHeap, long lastHeap)
+    /// <summary>The heap of the game started again, once its start scene has run for a second.</summary>
+    private static long ReferenceHeap(BotGame game)
+    {
+        game.StartAgain();
+        game.Step(ReferenceFrames);
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    private static int Summarise(BotGame game, List<CashWatchStore> watches, List<string> errors, int escaped, long firstHeap, long lastHeap, long firstReference, long lastReference)
     {
         var tally = game.Bot.Tally;
         var levels = GameplayScene.Levels.Count;
         var missing = Enumerable.Range(0, levels).Where(l => !tally.LevelsPlayed.Contains(l)).Select(l => (l + 1).ToString(CultureInfo.InvariantCulture)).ToList();
-        var growth = firstHeap > 0 ? 100.0 * (lastHeap - firstHeap) / firstHeap : 0.0;
+        var growth = firstReference > 0 ? 100.0 * (lastReference - firstReference) / firstReference : 0.0;
         var exceptions = game.HandlerErrors + escaped;
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {game.SimulatedSeconds / 60.0:0.0} min; restarts after a quit: {game.Restarts}"));
@@ -152,7 +173,8 @@ internal static class SoakBench
         }
 
         var heapMet = growth <= HeapGoalPercent;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed heap: {firstHeap / 1048576.0:0.00} MB after minute 1, {lastHeap / 1048576.0:0.00} MB at the end: {growth:+0.0;-0.0}% (goal within {HeapGoalPercent}%: {(heapMet ? "yes" : "NO")})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed heap while playing: {firstHeap / 1048576.0:0.00} MB after minute 1, {lastHeap / 1048576.0:0.00} MB at the end (what the game shows differs)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed heap of the game started again: {firstReference / 1048576.0:0.00} MB after minute 1, {lastReference / 1048576.0:0.00} MB at the end: {growth:+0.0;-0.0}% (goal within {HeapGoalPercent}%: {(heapMet ? "yes" : "NO")})"));
         return exceptions > 0 || errors.Count > 0 || !heapMet ? 1 : 0;
     }
 

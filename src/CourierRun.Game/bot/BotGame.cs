@@ -133,12 +133,18 @@ public sealed class BotGame : IDisposable
         world.StartScene(0);
     }
 
-    private void Restart()
+    /// <summary>Closes the game and starts it again on the same data and clock, as a player reopening it would.</summary>
+    public void StartAgain()
     {
         _errorsOfEarlierWorlds += World.HandlerErrorCount;
         Close();
-        Restarts++;
         Start();
+    }
+
+    private void Restart()
+    {
+        Restarts++;
+        StartAgain();
     }
 
     /// <summary>Closes what a start opened: the events file, the store, the log file.</summary>

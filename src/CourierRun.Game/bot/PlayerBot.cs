@@ -80,6 +80,7 @@ public sealed partial class PlayerBot : IInputSource
         _run = null;
         _lookout = null;
         _shopsVisit = null;
+        _target = null;
         _ownedCount = -1;
         _advertSeen = null;
         _quitSeen = false;

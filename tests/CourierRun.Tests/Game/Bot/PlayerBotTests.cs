@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CourierRun.Game.Bot;
 using CourierRun.Game.Scenes;
 using CourierRun.Platform.Storage;
@@ -43,5 +44,34 @@ public sealed class PlayerBotTests : ClassWideStateTest
         Assert.True(shops, "the shops area never opened");
         Assert.Equal(0, game.HandlerErrors);
         Assert.True(game.Bot.Tally.ButtonsPressed > 0);
+    }
+
+    [Fact]
+    public void A_game_started_again_leaves_nothing_of_the_one_before_alive()
+    {
+        using var game = new BotGame(seed: 3);
+        var before = PlayToTheShopsAndStartAgain(game);
+        game.StepSeconds(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(before.IsAlive, "the world of the game before is still reachable");
+    }
+
+    /// <summary>Out of the test's own frame, so no slot of it keeps the first world.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference PlayToTheShopsAndStartAgain(BotGame game)
+    {
+        for (var second = 0; second < 240 && game.World.ActiveScene?.Name != GameScenes.ShopsArea; second++)
+        {
+            game.StepSeconds(1);
+        }
+
+        // Roaming: the bot has a plot in view.
+        game.StepSeconds(3);
+        var before = new WeakReference(game.World);
+        game.StartAgain();
+        return before;
     }
 }
