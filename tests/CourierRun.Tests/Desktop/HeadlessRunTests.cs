@@ -30,14 +30,14 @@ public sealed class HeadlessRunTests : ClassWideStateTest
         var file = folder.File("bot.jsonl");
         Run("--headless", "--bot", "3", "--minutes", "1", "--record", file);
         var lines = File.ReadAllLines(file);
-        lines[^1] = lines[^1].Replace("\"store\":[", "\"store\":[{\"k\":\"Cash\",\"i\":999},", StringComparison.Ordinal);
+        lines[^1] = lines[^1].Replace("\"store\":[", "\"store\":[{\"k\":\"Planted\",\"i\":999},", StringComparison.Ordinal);
         File.WriteAllLines(file, lines);
 
         var (code, output, _) = Run("--headless", "--replay", file);
 
         Assert.Equal(Program.ExitReplayMismatch, code);
         Assert.Contains("the replay differs from the recording", output, StringComparison.Ordinal);
-        Assert.Contains("key Cash: recorded 999, replayed (absent)", output, StringComparison.Ordinal);
+        Assert.Contains("key Planted: recorded 999, replayed (absent)", output, StringComparison.Ordinal);
         var kept = output.Split("its data folder is kept at ")[1].Split("):")[0];
         Assert.True(Directory.Exists(kept));
         Directory.Delete(kept, recursive: true);

@@ -214,6 +214,7 @@ public static partial class RunFile
         }
 
         var store = new List<StoredPreference>();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var item in list.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Object)
@@ -226,6 +227,11 @@ public static partial class RunFile
                 : item.TryGetProperty("f", out var f) ? Float(f, $"{name} {key}")
                 : item.TryGetProperty("s", out _) ? Text(item, "s")
                 : throw new FormatException($"{name} {key}: no value (\"i\", \"f\" or \"s\")");
+            if (!keys.Add(key))
+            {
+                throw new FormatException($"{name}: the key {key} is listed twice");
+            }
+
             store.Add(new StoredPreference(key, value));
         }
 

@@ -124,6 +124,7 @@ public sealed class RunRecordingTests : ClassWideStateTest
     [InlineData("HEADER\n{\"f\":0,\"touches\":[[\"a\",1,2]]}\nEND", "line 2: touches: each finger is [id, x, y]")]
     [InlineData("HEADER\n{\"f\":0,\"network\":\"Moon\"}\nEND", "line 2: network: unknown reachability 'Moon'")]
     [InlineData("HEADER\nEND\n{\"f\":1}\n", "line 3: a line after the closing line")]
+    [InlineData("HEADER\n{\"f\":0}\n{\"end\":{\"frames\":1,\"store\":[{\"k\":\"Cash\",\"i\":1},{\"k\":\"Cash\",\"i\":2}],\"events\":[]}}", "line 3: store: the key Cash is listed twice")]
     public void A_damaged_or_foreign_recording_is_refused_with_one_line_naming_the_file(string content, string reason)
     {
         using var folder = new TempFolder();
