@@ -139,6 +139,7 @@ internal sealed class GameWindow
     private int Loop(World world, ScreenRenderer renderer)
     {
         var frame = 0;
+        var memory = MemoryLog.FromEnvironment();
         while (!_lifetime.QuitRequested && !Raylib.WindowShouldClose())
         {
             if (!Capturing)
@@ -149,6 +150,7 @@ internal sealed class GameWindow
             UpdateScreen(world);
             // Screenshots step exact sixtieths, so the same frame count always shows the same moment.
             world.Frame(Capturing ? 1f / 60f : Raylib.GetFrameTime());
+            memory?.Tick(world.Time.RealDeltaTime, world);
             if (_input.TakeFullScreenRequest())
             {
                 ToggleFullScreen();
