@@ -142,6 +142,7 @@ internal sealed class GameWindow
         var frame = 0;
         var limit = _run!.FrameLimit(headless: false);
         var replaying = _run.Replayer is not null;
+        var memory = MemoryLog.FromEnvironment();
         while (!_lifetime.QuitRequested && !Raylib.WindowShouldClose() && !(frame >= limit))
         {
             if (!Capturing)
@@ -161,6 +162,7 @@ internal sealed class GameWindow
                 break;
             }
 
+            memory?.Tick(world.Time.RealDeltaTime, world);
             if (_input.TakeFullScreenRequest())
             {
                 ToggleFullScreen();
