@@ -26,7 +26,7 @@ public sealed class BotKillTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { PlayerPath(), "kill", "--rounds", "6", "--seed", "7", "--play-seconds", "2", "--data", _folder.Path })
+        foreach (var arg in new[] { ChildProgram.PathOf("BotPlayerPath"), "kill", "--rounds", "6", "--seed", "7", "--play-seconds", "2", "--data", _folder.Path })
         {
             start.ArgumentList.Add(arg);
         }
@@ -39,14 +39,5 @@ public sealed class BotKillTests : IDisposable
         var report = output.Result + errors.Result;
         Assert.True(killer.ExitCode == 0, report);
         Assert.Contains("6 kill rounds, 0 failures", report, StringComparison.Ordinal);
-    }
-
-    private static string PlayerPath()
-    {
-        var path = typeof(BotKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .SingleOrDefault(a => a.Key == "BotPlayerPath")?.Value;
-        Assert.False(string.IsNullOrEmpty(path), "the test assembly does not name the bot player; see CourierRun.Tests.csproj");
-        Assert.True(File.Exists(path), $"the bot player is not built at {path}");
-        return path;
     }
 }

@@ -143,19 +143,10 @@ public sealed class ShopPaymentKillTests(ITestOutputHelper output) : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(PayerPath());
+        start.ArgumentList.Add(ChildProgram.PathOf("ShopsPayerPath"));
         start.ArgumentList.Add(_folder.Path);
         start.ArgumentList.Add(Plot.Identifier);
         return Process.Start(start) ?? throw new InvalidOperationException("the payer did not start");
-    }
-
-    private static string PayerPath()
-    {
-        var path = typeof(ShopPaymentKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .SingleOrDefault(a => a.Key == "ShopsPayerPath")?.Value;
-        Assert.False(string.IsNullOrEmpty(path), "the test assembly does not name the payer; see CourierRun.Tests.csproj");
-        Assert.True(File.Exists(path), $"the payer is not built at {path}");
-        return path;
     }
 
     /// <summary>One line of the payer: "standing", "paying" or "bought", then "Cash" and the paid amount.</summary>

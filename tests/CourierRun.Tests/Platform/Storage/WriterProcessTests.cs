@@ -73,7 +73,7 @@ public sealed class WriterProcessTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(WriterPath());
+        start.ArgumentList.Add(ChildProgram.PathOf("StoreWriterPath"));
         start.ArgumentList.Add(_folder.Path);
         start.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
         if (count is { } c)
@@ -123,13 +123,4 @@ public sealed class WriterProcessTests : IDisposable
         && int.TryParse(line.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
             ? n
             : null;
-
-    private static string WriterPath()
-    {
-        var path = typeof(WriterProcessTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .SingleOrDefault(a => a.Key == "StoreWriterPath")?.Value;
-        Assert.False(string.IsNullOrEmpty(path), "the test assembly does not name the writer; see CourierRun.Tests.csproj");
-        Assert.True(File.Exists(path), $"the writer is not built at {path}");
-        return path;
-    }
 }
