@@ -69,7 +69,16 @@ internal sealed class GameWindow
         _ = Task.Run(GameSetup.WarmUp);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (SoftwareRendering.Expected())
+        {
+            Log.Info("no graphics device: drawing in software, without multisampling");
+        }
+        else
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
         if (_options.Hidden || !Capturing)
         {
             // Hidden for good, or until the remembered placement is applied (Place).

@@ -191,8 +191,8 @@ internal sealed class ScreenRenderer : IDisposable
             return false;
         }
 
-        _layer = Raylib.LoadRenderTexture(w, h);
-        if (!Raylib.IsRenderTextureValid(_layer))
+        _layer = LoadColourLayer(w, h);
+        if (_layer.Id == 0)
         {
             // Not asked again until the size changes.
             _refusedSize = (w, h);
@@ -202,5 +202,32 @@ internal sealed class ScreenRenderer : IDisposable
         Raylib.SetTextureFilter(_layer.Texture, TextureFilter.Bilinear);
         _hasLayer = true;
         return true;
+    }
+
+    /// <summary>
+    /// A render target with a colour texture and no depth buffer, which flat drawing does not use (raylib's own
+    /// render texture adds one as large as the colour, 8 MB at twice 540x960); an id of 0 when the driver refuses it.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadColourLayer(int w, int h)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+        {
+            return target;
+        }
+
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        target.Texture = new Texture2D { Id = Rlgl.LoadTexture(null, w, h, format, 1), Width = w, Height = h, Mipmaps = 1, Format = format };
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = target.Texture.Id != 0 && Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Raylib.UnloadRenderTexture(target);
+            return default;
+        }
+
+        return target;
     }
 }
