@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using CourierRun.Game;
 using CourierRun.Game.Bot;
 using CourierRun.Game.Scenes;
 using CourierRun.Platform.Diagnostics;
@@ -81,7 +83,7 @@ internal static class SoakBench
                 return watch;
             });
             Console.WriteLine($"soak: {minutes.ToString(CultureInfo.InvariantCulture)} simulated minutes, seed {seed}, data {folder}");
-            Console.WriteLine("  min  wall s  done  fail  earned   spent  except  logerr   heap MB  objects   RSS MB  scene");
+            Console.WriteLine("  min  wall s  done  fail  earned   spent  except  logerr   heap MB  objects   RSS MB  scene / panel");
             var wall = Stopwatch.StartNew();
             var totalFrames = (long)Math.Round(minutes * FramesPerMinute);
             long? firstHeap = null;
@@ -107,7 +109,7 @@ internal static class SoakBench
                 lastHeap = GC.GetTotalMemory(forceFullCollection: true);
                 firstHeap ??= lastHeap;
                 var objects = game.World.CountObjects();
-                var scene = game.World.ActiveScene?.Name ?? "-";
+                var scene = Where(game);
                 if (firstReference is null)
                 {
                     firstReference = ReferenceHeap(game);
@@ -138,6 +140,14 @@ internal static class SoakBench
             }
         }
     }
+
+    /// <summary>
+    /// The scene and the panel on show. A method of its own, so that no reference into the world stays in the
+    /// loop's frame, where it would keep a closed world alive through the heap readings.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static string Where(BotGame game) =>
+        (game.World.ActiveScene?.Name ?? "-") + (game.World.FindFirst<SceneHud>()?.currentPanel is { } panel ? " / " + panel.Name : string.Empty);
 
     /// <summary>The heap of the game started again, once its start scene has run for a second.</summary>
     private static long ReferenceHeap(BotGame game)

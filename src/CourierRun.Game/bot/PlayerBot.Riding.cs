@@ -29,6 +29,10 @@ public sealed partial class PlayerBot
     private LevelCheckHazards? _lookout;
     private bool _careful;
 
+    /// <summary>The stored level the current run plays, and the last one left unfinished (-1: none).</summary>
+    private int _runLevel;
+    private int _failedLevel = -1;
+
     /// <summary>The ride the bot wants now (held, or latched with tap to ride), and how long it keeps to it.</summary>
     private bool _riding;
     private float _segmentLeft;
@@ -45,6 +49,7 @@ public sealed partial class PlayerBot
             if (_run is not null && !_runFinished)
             {
                 Tally.LevelsFailed++;
+                _failedLevel = _runLevel;
             }
 
             _run = run;
@@ -55,7 +60,9 @@ public sealed partial class PlayerBot
             _segmentLeft = 0f;
             if (run is not null)
             {
-                _careful = Chance(CarefulShare);
+                // A level failed last time is ridden with care, as a player would after losing it.
+                _runLevel = Constants.Getprefs(Constants.SelectedLevel);
+                _careful = _runLevel == _failedLevel || Chance(CarefulShare);
 
                 // A look at the start card before the first hold.
                 _wait = Between(0.3f, 2.5f);
