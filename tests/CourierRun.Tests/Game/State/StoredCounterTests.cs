@@ -76,7 +76,9 @@ public sealed class StoredCounterTests : ClassWideStateTest
         switch (payout)
         {
             case "finish":
+                // The finish opens the success screen, whose first frame pays.
                 run.Controller.OnFinished();
+                run.Step();
                 break;
             case "success screen":
             case "progress":
