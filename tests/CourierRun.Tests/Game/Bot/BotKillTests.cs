@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Game.Bot;

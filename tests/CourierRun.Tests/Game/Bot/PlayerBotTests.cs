@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using CourierRun.Game.Bot;
 using CourierRun.Game.Scenes;
-using CourierRun.Platform.Storage;
 using CourierRun.Tests.Support;
 
 namespace CourierRun.Tests.Game.Bot;

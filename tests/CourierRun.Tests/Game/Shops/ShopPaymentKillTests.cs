@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using CourierRun.Game.Shops;
 using CourierRun.Game.State;
 using CourierRun.Platform.Storage;

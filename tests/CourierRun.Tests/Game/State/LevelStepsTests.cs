@@ -1,5 +1,4 @@
 using CourierRun.Game;
-using CourierRun.Game.Run;
 using CourierRun.Game.State;
 using CourierRun.Platform.Storage;
 using CourierRun.Tests.Game.Run;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using CourierRun.Platform.Storage;
 using CourierRun.Tests.Support;
 
