@@ -150,6 +150,7 @@ internal sealed class GameWindow
         var limit = _run!.FrameLimit(headless: false);
         var replaying = _run.Replayer is not null;
         var memory = MemoryLog.FromEnvironment();
+        var scene = world.ActiveScene;
         while (!_lifetime.QuitRequested && !Raylib.WindowShouldClose() && !(frame >= limit))
         {
             if (!Capturing)
@@ -170,6 +171,11 @@ internal sealed class GameWindow
             }
 
             memory?.Tick(world.Time.RealDeltaTime, world);
+            if (world.ActiveScene != scene)
+            {
+                scene = world.ActiveScene;
+                MemoryRelief.AfterSceneLoad();
+            }
             if (_input.TakeFullScreenRequest())
             {
                 ToggleFullScreen();
