@@ -17,8 +17,8 @@ namespace CourierRun.Bench;
 /// memory. Then the totals, the controls pressed and never pressed, and the heap's growth from the first minute to
 /// the end. The heap of a minute depends on what the game shows (a long level builds twice the objects of the
 /// first one, bought plots add storefronts), so growth is measured at one fixed moment: after the first minute and
-/// at the end the game is closed and started again, like a player reopening it, and the heap is read once the
-/// start scene has run for a second; anything the earlier play left behind shows there. A quit through the game's
+/// at the end the game is closed and started again, like a player reopening it, and the heap is read as soon as
+/// its start scene is built; anything the earlier play left behind shows there. A quit through the game's
 /// own controls starts the game again on the same folder too.
 /// Exits with 1 when anything threw or logged an error, or the heap grew more than <see cref="HeapGoalPercent"/>.
 /// Args: [--minutes N (simulated, 10)] [--seed S (1)] [--data DIR (a fresh temp folder, deleted after)].
@@ -27,7 +27,6 @@ internal static class SoakBench
 {
     private const double HeapGoalPercent = 5.0;
     private const int FramesPerMinute = 3600;
-    private const int ReferenceFrames = 60;
 
     public static int Run(string[] args)
     {
@@ -149,11 +148,13 @@ internal static class SoakBench
     private static string Where(BotGame game) =>
         (game.World.ActiveScene?.Name ?? "-") + (game.World.FindFirst<SceneHud>()?.currentPanel is { } panel ? " / " + panel.Name : string.Empty);
 
-    /// <summary>The heap of the game started again, once its start scene has run for a second.</summary>
+    /// <summary>
+    /// The heap of the game started again, its start scene built and no frame run yet: a moment that does not
+    /// depend on the save (a second later the start scene may already be loading a level, or wait on an advert).
+    /// </summary>
     private static long ReferenceHeap(BotGame game)
     {
         game.StartAgain();
-        game.Step(ReferenceFrames);
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
