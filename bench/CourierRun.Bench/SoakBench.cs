@@ -58,14 +58,16 @@ internal static class SoakBench
 
         var temp = data is null;
         var folder = data ?? Path.Combine(Path.GetTempPath(), "courierrun-soak-" + Guid.NewGuid().ToString("N"));
-        var errors = new List<string>();
+        // Every error line is counted; only the first few distinct ones are kept, or a long run of one fault
+        // would fill the heap the soak measures.
+        var errors = new ErrorLines();
         void OnLine(LogLevel level, string line)
         {
             if (level == LogLevel.Error)
             {
                 lock (errors)
                 {
-                    errors.Add(line);
+                    errors.Add(line.Split('\n')[0]);
                 }
             }
         }
@@ -158,7 +160,7 @@ internal static class SoakBench
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
-    private static int Summarise(BotGame game, List<CashWatchStore> watches, List<string> errors, int escaped, long firstHeap, long lastHeap, long firstReference, long lastReference)
+    private static int Summarise(BotGame game, List<CashWatchStore> watches, ErrorLines errors, int escaped, long firstHeap, long lastHeap, long firstReference, long lastReference)
     {
         var tally = game.Bot.Tally;
         var levels = GameplayScene.Levels.Count;
@@ -178,7 +180,7 @@ internal static class SoakBench
         var never = tally.NeverPressed.ToList();
         Console.WriteLine($"never pressed ({never.Count}): {(never.Count > 0 ? string.Join(", ", never) : "none")}");
         Console.WriteLine($"exceptions: {exceptions} (handler guard {game.HandlerErrors}, out of the frame {escaped}); error lines in the log: {errors.Count}");
-        foreach (var line in errors.Distinct().Take(10))
+        foreach (var line in errors.Kept)
         {
             Console.WriteLine("  " + line.Split('\n')[0]);
         }
@@ -208,5 +210,25 @@ internal static class SoakBench
         }
 
         return 0;
+    }
+
+    /// <summary>Error lines seen: how many, and the first <see cref="Keep"/> distinct ones.</summary>
+    private sealed class ErrorLines
+    {
+        private const int Keep = 10;
+        private readonly List<string> _kept = new();
+
+        public int Count { get; private set; }
+
+        public IReadOnlyList<string> Kept => _kept;
+
+        public void Add(string line)
+        {
+            Count++;
+            if (_kept.Count < Keep && !_kept.Contains(line))
+            {
+                _kept.Add(line);
+            }
+        }
     }
 }
