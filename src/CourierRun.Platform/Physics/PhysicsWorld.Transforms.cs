@@ -1,4 +1,5 @@
 using System.Numerics;
+using CourierRun.Platform.Diagnostics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -159,6 +160,26 @@ public sealed partial class PhysicsWorld
         body.MotionChanged();
     }
 
+    /// <summary>
+    /// A body the solver sent to not-a-number (a degenerate contact) goes back to its last pose, at rest: left as it
+    /// was, every later step of the world would fail on it. Logged once a body.
+    /// </summary>
+    private void PutBack(SimBody body)
+    {
+        body.Driven = false;
+        Place(body, body.LastPosition, body.LastRotation);
+        body.Jitter.Velocity = JVector.Zero;
+        body.Jitter.AngularVelocity = JVector.Zero;
+        body.KeptVelocity = Vector3.Zero;
+        body.KeptAngularVelocity = Vector3.Zero;
+        if (_putBack.Add(body.Owner.Name))
+        {
+            Log.Warning($"physics: \"{body.Owner.Name}\" was sent to not a number by the solver; put back at {body.LastPosition} at rest (logged once for this name)");
+        }
+    }
+
+    private static bool Finite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     private void WriteOutDynamic()
     {
         // Parents first (the list is ordered by depth), so a child's world pose is written against its parent's new one.
@@ -171,6 +192,12 @@ public sealed partial class PhysicsWorld
     private void WriteOut(SimBody body)
     {
         var jb = body.Jitter;
+        if (!Finite(jb.Position) || !Finite(jb.Velocity) || !Finite(jb.AngularVelocity))
+        {
+            PutBack(body);
+            return;
+        }
+
         if (body.Driven)
         {
             body.Driven = false;

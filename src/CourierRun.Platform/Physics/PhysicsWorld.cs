@@ -32,6 +32,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalLis
     private readonly Dictionary<GameObject, SimBody> _byObject = new();
     private readonly List<SimBody> _bodies = new();
     private readonly List<SimBody> _dynamic = new();
+
+    /// <summary>Names of the bodies put back after going to not-a-number (each logged once).</summary>
+    private readonly HashSet<string> _putBack = new(StringComparer.Ordinal);
     private readonly ContactTracker _contacts;
 
     public PhysicsWorld(World world)

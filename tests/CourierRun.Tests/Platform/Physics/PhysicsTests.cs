@@ -48,6 +48,29 @@ public sealed class PhysicsTests
     private GameObject Ground() => Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
 
     [Fact]
+    public void A_body_the_solver_sends_to_not_a_number_is_put_back_where_it_last_was_and_the_world_goes_on()
+    {
+        Ground();
+        var crate = Box("Crate", new Vector3(2f, 1f, 3f), new Vector3(0.5f, 0.5f, 0.5f), kinematic: false);
+        _host.StepSeconds(0.5f);
+        var rested = crate.Transform.Position;
+        using var log = new LogCapture();
+
+        crate.GetComponent<PhysicsBody>()!.Velocity = new Vector3(float.NaN, 0f, 1f);
+        _host.StepSeconds(0.5f);
+
+        var p = crate.Transform.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"the crate is at {p}");
+        Assert.True(Vector3.Distance(rested, p) < 0.5f, $"the crate went from {rested} to {p}");
+        Assert.Single(log.Matching("\"Crate\""), l => l.Message.Contains("not a number", StringComparison.Ordinal));
+
+        // The world still simulates: a crate dropped now falls.
+        var dropped = Box("Dropped", new Vector3(-3f, 4f, 0f), new Vector3(0.5f, 0.5f, 0.5f), kinematic: false);
+        _host.StepSeconds(0.3f);
+        Assert.True(dropped.Transform.Position.Y < 3.9f);
+    }
+
+    [Fact]
     public void A_dynamic_box_falls_onto_the_ground_and_comes_to_rest_on_it()
     {
         Ground();
