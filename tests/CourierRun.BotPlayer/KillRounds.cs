@@ -63,7 +63,7 @@ internal static class KillRounds
                 var delay = aim is null ? TimeSpan.FromSeconds(0.2 + (random.NextDouble() * playSeconds)) : TimeSpan.FromMilliseconds(random.Next(0, 20));
                 var outcome = PlayAndKill(folder, seed * 1000 + round, ledger, aim, delay, TimeSpan.FromSeconds(playSeconds * 4));
                 var check = Check(folder, ledger, paid);
-                frames += check.Frames;
+                frames += check.LastFrame;
                 lostFrames += check.Lost;
                 var moment = check.LastTags ?? "-";
                 byMoment[moment] = byMoment.GetValueOrDefault(moment) + 1;
@@ -190,7 +190,7 @@ internal static class KillRounds
         return false;
     }
 
-    private sealed record RoundCheck(List<string> Problems, long Frames, long LastFrame, int Lost, string? LastTags, int Levels, int Cash);
+    private sealed record RoundCheck(List<string> Problems, long LastFrame, int Lost, string? LastTags, int Levels, int Cash);
 
     /// <summary>Checks the save after a kill against the round's ledger and the levels paid so far.</summary>
     private static RoundCheck Check(string folder, string ledgerPath, Dictionary<int, int> paid)
@@ -224,7 +224,7 @@ internal static class KillRounds
         if (lines.Count == 0 || lines[0].State is null)
         {
             problems.Add("the round left no start in its ledger");
-            return new RoundCheck(problems, 0, 0, 0, null, 0, 0);
+            return new RoundCheck(problems, 0, 0, null, 0, 0);
         }
 
         // Every state a frame of this round committed, in order.
@@ -282,7 +282,6 @@ internal static class KillRounds
         var last = lines[^1];
         return new RoundCheck(
             problems,
-            last.Frame,
             last.Frame,
             states.Count - 1 - at,
             last.Tags is { Count: > 0 } tags ? string.Join("+", tags.Select(t => t.Split(' ')[0])) : null,
