@@ -50,7 +50,12 @@ internal static class RenderBench
     /// <summary>The shipped levels in the real run scene with the banner strip, the rider held riding from the start.</summary>
     public static int RunLevels(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
+        // [frames] [--levels 0,5,...]
+        var levelsAt = Array.IndexOf(args, "--levels");
+        var only = levelsAt >= 0 && levelsAt + 1 < args.Length
+            ? args[levelsAt + 1].Split(',').Select(l => int.Parse(l, CultureInfo.InvariantCulture)).ToHashSet()
+            : null;
+        var frames = args.Length > 0 && levelsAt != 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
@@ -64,6 +69,11 @@ internal static class RenderBench
             var allMet = true;
             for (var level = 0; level < GameplayScene.Levels.Count; level++)
             {
+                if (only is not null && !only.Contains(level))
+                {
+                    continue;
+                }
+
                 var riding = RidingLevel.Start(level, seed: 7, Width, Height);
                 var world = riding.World;
                 ShowBanner(world);

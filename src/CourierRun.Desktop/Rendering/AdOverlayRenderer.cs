@@ -15,7 +15,7 @@ namespace CourierRun.Desktop.Rendering;
 /// "Learn more", and the countdown: a pill and a progress bar for rewarded videos, digits in the close control
 /// for the others). Layout is in canvas units, drawn in a y-down space over the canvas.
 /// </summary>
-internal sealed class AdOverlayRenderer
+internal sealed class AdOverlayRenderer : IDisposable
 {
     private const float CanvasWidth = CanvasLayout.ReferenceWidth;
     private const float CanvasHeight = CanvasLayout.ReferenceHeight;
@@ -48,6 +48,7 @@ internal sealed class AdOverlayRenderer
     ];
 
     private readonly TextPainter _text;
+    private readonly PictureCache<StripLook> _strips = new();
     private readonly Text _badge = Label(32f, TextAlign.Center);
     private readonly Text _network = Label(30f, TextAlign.Right);
     private readonly Text _headline = Label(84f, TextAlign.Center);
@@ -108,6 +109,57 @@ internal sealed class AdOverlayRenderer
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The strips (banner, MREC) straight into the window: each is kept as a picture, painted again only when its
+    /// advert, text or place changes.
+    /// </summary>
+    public void DrawStrips(IAdNetwork ads, Matrix3x2 canvasToWindow)
+    {
+        _strips.BeginFrame();
+        var space = new Matrix3x2(1f, 0f, 0f, -1f, 0f, CanvasHeight) * canvasToWindow;
+        var scale = new Vector2(new Vector2(space.M11, space.M12).Length(), new Vector2(space.M21, space.M22).Length());
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var strips = ads.Strips;
+        for (var i = 0; i < strips.Count; i++)
+        {
+            var strip = strips[i];
+            var area = Down(strip.Area);
+            // The strip's shadow reaches 20 units below it and 12 to the sides.
+            var bounds = new Rect(area.X - 16f, area.Y - 16f, area.Width + 32f, area.Height + 40f);
+            var look = new StripLook(strip.Format, strip.Look, strip.Text, area);
+            var picture = _strips.Get(strip, look, bounds, scale, (Renderer: this, Strip: strip), static (s, ppu) => s.Renderer.PaintStrip(s.Strip, ppu));
+            Paint.PushMatrix(space);
+            if (picture is null)
+            {
+                PaintStrip(strip, Paint.PixelsPerUnit(space));
+            }
+            else
+            {
+                Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                picture.Draw(bounds, 1f);
+                Raylib.EndBlendMode();
+            }
+
+            Rlgl.PopMatrix();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        _strips.EndFrame(static _ => false);
+    }
+
+    /// <summary>Strip pictures painted in the last frame, held, and their bytes.</summary>
+    public (int Painted, int Held, long Bytes) Pictures => (_strips.Painted, _strips.Count, _strips.Bytes);
+
+    public void Dispose() => _strips.Dispose();
+
+    private void PaintStrip(AdStrip strip, float ppu)
+    {
+        _ppu = ppu;
+        DrawStrip(strip);
     }
 
     private static Text Label(float size, TextAlign alignment) => new() { FontSize = size, Alignment = alignment, Wrap = false };
@@ -411,4 +463,7 @@ internal sealed class AdOverlayRenderer
         _text.Draw(label, w, h, color, _ppu);
         Rlgl.PopMatrix();
     }
+
+    /// <summary>Everything that decides a strip's picture.</summary>
+    private readonly record struct StripLook(AdFormat Format, int Look, string Text, Rect Area);
 }

@@ -15,7 +15,7 @@ namespace CourierRun.Desktop.Rendering;
 /// the letterboxed viewport to window pixels, so scale and rotation apply to all shapes and text.
 /// A model view shows the texture <see cref="ModelViewRenderer"/> filmed for it this frame.
 /// </summary>
-internal sealed class CanvasRenderer
+internal sealed class CanvasRenderer : IDisposable
 {
     private const float PressedScale = 0.95f;
     private const float PressedShade = 0.86f;
@@ -28,10 +28,10 @@ internal sealed class CanvasRenderer
 
     private readonly TextPainter _text;
     private readonly ModelViewRenderer? _views;
+    private readonly PictureCache<ImageLook> _images = new();
+    private readonly PictureCache<TextLook> _texts = new();
+    private readonly PictureCache<Vector2> _rings = new();
     private Matrix3x2 _canvasToTarget;
-    private int _targetWidth;
-    private int _targetHeight;
-    private bool _intoLayer;
 
     public CanvasRenderer(TextPainter text, ModelViewRenderer? views = null)
     {
@@ -48,17 +48,16 @@ internal sealed class CanvasRenderer
     }
 
     /// <summary>
-    /// Draws every shown canvas into the current target (the window, or a texture) of the given
-    /// size in pixels, with <paramref name="canvasToTarget"/> mapping canvas units to its pixels.
-    /// <paramref name="intoLayer"/> says the target is a premultiplied layer drawn with
-    /// <see cref="ScreenRenderer.BeginPremultipliedBlend"/>, which is restored after each model view.
+    /// Draws every shown canvas into the window, with <paramref name="canvasToTarget"/> mapping canvas units to its
+    /// pixels. Kept pictures that went stale are painted again on the way, so call it outside any texture mode.
     /// </summary>
-    public void Draw(World world, Matrix3x2 canvasToTarget, int targetWidth, int targetHeight, bool intoLayer = false)
+    public void Draw(World world, Matrix3x2 canvasToTarget)
     {
         _canvasToTarget = canvasToTarget;
-        _targetWidth = targetWidth;
-        _targetHeight = targetHeight;
-        _intoLayer = intoLayer;
+
+        _images.BeginFrame();
+        _texts.BeginFrame();
+        _rings.BeginFrame();
 
         // A mirrored element would be culled as a back face; interface quads are never seen from behind.
         Rlgl.DrawRenderBatchActive();
@@ -80,6 +79,20 @@ internal sealed class CanvasRenderer
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        _images.EndFrame(static owner => !((Image)owner).GameObject.Exists);
+        _texts.EndFrame(static owner => !((Text)owner).GameObject.Exists);
+        _rings.EndFrame(static _ => false);
+    }
+
+    /// <summary>Pictures painted in the last frame, and held.</summary>
+    public (int Painted, int Held, long Bytes) Pictures =>
+        (_images.Painted + _texts.Painted + _rings.Painted, _images.Count + _texts.Count + _rings.Count, _images.Bytes + _texts.Bytes + _rings.Bytes);
+
+    public void Dispose()
+    {
+        _images.Dispose();
+        _texts.Dispose();
+        _rings.Dispose();
     }
 
     /// <summary>The keyboard and gamepad focus: a gold ring with a navy rim just outside the focused control.</summary>
@@ -87,12 +100,27 @@ internal sealed class CanvasRenderer
     {
         var box = new Rect(bounds.X - FocusGap, bounds.Y - FocusGap, bounds.Width + (2f * FocusGap), bounds.Height + (2f * FocusGap));
         var draw = BoxToScreen(box, Matrix3x2.Identity);
-        var ppu = Paint.PixelsPerUnit(draw);
-        var radius = MathF.Min(MathF.Min(box.Width, box.Height) / 2f, 56f);
+        var size = new Vector2(box.Width, box.Height);
+        var area = new Rect(-12f, -12f, box.Width + 24f, box.Height + 24f);
+        var picture = _rings.Get(this, size, area, PixelScale(draw), size, static (s, ppu) => PaintFocusRing(s, ppu));
         Paint.PushMatrix(draw);
-        Paint.RoundedRectOutline(-6f, -6f, box.Width + 12f, box.Height + 12f, radius + 6f, 22f, FocusRim, ppu);
-        Paint.RoundedRectOutline(0f, 0f, box.Width, box.Height, radius, 10f, FocusGold, ppu);
+        if (picture is null)
+        {
+            PaintFocusRing(size, Paint.PixelsPerUnit(draw));
+        }
+        else
+        {
+            DrawPicture(picture, area, 1f);
+        }
+
         Rlgl.PopMatrix();
+    }
+
+    private static void PaintFocusRing(Vector2 size, float ppu)
+    {
+        var radius = MathF.Min(MathF.Min(size.X, size.Y) / 2f, 56f);
+        Paint.RoundedRectOutline(-6f, -6f, size.X + 12f, size.Y + 12f, radius + 6f, 22f, FocusRim, ppu);
+        Paint.RoundedRectOutline(0f, 0f, size.X, size.Y, radius, 10f, FocusGold, ppu);
     }
 
     private static bool InsideAnotherCanvas(GameObject go)
@@ -138,15 +166,12 @@ internal sealed class CanvasRenderer
             if (go.GetComponent<ModelView>() is { IsActiveAndEnabled: true } view && view.Color.A > 0
                 && _views is not null && _views.TryGetPicture(view, out var picture))
             {
-                DrawPicture(picture, local, m, view.Color);
+                DrawModelView(picture, local, m, view.Color);
             }
 
             if (go.GetComponent<Text>() is { IsActiveAndEnabled: true } text && text.Color.A > 0)
             {
-                var draw = BoxToScreen(local, m);
-                Paint.PushMatrix(draw);
-                _text.Draw(text, local.Width, local.Height, text.Color, Paint.PixelsPerUnit(draw));
-                Rlgl.PopMatrix();
+                DrawText(text, local, m);
             }
         }
 
@@ -157,6 +182,39 @@ internal sealed class CanvasRenderer
         }
     }
 
+    /// <summary>
+    /// Text: glyphs come from the mipmapped font atlas, smooth at any size, so plain text is drawn as it is every
+    /// frame. An outline takes many copies of the glyphs: outlined text is kept as a picture, its opacity applied
+    /// when it is drawn.
+    /// </summary>
+    private void DrawText(Text text, Rect local, Matrix3x2 m)
+    {
+        var draw = BoxToScreen(local, m);
+        if (text.Outline.A == 0)
+        {
+            Paint.PushMatrix(draw);
+            _text.Draw(text, local.Width, local.Height, text.Color, Paint.PixelsPerUnit(draw));
+            Rlgl.PopMatrix();
+            return;
+        }
+
+        var look = new TextLook(text.Value, text.FontSize, text.Alignment, text.Wrap, text.ShrinkToFit, text.Color with { A = 255 }, text.Outline, local.Width, local.Height);
+        var bounds = _text.Extent(text, local.Width, local.Height);
+        var paint = new TextPaint(_text, text, local.Width, local.Height, look.Color);
+        var picture = _texts.Get(text, look, bounds, PixelScale(draw), paint, static (p, ppu) => p.Painter.Draw(p.Text, p.Width, p.Height, p.Color, ppu));
+        Paint.PushMatrix(draw);
+        if (picture is null)
+        {
+            _text.Draw(text, local.Width, local.Height, text.Color, Paint.PixelsPerUnit(draw));
+        }
+        else
+        {
+            DrawPicture(picture, bounds, text.Color.A / 255f);
+        }
+
+        Rlgl.PopMatrix();
+    }
+
     /// <summary>Maps an element's y-down box (origin at its rectangle's top-left) through canvas matrix <paramref name="m"/> to window pixels.</summary>
     private Matrix3x2 BoxToScreen(Rect local, Matrix3x2 m) =>
         new Matrix3x2(1f, 0f, 0f, -1f, local.X, local.Y + local.Height) * m * _canvasToTarget;
@@ -165,7 +223,7 @@ internal sealed class CanvasRenderer
     /// A model view's texture over the element's box, tinted by <paramref name="tint"/>. The texture holds
     /// premultiplied colour, so it is drawn with ONE / ONE_MINUS_SRC_ALPHA and a premultiplied tint.
     /// </summary>
-    private void DrawPicture(Texture2D picture, Rect local, Matrix3x2 m, Color tint)
+    private void DrawModelView(Texture2D picture, Rect local, Matrix3x2 m, Color tint)
     {
         Paint.PushMatrix(BoxToScreen(local, m));
         var a = tint.A / 255f;
@@ -174,11 +232,6 @@ internal sealed class CanvasRenderer
         // Render textures come out upside down: read the source with a negative height.
         Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, local.Width, local.Height), Vector2.Zero, 0f, premultiplied);
         Raylib.EndBlendMode();
-        if (_intoLayer)
-        {
-            ScreenRenderer.BeginPremultipliedBlend();
-        }
-
         Rlgl.PopMatrix();
     }
 
@@ -194,30 +247,20 @@ internal sealed class CanvasRenderer
         }
 
         var draw = BoxToScreen(local, m);
-        var ppu = Paint.PixelsPerUnit(draw);
+        var upright = IsUpright(draw);
         var partial = fill < 1f;
         var radial = partial && image.FillMethod == FillMethod.Radial360;
 
-        // The visible part for linear fills: clip the cut edge on screen when the element is upright,
-        // otherwise draw the shape over the filled part of its box.
+        // Linear fills: an upright element shows the cut part of its whole picture, otherwise the shape is drawn
+        // over the filled part of its box.
         var box = new Rect(0f, 0f, w, h);
-        var clipped = false;
+        var cut = false;
+        var horizontal = image.FillMethod == FillMethod.Horizontal;
         if (partial && !radial)
         {
-            var horizontal = image.FillMethod == FillMethod.Horizontal;
-            if (image.Shape != ImageShape.Rectangle && IsUpright(draw))
+            if (image.Shape != ImageShape.Rectangle && upright)
             {
-                clipped = true;
-                if (horizontal)
-                {
-                    var cut = Vector2.Transform(new Vector2(w * fill, 0f), draw).X;
-                    Raylib.BeginScissorMode(0, 0, Math.Max(0, (int)MathF.Round(cut)), _targetHeight);
-                }
-                else
-                {
-                    var cut = (int)MathF.Round(Vector2.Transform(new Vector2(0f, h * (1f - fill)), draw).Y);
-                    Raylib.BeginScissorMode(0, cut, _targetWidth, Math.Max(0, _targetHeight - cut));
-                }
+                cut = true;
             }
             else
             {
@@ -225,24 +268,117 @@ internal sealed class CanvasRenderer
             }
         }
 
-        if (image.Shadow && color.A > 0 && image.Shape != ImageShape.Icon && !radial)
+        var outline = image.Outline.A > 0 && !radial ? image.Outline : Color.Clear;
+        var paint = new ImagePaint(this, image.Shape, box, color, outline, image.OutlineWidth, image.CornerRadius, image.GradientTop,
+            image.Shadow && color.A > 0 && image.Shape != ImageShape.Icon && !radial, image.Icon, radial ? fill : 1f, w, h);
+
+        // Plain upright rectangles have straight pixel edges: drawn as they are, every frame.
+        if (image.Shape == ImageShape.Rectangle && !paint.Shadow && !radial && upright)
         {
-            DrawShadow(image, local, m, box, color.A / 255f, ppu);
+            Paint.PushMatrix(draw);
+            PaintImage(paint, Paint.PixelsPerUnit(draw));
+            Rlgl.PopMatrix();
+            return;
         }
 
+        // Everything else is kept as a picture; a single shape's opacity is applied when it is drawn, so a fade
+        // does not paint it again.
+        var alphaAsTint = outline.A == 0 && !paint.Shadow;
+        var opacity = alphaAsTint ? color.A / 255f : 1f;
+        if (alphaAsTint)
+        {
+            paint = paint with { Color = color with { A = 255 } };
+        }
+
+        var bounds = ImageBounds(paint);
+        var picture = _images.Get(image, paint.Look, bounds, PixelScale(draw), paint, static (p, ppu) => p.Canvas.PaintImage(p, ppu));
         Paint.PushMatrix(draw);
-        var outline = image.Outline.A > 0 && !radial ? image.Outline : Color.Clear;
-        var t = MathF.Max(image.OutlineWidth, 1f / ppu);
-        switch (image.Shape)
+        if (picture is null)
+        {
+            PaintImage(paint with { Color = color }, Paint.PixelsPerUnit(draw));
+        }
+        else
+        {
+            var part = bounds;
+            if (cut)
+            {
+                part = horizontal
+                    ? new Rect(bounds.X, bounds.Y, MathF.Max(0f, (w * fill) - bounds.X), bounds.Height)
+                    : new Rect(bounds.X, h * (1f - fill), bounds.Width, MathF.Max(0f, bounds.Y + bounds.Height - (h * (1f - fill))));
+            }
+
+            DrawPicture(picture, part, opacity);
+        }
+
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>Draws a kept picture (or part of it) in the current space with premultiplied blending, then restores the usual blending.</summary>
+    private static void DrawPicture<TLook>(PictureCache<TLook>.Entry picture, Rect part, float opacity)
+        where TLook : struct, IEquatable<TLook>
+    {
+        if (part.Width <= 0f || part.Height <= 0f || opacity <= 0f)
+        {
+            return;
+        }
+
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        picture.Draw(part, opacity);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Screen pixels a unit along the box's two axes under <paramref name="draw"/>.</summary>
+    private static Vector2 PixelScale(in Matrix3x2 draw) =>
+        new(new Vector2(draw.M11, draw.M12).Length(), new Vector2(draw.M21, draw.M22).Length());
+
+    /// <summary>The part of its box's space an image paints: the box, its drop shadow and a margin for smooth edges.</summary>
+    private static Rect ImageBounds(in ImagePaint p)
+    {
+        var margin = 4f;
+        if (p.Shape == ImageShape.Icon)
+        {
+            margin += MathF.Min(p.Width, p.Height) * 0.12f;
+        }
+
+        var top = margin;
+        var bottom = margin;
+        var sides = margin;
+        if (p.Shadow)
+        {
+            var offset = ShadowOffset(p.Box);
+            sides += offset * 0.9f;
+            top += offset * 0.9f;
+            bottom += offset * 1.9f;
+        }
+
+        return new Rect(-sides, -top, p.Width + (2f * sides), p.Height + top + bottom);
+    }
+
+    private static float ShadowOffset(Rect box) => Math.Clamp(MathF.Min(box.Width, box.Height) * 0.05f, 5f, 14f);
+
+    /// <summary>Paints an image in its box's space (y down), at <paramref name="ppu"/> pixels a unit.</summary>
+    private void PaintImage(in ImagePaint p, float ppu)
+    {
+        var box = p.Box;
+        var color = p.Color;
+        var radial = p.Sweep < 1f;
+        if (p.Shadow)
+        {
+            PaintShadow(p.Shape, p.CornerRadius, box, color.A / 255f, ppu);
+        }
+
+        var t = MathF.Max(p.OutlineWidth, 1f / ppu);
+        var outline = p.Outline;
+        switch (p.Shape)
         {
             case ImageShape.Rectangle:
                 if (radial)
                 {
-                    Paint.RectSector(w, h, fill, color);
+                    Paint.RectSector(p.Width, p.Height, p.Sweep, color);
                     break;
                 }
 
-                if (image.GradientTop is { } top)
+                if (p.GradientTop is { } top)
                 {
                     Raylib.DrawRectangleGradientV((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height), Paint.Rl(top.WithAlpha(top.A / 255f * color.A / 255f)), Paint.Rl(color));
                 }
@@ -260,30 +396,24 @@ internal sealed class CanvasRenderer
             case ImageShape.Rounded:
                 if (radial)
                 {
-                    Paint.RectSector(w, h, fill, color);
+                    Paint.RectSector(p.Width, p.Height, p.Sweep, color);
                     break;
                 }
 
-                Paint.RoundedRect(box.X, box.Y, box.Width, box.Height, image.CornerRadius, color, ppu);
+                Paint.RoundedRect(box.X, box.Y, box.Width, box.Height, p.CornerRadius, color, ppu);
                 if (outline.A > 0)
                 {
-                    Paint.RoundedRectOutline(box.X, box.Y, box.Width, box.Height, image.CornerRadius, t, outline, ppu);
+                    Paint.RoundedRectOutline(box.X, box.Y, box.Width, box.Height, p.CornerRadius, t, outline, ppu);
                 }
 
                 break;
             case ImageShape.Circle:
-                DrawEllipse(box, color, outline, t, radial ? fill : 1f, ppu);
+                DrawEllipse(box, color, outline, t, p.Sweep, ppu);
                 break;
             case ImageShape.Icon:
-                var size = MathF.Min(w, h);
-                IconPainter.Draw(image.Icon, new Vector2((w - size) / 2f, (h - size) / 2f), size, color, ppu);
+                var size = MathF.Min(p.Width, p.Height);
+                IconPainter.Draw(p.Icon, new Vector2((p.Width - size) / 2f, (p.Height - size) / 2f), size, color, ppu);
                 break;
-        }
-
-        Rlgl.PopMatrix();
-        if (clipped)
-        {
-            Raylib.EndScissorMode();
         }
     }
 
@@ -310,35 +440,47 @@ internal sealed class CanvasRenderer
         Rlgl.PopMatrix();
     }
 
-    /// <summary>A soft shadow: translucent copies of the shape, a little lower on screen and spreading outwards.</summary>
-    private void DrawShadow(Image image, Rect local, Matrix3x2 m, Rect box, float alpha, float ppu)
+    /// <summary>A soft shadow in the box's space: translucent copies of the shape, a little lower and spreading outwards.</summary>
+    private static void PaintShadow(ImageShape shape, float cornerRadius, Rect box, float alpha, float ppu)
     {
-        var offset = Math.Clamp(MathF.Min(box.Width, box.Height) * 0.05f, 5f, 14f);
-        var drop = new Matrix3x2(1f, 0f, 0f, -1f, local.X, local.Y + local.Height) * m * Matrix3x2.CreateTranslation(0f, -offset) * _canvasToTarget;
-        Paint.PushMatrix(drop);
+        var offset = ShadowOffset(box);
         ReadOnlySpan<(float Spread, float Alpha)> layers = [(offset * 0.9f, 0.05f), (offset * 0.45f, 0.07f), (0f, 0.11f)];
         foreach (var (e, a) in layers)
         {
             var tone = ShadowTone.WithAlpha(a * alpha);
-            var r = new Rect(box.X - e, box.Y - e, box.Width + (2f * e), box.Height + (2f * e));
-            switch (image.Shape)
+            var r = new Rect(box.X - e, box.Y - e + offset, box.Width + (2f * e), box.Height + (2f * e));
+            switch (shape)
             {
                 case ImageShape.Rectangle:
                     Paint.RoundedRect(r.X, r.Y, r.Width, r.Height, e, tone, ppu);
                     break;
                 case ImageShape.Rounded:
-                    Paint.RoundedRect(r.X, r.Y, r.Width, r.Height, MathF.Min(image.CornerRadius, MathF.Min(box.Width, box.Height) / 2f) + e, tone, ppu);
+                    Paint.RoundedRect(r.X, r.Y, r.Width, r.Height, MathF.Min(cornerRadius, MathF.Min(box.Width, box.Height) / 2f) + e, tone, ppu);
                     break;
                 case ImageShape.Circle:
                     DrawEllipse(r, tone, Color.Clear, 0f, 1f, ppu);
                     break;
             }
         }
-
-        Rlgl.PopMatrix();
     }
 
     /// <summary>True when the box's x and y axes run along the screen's right and down directions.</summary>
     private static bool IsUpright(in Matrix3x2 m) =>
         m.M11 > 0f && m.M22 > 0f && MathF.Abs(m.M12) < 1e-4f * m.M11 && MathF.Abs(m.M21) < 1e-4f * m.M22;
+
+    /// <summary>Everything that decides an image's picture.</summary>
+    private readonly record struct ImageLook(
+        ImageShape Shape, Rect Box, Color Color, Color Outline, float OutlineWidth, float CornerRadius, Color? GradientTop, bool Shadow, IconId Icon, float Sweep, float Width, float Height);
+
+    /// <summary>An image to paint: its look, and the renderer that paints it.</summary>
+    private readonly record struct ImagePaint(
+        CanvasRenderer Canvas, ImageShape Shape, Rect Box, Color Color, Color Outline, float OutlineWidth, float CornerRadius, Color? GradientTop, bool Shadow, IconId Icon, float Sweep, float Width, float Height)
+    {
+        public ImageLook Look => new(Shape, Box, Color, Outline, OutlineWidth, CornerRadius, GradientTop, Shadow, Icon, Sweep, Width, Height);
+    }
+
+    /// <summary>Everything that decides an outlined text's picture.</summary>
+    private readonly record struct TextLook(string Value, float FontSize, TextAlign Alignment, bool Wrap, bool ShrinkToFit, Color Color, Color Outline, float Width, float Height);
+
+    private readonly record struct TextPaint(TextPainter Painter, Text Text, float Width, float Height, Color Color);
 }

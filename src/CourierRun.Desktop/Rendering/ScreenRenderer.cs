@@ -8,11 +8,11 @@ using Color = CourierRun.Platform.Color;
 namespace CourierRun.Desktop.Rendering;
 
 /// <summary>
-/// One frame's picture: the world, then the interface, letterboxed with darker bars outside the
-/// viewport, then the adverts on top of it all. The interface and the adverts are drawn at twice the
-/// resolution into a texture and scaled down, so shape edges are smooth even where the GPU (or the
-/// software renderer) gives no multisampling. The interface's model views are filmed into their own
-/// textures at that resolution just before it.
+/// One frame's picture: the world, then the interface, letterboxed with darker bars outside the viewport, then the
+/// adverts on top of it all. The interface is drawn straight into the window, each element with the smoothing it
+/// needs (see <see cref="CanvasRenderer"/>); its model views are filmed at twice their size just before it. Advert
+/// strips are kept as pictures; a full-screen advert, shown for seconds at a time, is drawn at twice the resolution
+/// into a layer and scaled down.
 /// </summary>
 internal sealed class ScreenRenderer : IDisposable
 {
@@ -45,31 +45,25 @@ internal sealed class ScreenRenderer : IDisposable
         _ads = new AdOverlayRenderer(text);
     }
 
-    private enum Layer
-    {
-        Interface,
-        Adverts,
-    }
-
     public UiFont Font => _font;
 
     /// <summary>Draws between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, int width, int height)
     {
         var viewport = CanvasLayout.ViewportFor(width, height);
-        Raylib.ClearBackground(Paint.Rl(BarColor));
+        var toWindow = CanvasRenderer.CanvasToWindow(width, height);
+
         // One walk over the world's shapes a frame, for the world and the interface's model views.
         var shapes = world.FindObjectsOfType<MeshShape>();
         _world.Draw(world, viewport, shapes);
+        _views.Render(world, toWindow * Matrix3x2.CreateScale(Supersample), shapes);
+        _canvas.Draw(world, toWindow);
 
-        // The layer covers the viewport rounded out to whole pixels.
+        // Nothing drawn outside the viewport shows: cover it with the bars.
         var left = (int)MathF.Floor(viewport.X);
         var top = (int)MathF.Floor(viewport.Y);
         var right = (int)MathF.Ceiling(viewport.X + viewport.Width);
         var bottom = (int)MathF.Ceiling(viewport.Y + viewport.Height);
-        DrawLayer(Layer.Interface, world, width, height, left, top, right - left, bottom - top, shapes);
-
-        // Nothing drawn outside the viewport shows: cover it with the bars.
         var bar = Paint.Rl(BarColor);
         if (left > 0)
         {
@@ -91,24 +85,41 @@ internal sealed class ScreenRenderer : IDisposable
             Raylib.DrawRectangle(0, bottom, width, height - bottom, bar);
         }
 
-        // A full-screen advert darkens everything, bars included, under its card.
         var ads = world.Device.Ads;
-        if (AdOverlayRenderer.HasContent(ads))
+        if (ads.Presenting is not null)
         {
+            // A full-screen advert darkens everything, bars included, under its card.
             AdOverlayRenderer.DrawBackdrop(ads, width, height);
-            DrawLayer(Layer.Adverts, world, width, height, left, top, right - left, bottom - top, shapes);
+            DrawAdvertLayer(world, width, height, left, top, right - left, bottom - top);
+        }
+        else
+        {
+            // The layer is only for full-screen adverts: it is let go between them.
+            ReleaseLayer();
+            if (ads.Strips.Count > 0)
+            {
+                _ads.DrawStrips(ads, toWindow);
+            }
+        }
+    }
+
+    /// <summary>Pictures the interface painted in the last frame, held, and their bytes.</summary>
+    public (int Painted, int Held, long Bytes) Pictures
+    {
+        get
+        {
+            var (painted, held, bytes) = _canvas.Pictures;
+            var strips = _ads.Pictures;
+            return (painted + strips.Painted, held + strips.Held, bytes + strips.Bytes);
         }
     }
 
     public void Dispose()
     {
-        if (_hasLayer)
-        {
-            Raylib.UnloadRenderTexture(_layer);
-            _hasLayer = false;
-        }
-
+        ReleaseLayer();
         _views.Dispose();
+        _canvas.Dispose();
+        _ads.Dispose();
         _world.Dispose();
         _font.Dispose();
     }
@@ -123,34 +134,23 @@ internal sealed class ScreenRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    /// <summary>Draws one layer's content over the viewport (x, y, w, h in window pixels), supersampled when a texture can be had.</summary>
-    private void DrawLayer(Layer layer, World world, int width, int height, int x, int y, int w, int h, List<MeshShape> shapes)
+    /// <summary>The full-screen advert over the viewport (x, y, w, h in window pixels), supersampled when a texture can be had.</summary>
+    private void DrawAdvertLayer(World world, int width, int height, int x, int y, int w, int h)
     {
         var toWindow = CanvasRenderer.CanvasToWindow(width, height);
         if (w <= 0 || h <= 0 || !EnsureLayer(w * Supersample, h * Supersample))
         {
-            if (layer == Layer.Interface)
-            {
-                _views.Render(world, toWindow, shapes);
-            }
-
-            DrawContent(layer, world, toWindow, width, height, intoLayer: false);
+            _ads.Draw(world.Device.Ads, toWindow, height);
             return;
         }
 
         var lw = _layer.Texture.Width;
         var lh = _layer.Texture.Height;
         var toLayer = toWindow * Matrix3x2.CreateTranslation(-x, -y) * Matrix3x2.CreateScale(Supersample);
-        if (layer == Layer.Interface)
-        {
-            // Texture modes do not nest: the model views are filmed before the layer's begins.
-            _views.Render(world, toLayer, shapes);
-        }
-
         Raylib.BeginTextureMode(_layer);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         BeginPremultipliedBlend();
-        DrawContent(layer, world, toLayer, lw, lh, intoLayer: true);
+        _ads.Draw(world.Device.Ads, toLayer, lh);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
@@ -160,15 +160,12 @@ internal sealed class ScreenRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
-    private void DrawContent(Layer layer, World world, Matrix3x2 canvasToTarget, int targetWidth, int targetHeight, bool intoLayer)
+    private void ReleaseLayer()
     {
-        if (layer == Layer.Interface)
+        if (_hasLayer)
         {
-            _canvas.Draw(world, canvasToTarget, targetWidth, targetHeight, intoLayer);
-        }
-        else
-        {
-            _ads.Draw(world.Device.Ads, canvasToTarget, targetHeight);
+            Raylib.UnloadRenderTexture(_layer);
+            _hasLayer = false;
         }
     }
 
@@ -180,12 +177,7 @@ internal sealed class ScreenRenderer : IDisposable
             return true;
         }
 
-        if (_hasLayer)
-        {
-            Raylib.UnloadRenderTexture(_layer);
-            _hasLayer = false;
-        }
-
+        ReleaseLayer();
         if (w > MaxLayerSide || h > MaxLayerSide || _refusedSize == (w, h))
         {
             return false;
@@ -208,7 +200,7 @@ internal sealed class ScreenRenderer : IDisposable
     /// A render target with a colour texture and no depth buffer, which flat drawing does not use (raylib's own
     /// render texture adds one as large as the colour, 8 MB at twice 540x960); an id of 0 when the driver refuses it.
     /// </summary>
-    private static unsafe RenderTexture2D LoadColourLayer(int w, int h)
+    public static unsafe RenderTexture2D LoadColourLayer(int w, int h)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (target.Id == 0)

@@ -64,6 +64,43 @@ internal sealed class TextPainter
         DrawLines(layout, text.Alignment, w, top, size, Vector2.Zero, color);
     }
 
+    /// <summary>
+    /// The part of the w x h box's space (and beyond it: a line may overflow) that <paramref name="text"/>'s glyphs
+    /// and outline can cover, with room for the glyphs' overhang.
+    /// </summary>
+    public Rect Extent(Text text, float w, float h)
+    {
+        var size = text.FontSize;
+        if (string.IsNullOrEmpty(text.Value) || size <= 0f)
+        {
+            return new Rect(0f, 0f, w, h);
+        }
+
+        var layout = LayoutOf(text, w);
+        var widest = layout.Lines.Max(l => l.Width);
+        if (text.ShrinkToFit && w > 0f)
+        {
+            size = FittedSize(size, widest, w);
+        }
+
+        var blockHeight = (size * LineSpacing * (layout.Lines.Count - 1)) + size;
+        var top = Vertical(text.Alignment) switch
+        {
+            0 => 0f,
+            1 => (h - blockHeight) / 2f,
+            _ => h - blockHeight,
+        };
+        var width = widest * size;
+        var left = Horizontal(text.Alignment) switch
+        {
+            0 => 0f,
+            1 => (w - width) / 2f,
+            _ => w - width,
+        };
+        var pad = (size * 0.35f) + 4f;
+        return new Rect(left - pad, top - pad, width + (2f * pad), blockHeight + (2f * pad));
+    }
+
     private void DrawRing(Layout layout, TextAlign align, float w, float top, float size, float radius, int copies, Color color)
     {
         for (var i = 0; i < copies; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CourierRun.Platform.Diagnostics;
 using Raylib_cs;
 
 namespace CourierRun.Desktop.Rendering;
@@ -7,7 +8,8 @@ namespace CourierRun.Desktop.Rendering;
 /// Flat coloured polygons on their way to the GPU. Corners are written straight into the
 /// unmanaged arrays of a few dynamic indexed meshes, each polygon as a fan over its own corners
 /// (a quad costs four vertices, not six), and each full mesh goes out with one update of its
-/// buffers and one draw with raylib's default shader, which multiplies by the vertex colour.
+/// buffers and one draw with a flat shader that outputs the vertex colour (the default one also samples a
+/// white texture for every pixel, which a software renderer pays for).
 /// Positions are in world space; the current rlgl matrices place them. Use it only while the
 /// window is open.
 /// </summary>
@@ -20,6 +22,29 @@ internal sealed unsafe class WorldBatch : IDisposable
     public const int IndexCapacity = VertexCapacity * 3 / 2;
 
     private const int MeshCount = 4;
+
+    private const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 
     private readonly Mesh[] _meshes = new Mesh[MeshCount];
     private Material _material;
@@ -141,6 +166,16 @@ internal sealed unsafe class WorldBatch : IDisposable
         }
 
         _material = Raylib.LoadMaterialDefault();
+        var flat = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+        if (Raylib.IsShaderValid(flat))
+        {
+            _material.Shader = flat;
+        }
+        else
+        {
+            Log.Warning("the flat colour shader did not compile; the world is drawn with the default shader");
+        }
+
         _loaded = true;
     }
 }

@@ -61,7 +61,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The colour the sky fades to at the horizon, and the fog's colour.</summary>
     public static Color HorizonColor(Color background) => Color.Lerp(background, Color.White, 0.55f);
 
-    /// <summary>Draws the world from its main camera; <paramref name="shapes"/> is the world's shapes when the caller has them already.</summary>
+    /// <summary>
+    /// Clears the whole target and draws the world from its main camera over <paramref name="viewport"/>;
+    /// <paramref name="shapes"/> is the world's shapes when the caller has them already.
+    /// </summary>
     public void Draw(World world, Rect viewport, List<MeshShape>? shapes = null)
     {
         ShapesDrawn = 0;
@@ -69,6 +72,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var camera = Camera.Main(world);
         if (camera is null || !camera.Enabled)
         {
+            Raylib.ClearBackground(Paint.Rl(SkyBottom));
             DrawBackdrop(viewport);
             return;
         }
@@ -76,6 +80,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var shake = world.Device.Haptics is ScreenShake s ? s.Advance(world.Time.RealDeltaTime) : Vector2.Zero;
         var view = WorldView.For(camera, shake);
         var horizon = HorizonColor(camera.Background);
+        // The horizon colour by clearing, which costs next to nothing; only the sky above it is drawn.
+        Raylib.ClearBackground(Paint.Rl(horizon));
         DrawSky(view, camera.Background, horizon);
         DrawShapes(shapes ?? world.FindObjectsOfType<MeshShape>(), view, camera.Layer, horizon);
     }
@@ -160,7 +166,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Paint.Rl(SkyBottom));
     }
 
-    /// <summary>The camera's background overhead, paling to the horizon colour at the horizon and below it.</summary>
+    /// <summary>The camera's background overhead, paling to the horizon colour at the horizon (below it the target is cleared to that colour).</summary>
     private static void DrawSky(in WorldView view, Color top, Color horizon)
     {
         var w = view.Width;
@@ -169,17 +175,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var horizonRow = h - view.HorizonY();
         if (!float.IsFinite(horizonRow) || horizonRow <= 0f)
         {
-            Raylib.DrawRectangle(0, 0, w, h, Paint.Rl(horizon));
             return;
         }
 
         var row = (int)MathF.Min(horizonRow, h);
         var bottom = horizonRow <= h ? horizon : Color.Lerp(top, horizon, h / horizonRow);
         Raylib.DrawRectangleGradientV(0, 0, w, row, Paint.Rl(top), Paint.Rl(bottom));
-        if (row < h)
-        {
-            Raylib.DrawRectangle(0, row, w, h - row, Paint.Rl(horizon));
-        }
     }
 
     private static void Begin3D(in WorldView view)

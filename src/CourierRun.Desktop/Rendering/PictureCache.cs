@@ -1,0 +1,210 @@
+using System.Numerics;
+using Raylib_cs;
+using Rect = CourierRun.Platform.UI.Rect;
+
+namespace CourierRun.Desktop.Rendering;
+
+/// <summary>
+/// Interface elements kept as pictures. Each owner (an image, a text, an advert strip) has at most one: a texture
+/// holding what it draws, painted at twice its size on screen with premultiplied colour when its look changes, and
+/// drawn as one textured quad in every frame its look stays the same. Shrunk two to one by bilinear filtering, the
+/// picture keeps the smooth edges of the supersampled interface at the cost of a copy. While an owner keeps changing
+/// size (a pop-in, a pulse) its old picture is stretched and a new one painted once the size holds for a frame.
+/// Pictures not drawn for <see cref="KeepFrames"/> frames, or whose owner is gone, are let go. Use it only while the
+/// window is open, and prepare pictures outside any texture mode.
+/// </summary>
+/// <typeparam name="TLook">Everything that decides the picture other than the owner's size on screen.</typeparam>
+internal sealed class PictureCache<TLook> : IDisposable
+    where TLook : struct, IEquatable<TLook>
+{
+    /// <summary>Texture pixels per screen pixel.</summary>
+    public const float Supersample = 2f;
+
+    public const int KeepFrames = 120;
+
+    /// <summary>The largest texture side; a larger picture is painted with fewer pixels per screen pixel.</summary>
+    private const int MaxSide = 2048;
+
+    /// <summary>Texture sides are rounded up to this, so a picture whose size changes a little keeps its texture.</summary>
+    private const int SideStep = 32;
+
+    private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _gone = new();
+    private int _frame;
+
+    /// <summary>Pictures painted in the current frame.</summary>
+    public int Painted { get; private set; }
+
+    /// <summary>Pictures held.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>Texture bytes held.</summary>
+    public long Bytes { get; private set; }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        Painted = 0;
+    }
+
+    /// <summary>Lets go of pictures that were not drawn lately or whose owner says it is gone.</summary>
+    public void EndFrame(Func<object, bool> ownerGone)
+    {
+        foreach (var (owner, entry) in _entries)
+        {
+            if (_frame - entry.LastUsed > KeepFrames || ownerGone(owner))
+            {
+                _gone.Add(owner);
+            }
+        }
+
+        foreach (var owner in _gone)
+        {
+            Release(_entries[owner]);
+            _entries.Remove(owner);
+        }
+
+        _gone.Clear();
+    }
+
+    /// <summary>
+    /// The owner's picture for <paramref name="look"/> over <paramref name="bounds"/> (units of the owner's box,
+    /// y down) at <paramref name="pixelScale"/> screen pixels a unit along each axis, painted by
+    /// <paramref name="paint"/> (given the state and the pixels a unit it paints at) when it is missing or stale.
+    /// Null when no texture can be had; the caller then draws the element directly.
+    /// </summary>
+    public Entry? Get<TState>(object owner, in TLook look, Rect bounds, Vector2 pixelScale, TState state, Action<TState, float> paint)
+    {
+        if (bounds.Width <= 0f || bounds.Height <= 0f || !(pixelScale.X > 0f) || !(pixelScale.Y > 0f))
+        {
+            return null;
+        }
+
+        _entries.TryGetValue(owner, out var entry);
+        if (entry is not null && entry.Look.Equals(look) && entry.Bounds == bounds)
+        {
+            var requested = entry.Requested;
+            entry.Requested = pixelScale;
+            entry.LastUsed = _frame;
+            // The same size, or one still changing: the picture as it is.
+            if (Near(entry.Scale, pixelScale) || !Near(requested, pixelScale))
+            {
+                return entry;
+            }
+        }
+
+        var scale = Math.Min(Supersample, Math.Min(MaxSide / (bounds.Width * pixelScale.X), MaxSide / (bounds.Height * pixelScale.Y)));
+        var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * pixelScale.X * scale));
+        var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * pixelScale.Y * scale));
+        if (entry is null || entry.Target.Texture.Width < width || entry.Target.Texture.Height < height
+            || entry.Target.Texture.Width > 2 * (width + SideStep) || entry.Target.Texture.Height > 2 * (height + SideStep))
+        {
+            if (entry is not null)
+            {
+                Release(entry);
+                _entries.Remove(owner);
+            }
+
+            var target = ScreenRenderer.LoadColourLayer(Round(width), Round(height));
+            if (target.Id == 0)
+            {
+                return null;
+            }
+
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            entry = new Entry(target);
+            _entries[owner] = entry;
+            Bytes += (long)target.Texture.Width * target.Texture.Height * 4;
+        }
+
+        entry.Look = look;
+        entry.Bounds = bounds;
+        entry.Scale = pixelScale;
+        entry.Requested = pixelScale;
+        entry.UsedWidth = width;
+        entry.UsedHeight = height;
+        entry.LastUsed = _frame;
+        Painted++;
+
+        var texels = new Vector2(width / bounds.Width, height / bounds.Height);
+        Raylib.BeginTextureMode(entry.Target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        ScreenRenderer.BeginPremultipliedBlend();
+        Paint.PushMatrix(Matrix3x2.CreateTranslation(-bounds.X, -bounds.Y) * Matrix3x2.CreateScale(texels));
+        paint(state, MathF.Sqrt(texels.X * texels.Y));
+        Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        return entry;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values)
+        {
+            Release(entry);
+        }
+
+        _entries.Clear();
+    }
+
+    private static bool Near(Vector2 a, Vector2 b) =>
+        MathF.Abs(a.X - b.X) <= 0.002f * b.X && MathF.Abs(a.Y - b.Y) <= 0.002f * b.Y;
+
+    private static int Round(int side) => (side + SideStep - 1) / SideStep * SideStep;
+
+    private void Release(Entry entry)
+    {
+        Bytes -= (long)entry.Target.Texture.Width * entry.Target.Texture.Height * 4;
+        Raylib.UnloadRenderTexture(entry.Target);
+    }
+
+    /// <summary>One owner's picture: its texture, the part of it in use and what it shows.</summary>
+    internal sealed class Entry(RenderTexture2D target)
+    {
+        public RenderTexture2D Target { get; } = target;
+
+        public TLook Look { get; set; }
+
+        /// <summary>The owner's box space the picture covers.</summary>
+        public Rect Bounds { get; set; }
+
+        /// <summary>Screen pixels a unit it was painted for.</summary>
+        public Vector2 Scale { get; set; }
+
+        /// <summary>Screen pixels a unit asked for last.</summary>
+        public Vector2 Requested { get; set; }
+
+        public int UsedWidth { get; set; }
+
+        public int UsedHeight { get; set; }
+
+        public int LastUsed { get; set; }
+
+        /// <summary>
+        /// Draws the part of the picture over <paramref name="part"/> (units of the owner's box, within
+        /// <see cref="Bounds"/>) in the current drawing space, which maps the owner's box to the target, with
+        /// premultiplied blending and <paramref name="opacity"/>.
+        /// </summary>
+        public void Draw(Rect part, float opacity)
+        {
+            var b = Bounds;
+            var sx = UsedWidth / b.Width;
+            var sy = UsedHeight / b.Height;
+            var x0 = (part.X - b.X) * sx;
+            var x1 = (part.X + part.Width - b.X) * sx;
+            var r0 = (part.Y - b.Y) * sy;
+            var r1 = (part.Y + part.Height - b.Y) * sy;
+            var h = Target.Texture.Height;
+            var a = (byte)Math.Clamp((int)MathF.Round(opacity * 255f), 0, 255);
+            // Render textures come out upside down: rows counted from the top are read from the bottom.
+            Raylib.DrawTexturePro(
+                Target.Texture,
+                new Rectangle(x0, h - r1, x1 - x0, -(r1 - r0)),
+                new Rectangle(part.X, part.Y, part.Width, part.Height),
+                Vector2.Zero,
+                0f,
+                new Raylib_cs.Color(a, a, a, a));
+        }
+    }
+}
