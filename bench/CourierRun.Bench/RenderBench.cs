@@ -125,8 +125,14 @@ internal static class RenderBench
         var alone = new long[frames];
         int drawn = 0, triangles = 0;
         long submit = 0;
+        var cpu = TimeSpan.Zero;
         for (var i = -WarmUp; i < frames; i++)
         {
+            if (i == 0)
+            {
+                cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            }
+
             beforeFrame?.Invoke();
             world.Frame(1f / 60f);
             var start = Stopwatch.GetTimestamp();
@@ -152,6 +158,8 @@ internal static class RenderBench
             }
         }
 
+        // Both pictures of each frame, the world's update included: what the program's threads and the renderer's spend.
+        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
         var f = new Stats(full);
         var w = new Stats(alone);
         var fps = 1000.0 / f.Mean;
@@ -160,6 +168,7 @@ internal static class RenderBench
         Console.WriteLine($"  whole frame  {f}");
         Console.WriteLine($"  world alone  {w}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  world on the CPU (shapes built and handed to GL) mean {submit * 1000.0 / Stopwatch.Frequency / frames:F2} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  processor time a frame (the whole picture, then the world alone again, every thread) {cpuMs:F2} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {fps:F0} frames per second (world alone {1000.0 / w.Mean:F0}); goal {GoalFps:F0}: {(met ? "yes" : "NO")}"));
         return met;
     }

@@ -5,13 +5,13 @@ using Raylib_cs;
 namespace CourierRun.Desktop.Rendering;
 
 /// <summary>
-/// Flat coloured polygons on their way to the GPU. Corners are written straight into the
-/// unmanaged arrays of a few dynamic indexed meshes, each polygon as a fan over its own corners
-/// (a quad costs four vertices, not six), and each full mesh goes out with one update of its
-/// buffers and one draw with a flat shader that outputs the vertex colour (the default one also samples a
-/// white texture for every pixel, which a software renderer pays for).
-/// Positions are in world space; the current rlgl matrices place them. Use it only while the
-/// window is open.
+/// Coloured polygons on their way to the GPU. Corners are written straight into the unmanaged arrays of a few
+/// dynamic indexed meshes, each polygon as a fan over its own corners (a quad costs four vertices, not six), and
+/// each full mesh goes out with one update of its buffers and one draw. A software renderer pays for every value it
+/// interpolates across a face, so the shader does no more than the batch's <see cref="WorldShading"/> needs: one
+/// colour a face; one colour a face and a fog amount a corner (mixed with the fog colour per pixel, as mixing the
+/// corners' colours would); or a colour a corner (the soft shadows). Positions are in world space; the current rlgl
+/// matrices place them. Use it only while the window is open.
 /// </summary>
 internal sealed unsafe class WorldBatch : IDisposable
 {
@@ -23,7 +23,61 @@ internal sealed unsafe class WorldBatch : IDisposable
 
     private const int MeshCount = 4;
 
-    private const string FlatVertex = """
+    /// <summary>Vertices sent at a time: small enough that the GL driver starts on them while more are built.</summary>
+    private const int ChunkVertices = 4096;
+
+    private const string FaceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        flat out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FaceFragment = """
+        #version 330
+        flat in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    private const string FoggedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        flat out vec4 fragColor;
+        out float fogAmount;
+        void main()
+        {
+            fragColor = vertexColor;
+            fogAmount = vertexTexCoord.x;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FoggedFragment = """
+        #version 330
+        flat in vec4 fragColor;
+        in float fogAmount;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fogAmount), fragColor.a);
+        }
+        """;
+
+    private const string CornerVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec4 vertexColor;
@@ -36,7 +90,7 @@ internal sealed unsafe class WorldBatch : IDisposable
         }
         """;
 
-    private const string FlatFragment = """
+    private const string CornerFragment = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;
@@ -46,6 +100,7 @@ internal sealed unsafe class WorldBatch : IDisposable
         }
         """;
 
+    private readonly WorldShading _shading;
     private readonly Mesh[] _meshes = new Mesh[MeshCount];
     private Material _material;
     private bool _loaded;
@@ -54,6 +109,11 @@ internal sealed unsafe class WorldBatch : IDisposable
     private int _indices;
     private float* _position;
     private uint* _color;
+    private float* _fog;
+    private int _fogColorAt = -1;
+    private Vector3 _fogColor;
+
+    public WorldBatch(WorldShading shading = WorldShading.Faces) => _shading = shading;
 
     /// <summary>Triangles sent since the last <see cref="ResetCounts"/>.</summary>
     public int Triangles { get; private set; }
@@ -72,7 +132,7 @@ internal sealed unsafe class WorldBatch : IDisposable
         }
 
         var fan = 3 * (corners - 2);
-        if (_vertices + corners > VertexCapacity || _indices + fan > IndexCapacity)
+        if (_vertices + corners > ChunkVertices || _indices + fan > IndexCapacity)
         {
             Flush();
         }
@@ -90,6 +150,7 @@ internal sealed unsafe class WorldBatch : IDisposable
         _indices += fan;
         _position = mesh.Vertices + (_vertices * 3);
         _color = (uint*)mesh.Colors + _vertices;
+        _fog = mesh.TexCoords + (_vertices * 2);
         _vertices += corners;
         Triangles += corners - 2;
     }
@@ -103,6 +164,17 @@ internal sealed unsafe class WorldBatch : IDisposable
         _position += 3;
         *_color++ = color;
     }
+
+    /// <summary>The next corner of the polygon begun last, with how much of the fog colour it takes (0 to 1).</summary>
+    public void Put(Vector3 p, uint color, float fog)
+    {
+        _fog[0] = fog;
+        _fog += 2;
+        Put(p, color);
+    }
+
+    /// <summary>The colour fogged corners fade to, each channel 0 to 255; takes effect from the next flush.</summary>
+    public void SetFogColor(Vector3 color) => _fogColor = color / 255f;
 
     public void Triangle(Vector3 a, uint ca, Vector3 b, uint cb, Vector3 c, uint cc)
     {
@@ -125,11 +197,21 @@ internal sealed unsafe class WorldBatch : IDisposable
         var mesh = _meshes[_current];
         Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, _vertices * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, _vertices * 4, 0);
+        if (_shading == WorldShading.FoggedFaces)
+        {
+            Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, _vertices * 2 * sizeof(float), 0);
+            if (_fogColorAt >= 0)
+            {
+                Raylib.SetShaderValue(_material.Shader, _fogColorAt, _fogColor, ShaderUniformDataType.Vec3);
+            }
+        }
+
         Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, _indices * sizeof(ushort), 0);
         var used = mesh;
         used.VertexCount = _vertices;
         used.TriangleCount = _indices / 3;
         Raylib.DrawMesh(used, _material, Matrix4x4.Identity);
+        GpuQueue.Submit();
         _vertices = 0;
         _indices = 0;
         // The next mesh fills while the GPU may still read this one.
@@ -166,14 +248,21 @@ internal sealed unsafe class WorldBatch : IDisposable
         }
 
         _material = Raylib.LoadMaterialDefault();
-        var flat = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
-        if (Raylib.IsShaderValid(flat))
+        var (vertex, fragment) = _shading switch
         {
-            _material.Shader = flat;
+            WorldShading.FoggedFaces => (FoggedVertex, FoggedFragment),
+            WorldShading.Corners => (CornerVertex, CornerFragment),
+            _ => (FaceVertex, FaceFragment),
+        };
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (Raylib.IsShaderValid(shader))
+        {
+            _material.Shader = shader;
+            _fogColorAt = Raylib.GetShaderLocation(shader, "fogColor");
         }
         else
         {
-            Log.Warning("the flat colour shader did not compile; the world is drawn with the default shader");
+            Log.Warning($"the world's {_shading} shader did not compile; the default one draws instead, without fog");
         }
 
         _loaded = true;

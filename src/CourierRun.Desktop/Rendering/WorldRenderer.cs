@@ -35,7 +35,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private static readonly Vector3 ShadowColor = new(28f, 38f, 70f);
 
-    private readonly WorldBatch _batch = new();
+    // Faces near enough to take no fog, faces that fade into it, and the soft shadows.
+    private readonly WorldBatch _faces = new(WorldShading.Faces);
+    private readonly WorldBatch _fogged = new(WorldShading.FoggedFaces);
+    private readonly WorldBatch _soft = new(WorldShading.Corners);
     private readonly List<MeshShape> _shadows = new();
     private readonly List<MeshShape> _translucent = new();
     private Vector3[] _corners = new Vector3[64];
@@ -56,7 +59,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int ShapesDrawn { get; private set; }
 
     /// <summary>Triangles sent in the last frame (shadows included).</summary>
-    public int TrianglesDrawn => _batch.Triangles;
+    public int TrianglesDrawn => _faces.Triangles + _fogged.Triangles + _soft.Triangles;
 
     /// <summary>The colour the sky fades to at the horizon, and the fog's colour.</summary>
     public static Color HorizonColor(Color background) => Color.Lerp(background, Color.White, 0.55f);
@@ -68,7 +71,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Draw(World world, Rect viewport, List<MeshShape>? shapes = null)
     {
         ShapesDrawn = 0;
-        _batch.ResetCounts();
+        _faces.ResetCounts();
+        _fogged.ResetCounts();
+        _soft.ResetCounts();
         var camera = Camera.Main(world);
         if (camera is null || !camera.Enabled)
         {
@@ -96,6 +101,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (fog is { } horizon)
         {
             _fogColor = new Vector3(horizon.R, horizon.G, horizon.B);
+            _fogged.SetFogColor(_fogColor);
             _maxDepth = Math.Min(view.Far, FogEnd);
             _fogEnd = _maxDepth;
             _fogStart = Math.Min(FogStart, _fogEnd * 0.6f);
@@ -111,6 +117,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _pixelsPerUnit = view.Height / (2f * view.TanHalf);
 
         Begin3D(view);
+        // Solid faces replace what is under them: blending would only cost a read of every pixel.
+        Rlgl.DisableColorBlend();
         _shadows.Clear();
         _translucent.Clear();
         foreach (var shape in shapes)
@@ -134,7 +142,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             DrawShape(shape, view);
         }
 
-        _batch.Flush();
+        _faces.Flush();
+        _fogged.Flush();
+        Rlgl.EnableColorBlend();
 
         // Shadows and see-through shapes blend over what is drawn and hide nothing themselves.
         Rlgl.DisableDepthMask();
@@ -143,17 +153,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
             DrawShadow(shape, view);
         }
 
+        _soft.Flush();
         foreach (var shape in _translucent)
         {
             DrawShape(shape, view);
         }
 
-        _batch.Flush();
+        _faces.Flush();
+        _fogged.Flush();
         Rlgl.EnableDepthMask();
         End3D();
     }
 
-    public void Dispose() => _batch.Dispose();
+    public void Dispose()
+    {
+        _faces.Dispose();
+        _fogged.Dispose();
+        _soft.Dispose();
+    }
 
     private static void DrawBackdrop(Rect viewport)
     {
@@ -180,7 +197,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         var row = (int)MathF.Min(horizonRow, h);
         var bottom = horizonRow <= h ? horizon : Color.Lerp(top, horizon, h / horizonRow);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, w, row, Paint.Rl(top), Paint.Rl(bottom));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static void Begin3D(in WorldView view)
@@ -301,22 +322,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             var lit = shape.Unlit ? flat : WorldLighting.Shade(c0, n / len);
-            _batch.Begin(sides);
+            var col = Pack(lit, c0.A);
             if (!fogged)
             {
-                var col = Pack(lit, c0.A);
+                _faces.Begin(sides);
                 for (var k = 0; k < sides; k++)
                 {
-                    _batch.Put(_corners[corners[first + k]], col);
+                    _faces.Put(_corners[corners[first + k]], col);
                 }
 
                 continue;
             }
 
+            _fogged.Begin(sides);
             for (var k = 0; k < sides; k++)
             {
                 var i = corners[first + k];
-                _batch.Put(_corners[i], Pack(Vector3.Lerp(lit, _fogColor, _fog[i]), c0.A));
+                _fogged.Put(_corners[i], col, _fog[i]);
             }
         }
     }
@@ -371,9 +393,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var inner = Rim(i, 0.55f);
             var outer = Rim(i, 1f);
-            _batch.Triangle(ground, centreColor, prevInner, innerColor, inner, innerColor);
-            _batch.Triangle(prevInner, innerColor, prevOuter, outerColor, outer, outerColor);
-            _batch.Triangle(prevInner, innerColor, outer, outerColor, inner, innerColor);
+            _soft.Triangle(ground, centreColor, prevInner, innerColor, inner, innerColor);
+            _soft.Triangle(prevInner, innerColor, prevOuter, outerColor, outer, outerColor);
+            _soft.Triangle(prevInner, innerColor, outer, outerColor, inner, innerColor);
             prevInner = inner;
             prevOuter = outer;
         }
