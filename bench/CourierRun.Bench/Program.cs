@@ -7,6 +7,7 @@ var benchmarks = new SortedDictionary<string, (string Summary, Func<string[], in
     ["check-levels"] = ("the level check: per level length, time, hazards, deliveries, key and whether holding all the way crashes ([--seeds N] [--no-wait] [folder])", CheckLevels.Run),
     ["memory"] = ("resident memory of the desktop program over N minutes of the player bot's play, sampled every 10 s; flat and under 200 MB ([--minutes N] [-- program args]; needs a display)", MemoryBench.Run),
     ["frame"] = ("cost of one headless frame of each level while riding", FrameBench.Run),
+    ["render-panels"] = ("frames per second of the run scene and the shops area with each of their cards open, at 540x960 (needs a display)", RenderBench.RunPanels),
     ["render-levels"] = ("frames per second of each shipped level in the run scene with its banner at 540x960 (needs a display)", RenderBench.RunLevels),
     ["shops"] = ("cost of one headless frame of the shops area while a plot is paid for, a store write each physics tick, one commit a frame", ShopsBench.Run),
     ["store"] = ("cost of a save store write outside and inside a frame, and of a frame's commit (the disk sync runs on its own thread)", StoreBench.Run),

@@ -1,10 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
+using CourierRun.Game;
+using CourierRun.Game.Run;
 using CourierRun.Game.Scenes;
+using CourierRun.Game.Shops;
+using CourierRun.Game.State;
 using CourierRun.Desktop;
 using CourierRun.Desktop.Rendering;
 using CourierRun.Platform;
 using CourierRun.Platform.Diagnostics;
+using CourierRun.Platform.Input;
 using CourierRun.Platform.Rendering;
 using CourierRun.Platform.Services;
 using CourierRun.Platform.Services.Ads;
@@ -44,7 +49,7 @@ internal static class RenderBench
         world.Screen.Height = Height;
         var scenery = ModelPreview.Street(world, withHud: true, extraRiders: 6, length: length);
         var shapes = world.FindObjectsOfType<MeshShape>(includeInactive: true).Count;
-        return WithWindow(() => Measure(world, frames, $"street: {shapes} shapes in the scene ({scenery.ShapeCount} scenery)", null) ? 0 : 1);
+        return WithWindow(() => Measure(world, frames, $"street: {shapes} shapes in the scene ({scenery.ShapeCount} scenery)", null).Met ? 0 : 1);
     }
 
     /// <summary>The shipped levels in the real run scene with the banner strip, the rider held riding from the start.</summary>
@@ -67,6 +72,7 @@ internal static class RenderBench
         return WithWindow(() =>
         {
             var allMet = true;
+            (int Item, double FrameMs)? slowest = null;
             for (var level = 0; level < GameplayScene.Levels.Count; level++)
             {
                 if (only is not null && !only.Contains(level))
@@ -78,13 +84,110 @@ internal static class RenderBench
                 var world = riding.World;
                 ShowBanner(world);
                 var shapes = world.FindObjectsOfType<MeshShape>(includeInactive: true).Count;
-                allMet &= Measure(world, frames, $"level {level} ({GameplayScene.Levels[level].Name}): {shapes} shapes", () =>
+                var result = Measure(world, frames, $"level {level} ({GameplayScene.Levels[level].Name}): {shapes} shapes", () =>
                     // Back to the start before the finish panel covers the view.
                     riding.KeepRiding(8f, 0f));
+                allMet &= result.Met;
+                if (slowest is null || result.FrameMs > slowest.Value.FrameMs)
+                {
+                    slowest = (level, result.FrameMs);
+                }
+            }
+
+            if (slowest is { } worst)
+            {
+                ReportSlowest($"level {worst.Item}", worst.FrameMs, "slowest level");
             }
 
             return allMet ? 0 : 1;
         });
+    }
+
+    /// <summary>
+    /// The run scene (level 1, riding, with its banner) with each of its cards open in turn, then the shops area with
+    /// each of its cards: the interface at its busiest. Args: [timed frames (300)].
+    /// </summary>
+    public static int RunPanels(string[] args)
+    {
+        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+
+        Log.ToConsole = false;
+        Preferences.Current = new MemoryPreferenceStore();
+        return WithWindow(() =>
+        {
+            var allMet = true;
+            (string Item, double FrameMs)? slowest = null;
+            void Time(World world, string name, GameObject? card, Action? beforeFrame)
+            {
+                card?.SetActive(true);
+                var result = Measure(world, frames, name, beforeFrame);
+                card?.SetActive(false);
+                world.Frame(1f / 60f);
+                allMet &= result.Met;
+                if (slowest is null || result.FrameMs > slowest.Value.FrameMs)
+                {
+                    slowest = (name, result.FrameMs);
+                }
+            }
+
+            var riding = RidingLevel.Start(0, seed: 7, Width, Height);
+            ShowBanner(riding.World);
+            var run = (SceneHud)HUDListener.instance!;
+            foreach (var (name, card) in Cards(run))
+            {
+                Time(riding.World, $"run scene, {name}", card, () => riding.KeepRiding(8f, 0f));
+            }
+
+            var settings = riding.World.FindFirst<SettingsListner>(includeInactive: true)?.GameObject;
+            Time(riding.World, "run scene, settings", settings, () => riding.KeepRiding(8f, 0f));
+
+            var shops = GameSetup.CreateWorld(Device.ForTests(), new NoInput(), seed: 1);
+            shops.Screen.Width = Width;
+            shops.Screen.Height = Height;
+            shops.StartScene(shops.Scenes.Find(GameScenes.ShopsArea)!.BuildIndex);
+            for (var i = 0; i < 120; i++)
+            {
+                shops.Frame(1f / 60f);
+            }
+
+            var hud = (SceneHud)ShopHudListener.instance!;
+            foreach (var (name, card) in Cards(hud))
+            {
+                Time(shops, $"shops area, {name}", card, null);
+            }
+
+            if (slowest is { } worst)
+            {
+                ReportSlowest(worst.Item, worst.FrameMs, "slowest panel");
+            }
+
+            return allMet ? 0 : 1;
+        });
+    }
+
+    private static IEnumerable<(string Name, GameObject? Card)> Cards(SceneHud hud) =>
+    [
+        ("no card", null),
+        ("collection", hud.CollectionPanel),
+        ("daily reward", hud.DailyRewardPanel),
+        ("gift offer", hud.GiftSendPanel),
+        ("chest room", hud.ChestPanel),
+        ("character reward", hud.CharacterReward),
+        ("level complete", hud.SuccessPanel),
+        ("level failed", hud.FailPanel),
+    ];
+
+    /// <summary>The slowest of a set as figures: its frames per second (goal 60) and its whole frame's time against the budget.</summary>
+    private static void ReportSlowest(string which, double frameMs, string what)
+    {
+        var fps = 1000.0 / frameMs;
+        var threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? $", LP_NUM_THREADS={n}" : "";
+        Figures.Report(new Figure($"frames per second, {what} ({which}{threads})", ">= 60", Math.Round(fps, 1), "fps", fps >= GoalFps, frameMs));
     }
 
     /// <summary>The banner strip the run shows at the bottom while riding, loaded before the timing starts.</summary>
@@ -117,7 +220,7 @@ internal static class RenderBench
         }
     }
 
-    private static bool Measure(World world, int frames, string title, Action? beforeFrame)
+    private static (bool Met, double FrameMs) Measure(World world, int frames, string title, Action? beforeFrame)
     {
         using var screen = new ScreenRenderer(UiFont.Load());
         var worldOnly = new WorldRenderer();
@@ -169,7 +272,9 @@ internal static class RenderBench
         Console.WriteLine($"  world alone  {w}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  world on the CPU (shapes built and handed to GL) mean {submit * 1000.0 / Stopwatch.Frequency / frames:F2} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  processor time a frame (the whole picture, then the world alone again, every thread) {cpuMs:F2} ms"));
+        var (painted, held, bytes) = screen.Pictures;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  interface pictures: {held} held ({bytes / 1048576.0:F1} MB), {painted} painted in the last frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {fps:F0} frames per second (world alone {1000.0 / w.Mean:F0}); goal {GoalFps:F0}: {(met ? "yes" : "NO")}"));
-        return met;
+        return (met, f.Mean);
     }
 }

@@ -131,19 +131,15 @@ internal sealed class AdOverlayRenderer : IDisposable
             var bounds = new Rect(area.X - 16f, area.Y - 16f, area.Width + 32f, area.Height + 40f);
             var look = new StripLook(strip.Format, strip.Look, strip.Text, area);
             var picture = _strips.Get(strip, look, bounds, scale, (Renderer: this, Strip: strip), static (s, ppu) => s.Renderer.PaintStrip(s.Strip, ppu));
-            Paint.PushMatrix(space);
             if (picture is null)
             {
+                Paint.PushMatrix(space);
                 PaintStrip(strip, Paint.PixelsPerUnit(space));
-            }
-            else
-            {
-                Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-                picture.Draw(bounds, 1f);
-                Raylib.EndBlendMode();
+                Rlgl.PopMatrix();
+                continue;
             }
 
-            Rlgl.PopMatrix();
+            picture.Draw(space, bounds, 1f);
         }
 
         Rlgl.DrawRenderBatchActive();

@@ -103,17 +103,15 @@ internal sealed class CanvasRenderer : IDisposable
         var size = new Vector2(box.Width, box.Height);
         var area = new Rect(-12f, -12f, box.Width + 24f, box.Height + 24f);
         var picture = _rings.Get(this, size, area, PixelScale(draw), size, static (s, ppu) => PaintFocusRing(s, ppu));
-        Paint.PushMatrix(draw);
         if (picture is null)
         {
+            Paint.PushMatrix(draw);
             PaintFocusRing(size, Paint.PixelsPerUnit(draw));
-        }
-        else
-        {
-            DrawPicture(picture, area, 1f);
+            Rlgl.PopMatrix();
+            return;
         }
 
-        Rlgl.PopMatrix();
+        picture.Draw(draw, area, 1f);
     }
 
     private static void PaintFocusRing(Vector2 size, float ppu)
@@ -202,17 +200,15 @@ internal sealed class CanvasRenderer : IDisposable
         var bounds = _text.Extent(text, local.Width, local.Height);
         var paint = new TextPaint(_text, text, local.Width, local.Height, look.Color);
         var picture = _texts.Get(text, look, bounds, PixelScale(draw), paint, static (p, ppu) => p.Painter.Draw(p.Text, p.Width, p.Height, p.Color, ppu));
-        Paint.PushMatrix(draw);
         if (picture is null)
         {
+            Paint.PushMatrix(draw);
             _text.Draw(text, local.Width, local.Height, text.Color, Paint.PixelsPerUnit(draw));
-        }
-        else
-        {
-            DrawPicture(picture, bounds, text.Color.A / 255f);
+            Rlgl.PopMatrix();
+            return;
         }
 
-        Rlgl.PopMatrix();
+        picture.Draw(draw, bounds, text.Color.A / 255f);
     }
 
     /// <summary>Maps an element's y-down box (origin at its rectangle's top-left) through canvas matrix <paramref name="m"/> to window pixels.</summary>
@@ -292,39 +288,23 @@ internal sealed class CanvasRenderer : IDisposable
 
         var bounds = ImageBounds(paint);
         var picture = _images.Get(image, paint.Look, bounds, PixelScale(draw), paint, static (p, ppu) => p.Canvas.PaintImage(p, ppu));
-        Paint.PushMatrix(draw);
         if (picture is null)
         {
+            Paint.PushMatrix(draw);
             PaintImage(paint with { Color = color }, Paint.PixelsPerUnit(draw));
-        }
-        else
-        {
-            var part = bounds;
-            if (cut)
-            {
-                part = horizontal
-                    ? new Rect(bounds.X, bounds.Y, MathF.Max(0f, (w * fill) - bounds.X), bounds.Height)
-                    : new Rect(bounds.X, h * (1f - fill), bounds.Width, MathF.Max(0f, bounds.Y + bounds.Height - (h * (1f - fill))));
-            }
-
-            DrawPicture(picture, part, opacity);
-        }
-
-        Rlgl.PopMatrix();
-    }
-
-    /// <summary>Draws a kept picture (or part of it) in the current space with premultiplied blending, then restores the usual blending.</summary>
-    private static void DrawPicture<TLook>(PictureCache<TLook>.Entry picture, Rect part, float opacity)
-        where TLook : struct, IEquatable<TLook>
-    {
-        if (part.Width <= 0f || part.Height <= 0f || opacity <= 0f)
-        {
+            Rlgl.PopMatrix();
             return;
         }
 
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        picture.Draw(part, opacity);
-        Raylib.EndBlendMode();
+        var part = bounds;
+        if (cut)
+        {
+            part = horizontal
+                ? new Rect(bounds.X, bounds.Y, MathF.Max(0f, (w * fill) - bounds.X), bounds.Height)
+                : new Rect(bounds.X, h * (1f - fill), bounds.Width, MathF.Max(0f, bounds.Y + bounds.Height - (h * (1f - fill))));
+        }
+
+        picture.Draw(draw, part, opacity);
     }
 
     /// <summary>Screen pixels a unit along the box's two axes under <paramref name="draw"/>.</summary>
@@ -380,7 +360,10 @@ internal sealed class CanvasRenderer : IDisposable
 
                 if (p.GradientTop is { } top)
                 {
+                    var paused = InterfaceShader.Pause();
                     Raylib.DrawRectangleGradientV((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height), Paint.Rl(top.WithAlpha(top.A / 255f * color.A / 255f)), Paint.Rl(color));
+                    Rlgl.DrawRenderBatchActive();
+                    InterfaceShader.Resume(paused);
                 }
                 else
                 {

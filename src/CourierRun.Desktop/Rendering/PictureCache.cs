@@ -5,24 +5,23 @@ using Rect = CourierRun.Platform.UI.Rect;
 namespace CourierRun.Desktop.Rendering;
 
 /// <summary>
-/// Interface elements kept as pictures. Each owner (an image, a text, an advert strip) has at most one: a texture
-/// holding what it draws, painted at twice its size on screen with premultiplied colour when its look changes, and
-/// drawn as one textured quad in every frame its look stays the same. Shrunk two to one by bilinear filtering, the
-/// picture keeps the smooth edges of the supersampled interface at the cost of a copy. While an owner keeps changing
-/// size (a pop-in, a pulse) its old picture is stretched and a new one painted once the size holds for a frame.
-/// Pictures not drawn for <see cref="KeepFrames"/> frames, or whose owner is gone, are let go. Use it only while the
-/// window is open, and prepare pictures outside any texture mode.
+/// Interface elements kept as pictures. Each owner (an image, a text, a group of elements, an advert strip) has at
+/// most one: a texture of its size on screen holding what it draws, painted at twice that size into a shared scratch
+/// texture and shrunk into it when its look changes (so its edges are as smooth as supersampling makes them), and
+/// drawn as one textured quad in every frame its look stays the same, on whole pixels where it is upright. While an
+/// owner keeps changing size (a pop-in, a pulse) its old picture is stretched and a new one painted once the size
+/// holds for a frame. Pictures not drawn for <see cref="KeepFrames"/> frames, or whose owner is gone, are let go.
+/// Use it only while the window is open, and ask for pictures outside any texture mode.
 /// </summary>
-/// <typeparam name="TLook">Everything that decides the picture other than the owner's size on screen.</typeparam>
 internal sealed class PictureCache<TLook> : IDisposable
     where TLook : struct, IEquatable<TLook>
 {
-    /// <summary>Texture pixels per screen pixel.</summary>
+    /// <summary>Painted pixels per screen pixel.</summary>
     public const float Supersample = 2f;
 
     public const int KeepFrames = 120;
 
-    /// <summary>The largest texture side; a larger picture is painted with fewer pixels per screen pixel.</summary>
+    /// <summary>The largest picture side; a larger element is drawn directly.</summary>
     private const int MaxSide = 2048;
 
     /// <summary>Texture sides are rounded up to this, so a picture whose size changes a little keeps its texture.</summary>
@@ -93,9 +92,13 @@ internal sealed class PictureCache<TLook> : IDisposable
             }
         }
 
-        var scale = Math.Min(Supersample, Math.Min(MaxSide / (bounds.Width * pixelScale.X), MaxSide / (bounds.Height * pixelScale.Y)));
-        var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * pixelScale.X * scale));
-        var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * pixelScale.Y * scale));
+        var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * pixelScale.X));
+        var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * pixelScale.Y));
+        if (width > MaxSide || height > MaxSide)
+        {
+            return null;
+        }
+
         if (entry is null || entry.Target.Texture.Width < width || entry.Target.Texture.Height < height
             || entry.Target.Texture.Width > 2 * (width + SideStep) || entry.Target.Texture.Height > 2 * (height + SideStep))
         {
@@ -111,10 +114,16 @@ internal sealed class PictureCache<TLook> : IDisposable
                 return null;
             }
 
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             entry = new Entry(target);
             _entries[owner] = entry;
             Bytes += (long)target.Texture.Width * target.Texture.Height * 4;
+        }
+
+        var paintWidth = (int)(width * Supersample);
+        var paintHeight = (int)(height * Supersample);
+        if (PaintScratch.Get(paintWidth, paintHeight) is not { } scratch)
+        {
+            return null;
         }
 
         entry.Look = look;
@@ -126,8 +135,11 @@ internal sealed class PictureCache<TLook> : IDisposable
         entry.LastUsed = _frame;
         Painted++;
 
-        var texels = new Vector2(width / bounds.Width, height / bounds.Height);
-        Raylib.BeginTextureMode(entry.Target);
+        var paused = InterfaceShader.Pause();
+
+        // Twice the size into the scratch texture's top-left corner...
+        var texels = new Vector2(paintWidth / bounds.Width, paintHeight / bounds.Height);
+        Raylib.BeginTextureMode(scratch);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         ScreenRenderer.BeginPremultipliedBlend();
         Paint.PushMatrix(Matrix3x2.CreateTranslation(-bounds.X, -bounds.Y) * Matrix3x2.CreateScale(texels));
@@ -135,6 +147,22 @@ internal sealed class PictureCache<TLook> : IDisposable
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+
+        // ...then shrunk two to one into the picture, where bilinear filtering averages each 2x2 block.
+        var scratchHeight = scratch.Texture.Height;
+        Raylib.BeginTextureMode(entry.Target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(
+            scratch.Texture,
+            new Rectangle(0, scratchHeight - paintHeight, paintWidth, -paintHeight),
+            new Rectangle(0, 0, width, height),
+            Vector2.Zero,
+            0f,
+            Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        InterfaceShader.Resume(paused);
         return entry;
     }
 
@@ -183,12 +211,26 @@ internal sealed class PictureCache<TLook> : IDisposable
 
         /// <summary>
         /// Draws the part of the picture over <paramref name="part"/> (units of the owner's box, within
-        /// <see cref="Bounds"/>) in the current drawing space, which maps the owner's box to the target, with
-        /// premultiplied blending and <paramref name="opacity"/>.
+        /// <see cref="Bounds"/>) through <paramref name="draw"/>, which maps the owner's box to the target, with
+        /// premultiplied blending and <paramref name="opacity"/>. Upright at the size it was painted for, it lands on
+        /// whole pixels and is read texel for texel; otherwise it is filtered.
         /// </summary>
-        public void Draw(Rect part, float opacity)
+        public void Draw(Matrix3x2 draw, Rect part, float opacity)
         {
+            if (part.Width <= 0f || part.Height <= 0f || opacity <= 0f)
+            {
+                return;
+            }
+
             var b = Bounds;
+            var exact = draw.M12 == 0f && draw.M21 == 0f && MathF.Abs(draw.M11 - Scale.X) < 1e-3f * Scale.X && MathF.Abs(draw.M22 - Scale.Y) < 1e-3f * Scale.Y;
+            if (exact)
+            {
+                var at = Vector2.Transform(new Vector2(b.X, b.Y), draw);
+                draw *= Matrix3x2.CreateTranslation(MathF.Round(at.X) - at.X, MathF.Round(at.Y) - at.Y);
+            }
+
+            Raylib.SetTextureFilter(Target.Texture, exact ? TextureFilter.Point : TextureFilter.Bilinear);
             var sx = UsedWidth / b.Width;
             var sy = UsedHeight / b.Height;
             var x0 = (part.X - b.X) * sx;
@@ -197,6 +239,8 @@ internal sealed class PictureCache<TLook> : IDisposable
             var r1 = (part.Y + part.Height - b.Y) * sy;
             var h = Target.Texture.Height;
             var a = (byte)Math.Clamp((int)MathF.Round(opacity * 255f), 0, 255);
+            Paint.PushMatrix(draw);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             // Render textures come out upside down: rows counted from the top are read from the bottom.
             Raylib.DrawTexturePro(
                 Target.Texture,
@@ -205,6 +249,8 @@ internal sealed class PictureCache<TLook> : IDisposable
                 Vector2.Zero,
                 0f,
                 new Raylib_cs.Color(a, a, a, a));
+            Raylib.EndBlendMode();
+            Rlgl.PopMatrix();
         }
     }
 }

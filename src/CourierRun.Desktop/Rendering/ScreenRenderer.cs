@@ -57,6 +57,7 @@ internal sealed class ScreenRenderer : IDisposable
         var shapes = world.FindObjectsOfType<MeshShape>();
         _world.Draw(world, viewport, shapes);
         _views.Render(world, toWindow * Matrix3x2.CreateScale(Supersample), shapes);
+        InterfaceShader.Begin();
         _canvas.Draw(world, toWindow);
 
         // Nothing drawn outside the viewport shows: cover it with the bars.
@@ -88,6 +89,7 @@ internal sealed class ScreenRenderer : IDisposable
         var ads = world.Device.Ads;
         if (ads.Presenting is not null)
         {
+            InterfaceShader.End();
             // A full-screen advert darkens everything, bars included, under its card.
             AdOverlayRenderer.DrawBackdrop(ads, width, height);
             DrawAdvertLayer(world, width, height, left, top, right - left, bottom - top);
@@ -101,6 +103,8 @@ internal sealed class ScreenRenderer : IDisposable
                 _ads.DrawStrips(ads, toWindow);
             }
         }
+
+        InterfaceShader.End();
     }
 
     /// <summary>Pictures the interface painted in the last frame, held, and their bytes.</summary>
@@ -120,6 +124,8 @@ internal sealed class ScreenRenderer : IDisposable
         _views.Dispose();
         _canvas.Dispose();
         _ads.Dispose();
+        PaintScratch.Release();
+        InterfaceShader.Release();
         _world.Dispose();
         _font.Dispose();
     }

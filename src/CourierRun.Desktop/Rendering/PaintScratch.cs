@@ -1,0 +1,43 @@
+using Raylib_cs;
+
+namespace CourierRun.Desktop.Rendering;
+
+/// <summary>The render texture interface pictures are painted into at twice their size, shared by every cache and grown as needed.</summary>
+internal static class PaintScratch
+{
+    private static RenderTexture2D _texture;
+
+    /// <summary>A texture at least <paramref name="width"/> x <paramref name="height"/>; null when the driver refuses one.</summary>
+    public static RenderTexture2D? Get(int width, int height)
+    {
+        if (_texture.Id != 0 && _texture.Texture.Width >= width && _texture.Texture.Height >= height)
+        {
+            return _texture;
+        }
+
+        var w = Math.Max(width, _texture.Texture.Width);
+        var h = Math.Max(height, _texture.Texture.Height);
+        Release();
+        _texture = ScreenRenderer.LoadColourLayer(Round(w), Round(h));
+        if (_texture.Id == 0)
+        {
+            return null;
+        }
+
+        Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+        return _texture;
+    }
+
+    /// <summary>Lets the texture go (when the window closes).</summary>
+    public static void Release()
+    {
+        if (_texture.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_texture);
+        }
+
+        _texture = default;
+    }
+
+    private static int Round(int side) => (side + 63) / 64 * 64;
+}
