@@ -10,7 +10,7 @@ namespace CourierRun.Desktop.Rendering;
 /// <summary>
 /// One frame's picture: the world, then the interface, letterboxed with darker bars outside the viewport, then the
 /// adverts on top of it all. The interface is drawn straight into the window, each element with the smoothing it
-/// needs (see <see cref="CanvasRenderer"/>); its model views are filmed at twice their size just before it. Advert
+/// needs (see <see cref="CanvasRenderer"/>); its model views are filmed just before it. Advert
 /// strips are kept as pictures; a full-screen advert, shown for seconds at a time, is drawn at twice the resolution
 /// into a layer and scaled down.
 /// </summary>
@@ -56,7 +56,8 @@ internal sealed class ScreenRenderer : IDisposable
         // One walk over the world's shapes a frame, for the world and the interface's model views.
         var shapes = world.FindObjectsOfType<MeshShape>();
         _world.Draw(world, viewport, shapes);
-        _views.Render(world, toWindow * Matrix3x2.CreateScale(Supersample), shapes);
+        // Model views are filmed at their size on screen, like the world: they change every frame.
+        _views.Render(world, toWindow, shapes);
         InterfaceShader.Begin();
         _canvas.Draw(world, toWindow);
 
