@@ -50,11 +50,10 @@ internal static class MemoryBench
             return 2;
         }
 
-        var program = Path.Combine(AppContext.BaseDirectory, "CourierRun.Desktop.dll");
         var data = Directory.CreateTempSubdirectory("courierrun-memory-");
         try
         {
-            return Measure(program, programArgs, data.FullName, minutes);
+            return Measure(programArgs, data.FullName, minutes);
         }
         finally
         {
@@ -62,22 +61,9 @@ internal static class MemoryBench
         }
     }
 
-    private static int Measure(string program, string[] programArgs, string data, int minutes)
+    private static int Measure(string[] programArgs, string data, int minutes)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            WorkingDirectory = Path.GetDirectoryName(program)!,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        start.ArgumentList.Add(program);
-        foreach (var arg in programArgs)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment[DataFolder.OverrideVariable] = data;
+        var start = DesktopProgram.StartInfo(programArgs, data);
         start.Environment[MemoryLog.Variable] = "60";
         Console.WriteLine($"memory: {minutes} min of CourierRun {string.Join(' ', programArgs)}, resident set every {SampleEvery.TotalSeconds:0} s");
 
@@ -145,7 +131,7 @@ internal static class MemoryBench
         }
         finally
         {
-            Stop(child);
+            DesktopProgram.Stop(child);
         }
 
         if (perMinute.Count < minutes)
@@ -182,26 +168,5 @@ internal static class MemoryBench
         }
 
         return null;
-    }
-
-    /// <summary>Asks the program to quit as a window close would (SIGTERM), then kills it if it lingers.</summary>
-    private static void Stop(Process child)
-    {
-        if (child.HasExited)
-        {
-            return;
-        }
-
-        try
-        {
-            Process.Start("kill", ["-TERM", child.Id.ToString(CultureInfo.InvariantCulture)])?.WaitForExit();
-            if (!child.WaitForExit(TimeSpan.FromSeconds(10)))
-            {
-                child.Kill();
-            }
-        }
-        catch (InvalidOperationException)
-        {
-        }
     }
 }

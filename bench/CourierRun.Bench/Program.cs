@@ -9,6 +9,7 @@ var benchmarks = new SortedDictionary<string, (string Summary, Func<string[], in
     ["frame"] = ("cost of one headless frame of each level while riding", FrameBench.Run),
     ["render-levels"] = ("frames per second of each shipped level in the run scene with its banner at 540x960 (needs a display)", RenderBench.RunLevels),
     ["shops"] = ("cost of one headless frame of the shops area while a plot is paid for, a store write each physics tick, one commit a frame", ShopsBench.Run),
+    ["startup"] = ("time from launching the desktop program to its first frame on screen, over N launches on fresh data folders; median under 500 ms ([--launches N]; needs a display)", StartupBench.Run),
     ["store"] = ("cost of a save store write outside and inside a frame, and of a frame's commit (the disk sync runs on its own thread)", StoreBench.Run),
     ["soak"] = ("a player bot plays the whole game headless from a fresh data folder; per simulated minute levels, cash, exceptions, heap, objects ([--minutes N] [--seed S] [--data DIR])", SoakBench.Run),
     ["traffic"] = ("cost of one headless frame with 100 to 10,000 live traffic cars, and of a level's moving props", TrafficBench.Run),

@@ -150,6 +150,7 @@ internal sealed class GameWindow
         var limit = _run!.FrameLimit(headless: false);
         var replaying = _run.Replayer is not null;
         var memory = MemoryLog.FromEnvironment();
+        var probe = LaunchProbe.FromEnvironment(Console.Out);
         var scene = world.ActiveScene;
         while (!_lifetime.QuitRequested && !Raylib.WindowShouldClose() && !(frame >= limit))
         {
@@ -184,22 +185,38 @@ internal sealed class GameWindow
             Raylib.BeginDrawing();
             renderer.Draw(world, world.Screen.Width, world.Screen.Height);
             frame++;
-            if (frame == 1)
-            {
-                Log.Info($"first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
-            }
-
             if (Capturing && frame >= _options.Frames)
             {
                 var saved = SaveScreenshot(_options.ScreenshotPath!);
                 Raylib.EndDrawing();
+                Shown(frame, probe);
                 return saved ? 0 : 1;
             }
 
             Raylib.EndDrawing();
+            Shown(frame, probe);
+            if (probe is { QuitAfterFirstFrame: true })
+            {
+                break;
+            }
         }
 
         return 0;
+    }
+
+    /// <summary>After a frame's buffer swap: the first one is logged with the time since the process started.</summary>
+    private static void Shown(int frame, LaunchProbe? probe)
+    {
+        if (frame == 1)
+        {
+            var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            probe?.Shown(frame, sinceStart);
+            Log.Info($"first frame {sinceStart:0} ms after start");
+        }
+        else
+        {
+            probe?.Shown(frame, 0);
+        }
     }
 
     /// <summary>A recording still gets its end state, so the crash can be replayed.</summary>
