@@ -6,6 +6,7 @@ var benchmarks = new SortedDictionary<string, (string Summary, Func<string[], in
     ["render"] = ("frames per second of a level-sized street with the interface at 540x960 (needs a display)", RenderBench.Run),
     ["check-levels"] = ("the level check: per level length, time, hazards, deliveries, key and whether holding all the way crashes ([--seeds N] [--no-wait] [folder])", CheckLevels.Run),
     ["memory"] = ("resident memory of the desktop program over N minutes of the player bot's play, sampled every 10 s; flat and under 200 MB ([--minutes N] [-- program args]; needs a display)", MemoryBench.Run),
+    ["cores"] = ("cores busy (CPU time / wall time) of the desktop program in its window with the player bot at 60 frames per second, and its frames per second with LP_NUM_THREADS=1 ([--seconds S]; needs a display)", CoresBench.Run),
     ["frame"] = ("cost of one headless frame of each level while riding", FrameBench.Run),
     ["render-levels"] = ("frames per second of each shipped level in the run scene with its banner at 540x960 (needs a display)", RenderBench.RunLevels),
     ["shops"] = ("cost of one headless frame of the shops area while a plot is paid for, a store write each physics tick, one commit a frame", ShopsBench.Run),
