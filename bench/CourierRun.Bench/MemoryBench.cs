@@ -137,6 +137,7 @@ internal static class MemoryBench
         if (perMinute.Count < minutes)
         {
             Console.WriteLine($"the program stopped after {clock.Elapsed.TotalSeconds:0} s (exit {(child.HasExited ? child.ExitCode : -1)}); its last line: {lastLine}");
+            Figures.Report(new Figure("memory: minutes played before the program stopped", minutes.ToString(CultureInfo.InvariantCulture), perMinute.Count, "min", false));
             return 1;
         }
 
@@ -146,6 +147,8 @@ internal static class MemoryBench
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"verdict: minute {minutes} ends {growth * 100:+0.0;-0.0}% from minute 1 ({(flat ? "met" : "MISSED")}: within {GrowthGoal * 100:0}%); max {max:0.0} MB ({(small ? "met" : "MISSED")}: under {ResidentGoalMb:0} MB)"));
+        Figures.Report(new Figure("memory: largest resident set", string.Create(CultureInfo.InvariantCulture, $"< {ResidentGoalMb:0} MB"), max, "MB", small));
+        Figures.Report(new Figure($"memory: resident set of minute {minutes} from minute 1", string.Create(CultureInfo.InvariantCulture, $"within {GrowthGoal * 100:0} %"), growth * 100, "%", flat));
         return flat && small ? 0 : 1;
     }
 

@@ -3,6 +3,7 @@ using CourierRun.Bench;
 // Each benchmark is a subcommand: dotnet run -c Release --project bench/CourierRun.Bench -- <name> [args]
 var benchmarks = new SortedDictionary<string, (string Summary, Func<string[], int> Run)>(StringComparer.Ordinal)
 {
+    ["all"] = ("every other benchmark in a child process, then one table of their figures and the machine ([--quick]); exits with 1 when a figure misses its goal", AllBench.Run),
     ["render"] = ("frames per second of a level-sized street with the interface at 540x960 (needs a display)", RenderBench.Run),
     ["check-levels"] = ("the level check: per level length, time, hazards, deliveries, key and whether holding all the way crashes ([--seeds N] [--no-wait] [folder])", CheckLevels.Run),
     ["memory"] = ("resident memory of the desktop program over N minutes of the player bot's play, sampled every 10 s; flat and under 200 MB ([--minutes N] [-- program args]; needs a display)", MemoryBench.Run),
