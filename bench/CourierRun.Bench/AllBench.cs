@@ -23,7 +23,7 @@ internal static class AllBench
     private static readonly Step[] Steps =
     [
         new("frame", [], ["1000"], Display: false),
-        new("traffic", [], ["500"], Display: false),
+        new("traffic", [], ["500", "100,1000"], Display: false),
         new("shops", [], ["1000"], Display: false),
         new("store", [], ["1000"], Display: false),
         new("render", [], ["200"], Display: true),
