@@ -70,6 +70,12 @@ internal static class CheckLevels
             }
         }
 
+        Figures.Report(new Figure($"level check: levels from the {Ordinal(LevelCheck.FirstHardLevel)} on where holding all the way crashes", $"all {of}", crashing, "levels", crashing == of));
+        if (waiting)
+        {
+            Figures.Report(new Figure("level check: levels a rider letting go for each hazard finishes in every seed", $"all {rows.Count}", rows.Count - waitFails.Length, "levels", waitFails.Length == 0));
+        }
+
         return crashing == of && waitFails.Length == 0 ? 0 : 1;
     }
 

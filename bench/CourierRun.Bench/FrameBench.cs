@@ -11,10 +11,13 @@ namespace CourierRun.Bench;
 /// </summary>
 internal static class FrameBench
 {
+    private const double GoalMs = 0.5;
+
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 3000;
         Preferences.Current = new MemoryPreferenceStore();
+        var worst = 0.0;
         for (var level = 0; level < GameplayScene.Levels.Count; level++)
         {
             var riding = RidingLevel.Start(level, seed: 1);
@@ -38,10 +41,13 @@ internal static class FrameBench
             }
 
             var objects = world.CountObjects();
-            Console.WriteLine($"level {level} ({LevelName(level)}): {objects} objects, {new Stats(samples)}");
+            var stats = new Stats(samples);
+            worst = Math.Max(worst, stats.Mean);
+            Console.WriteLine($"level {level} ({LevelName(level)}): {objects} objects, {stats}");
         }
 
-        return 0;
+        Figures.FrameCost("headless run frame, worst level (mean)", worst, GoalMs);
+        return worst < GoalMs ? 0 : 1;
     }
 
     private static string LevelName(int level) => GameplayScene.Levels[level].Name;

@@ -50,11 +50,10 @@ internal static class MemoryBench
             return 2;
         }
 
-        var program = Path.Combine(AppContext.BaseDirectory, "CourierRun.Desktop.dll");
         var data = Directory.CreateTempSubdirectory("courierrun-memory-");
         try
         {
-            return Measure(program, programArgs, data.FullName, minutes);
+            return Measure(programArgs, data.FullName, minutes);
         }
         finally
         {
@@ -62,22 +61,9 @@ internal static class MemoryBench
         }
     }
 
-    private static int Measure(string program, string[] programArgs, string data, int minutes)
+    private static int Measure(string[] programArgs, string data, int minutes)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            WorkingDirectory = Path.GetDirectoryName(program)!,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        start.ArgumentList.Add(program);
-        foreach (var arg in programArgs)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment[DataFolder.OverrideVariable] = data;
+        var start = DesktopProgram.StartInfo(programArgs, data);
         start.Environment[MemoryLog.Variable] = "60";
         Console.WriteLine($"memory: {minutes} min of CourierRun {string.Join(' ', programArgs)}, resident set every {SampleEvery.TotalSeconds:0} s");
 
@@ -145,12 +131,13 @@ internal static class MemoryBench
         }
         finally
         {
-            Stop(child);
+            DesktopProgram.Stop(child);
         }
 
         if (perMinute.Count < minutes)
         {
             Console.WriteLine($"the program stopped after {clock.Elapsed.TotalSeconds:0} s (exit {(child.HasExited ? child.ExitCode : -1)}); its last line: {lastLine}");
+            Figures.Report(new Figure("memory: minutes played before the program stopped", minutes.ToString(CultureInfo.InvariantCulture), perMinute.Count, "min", false));
             return 1;
         }
 
@@ -160,6 +147,8 @@ internal static class MemoryBench
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"verdict: minute {minutes} ends {growth * 100:+0.0;-0.0}% from minute 1 ({(flat ? "met" : "MISSED")}: within {GrowthGoal * 100:0}%); max {max:0.0} MB ({(small ? "met" : "MISSED")}: under {ResidentGoalMb:0} MB)"));
+        Figures.Report(new Figure("memory: largest resident set", string.Create(CultureInfo.InvariantCulture, $"< {ResidentGoalMb:0} MB"), max, "MB", small));
+        Figures.Report(new Figure($"memory: resident set of minute {minutes} from minute 1", string.Create(CultureInfo.InvariantCulture, $"within {GrowthGoal * 100:0} %"), growth * 100, "%", flat));
         return flat && small ? 0 : 1;
     }
 
@@ -182,26 +171,5 @@ internal static class MemoryBench
         }
 
         return null;
-    }
-
-    /// <summary>Asks the program to quit as a window close would (SIGTERM), then kills it if it lingers.</summary>
-    private static void Stop(Process child)
-    {
-        if (child.HasExited)
-        {
-            return;
-        }
-
-        try
-        {
-            Process.Start("kill", ["-TERM", child.Id.ToString(CultureInfo.InvariantCulture)])?.WaitForExit();
-            if (!child.WaitForExit(TimeSpan.FromSeconds(10)))
-            {
-                child.Kill();
-            }
-        }
-        catch (InvalidOperationException)
-        {
-        }
     }
 }

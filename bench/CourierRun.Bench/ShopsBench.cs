@@ -103,6 +103,7 @@ internal static class ShopsBench
             Console.WriteLine($"  frames that wrote:   {(wrote.Count > 0 ? new Stats(wrote).ToString() : "none")}");
             Console.WriteLine($"  frames without one:  {(quiet.Count > 0 ? new Stats(quiet).ToString() : "none")}");
             Console.WriteLine($"  p99 < {GoalMs.ToString(CultureInfo.InvariantCulture)} ms: {(met ? "yes" : "NO")}");
+            Figures.FrameCost("shops area frame while a plot is paid for (p99)", stats.Percentile(99), GoalMs);
             return met ? 0 : 1;
         }
         finally

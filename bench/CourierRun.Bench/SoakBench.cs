@@ -188,6 +188,8 @@ internal static class SoakBench
         var heapMet = growth <= HeapGoalPercent;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed heap while playing: {firstHeap / 1048576.0:0.00} MB after minute 1, {lastHeap / 1048576.0:0.00} MB at the end (what the game shows differs)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed heap of the game started again: {firstReference / 1048576.0:0.00} MB after minute 1, {lastReference / 1048576.0:0.00} MB at the end: {growth:+0.0;-0.0}% (goal within {HeapGoalPercent}%: {(heapMet ? "yes" : "NO")})"));
+        Figures.Report(new Figure("soak: exceptions and error lines", "0", exceptions + errors.Count, "", exceptions == 0 && errors.Count == 0));
+        Figures.Report(new Figure("soak: managed heap growth of the game started again", string.Create(CultureInfo.InvariantCulture, $"<= {HeapGoalPercent:0} %"), growth, "%", heapMet));
         return exceptions > 0 || errors.Count > 0 || !heapMet ? 1 : 0;
     }
 

@@ -81,6 +81,7 @@ internal static class StoreBench
         var stats = new Stats(samples);
         var met = stats.Percentile(99) < GoalMs;
         Console.WriteLine($"  {what,-52} {stats}  p99 < {GoalMs.ToString(CultureInfo.InvariantCulture)} ms: {(met ? "yes" : "NO")}");
+        Figures.FrameCost($"save store: {what} (p99)", stats.Percentile(99), GoalMs);
         return met;
     }
 }

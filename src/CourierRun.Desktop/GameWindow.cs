@@ -44,35 +44,24 @@ internal sealed class GameWindow
         using var sigint = QuitOn(PosixSignal.SIGINT);
         using var sigterm = QuitOn(PosixSignal.SIGTERM);
 
-        World world;
-        try
-        {
-            _run = RunSetup.Create(_options, _input, _lifetime);
-            world = _run.World;
-            world.Device.Haptics = new ScreenShake();
-        }
-        catch (RunFileException e)
-        {
-            Console.Error.WriteLine($"CourierRun: {e.Message}");
-            return Program.ExitBadRecording;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"CourierRun cannot use its data folder: {e.Message}");
-            Shutdown(windowOpen: false);
-            return 1;
-        }
-
-        // Synthesise the sounds and read the levels while the window and audio device open.
+        // Work that needs no window runs beside its opening, which the window library does on this thread: the
+        // sounds and levels the first scenes use, the data folder, save store and world, the interface font's glyphs
+        // and the window icon's pixels.
         _ = Task.Run(GameSetup.WarmUp);
+        var font = Task.Run(UiFont.Prepare);
+        var icon = Task.Run(WindowIcon.Paint);
+        var setup = Task.Run(() => RunSetup.Create(_options, _input, _lifetime));
+
+        // A replay opens at the recorded screen size, so its recording is read first.
+        if (_options.ReplayPath is not null && Join(setup, windowOpen: false) is { } failed)
+        {
+            return failed;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (SoftwareRendering.Expected())
-        {
-            Log.Info("no graphics device: drawing in software, without multisampling");
-        }
-        else
+        var software = SoftwareRendering.Expected();
+        if (!software)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -85,10 +74,23 @@ internal sealed class GameWindow
 
         Raylib.SetConfigFlags(flags);
 
-        // A replay opens at the recorded screen size; the recorded sizes drive the game whatever the window does.
-        var (width, height) = _run.Replayer?.Header is { } start && !_options.SizeGiven ? (start.ScreenWidth, start.ScreenHeight) : (_options.Width, _options.Height);
+        // The recorded sizes drive a replay whatever the window does.
+        var (width, height) = _run?.Replayer?.Header is { } start && !_options.SizeGiven ? (start.ScreenWidth, start.ScreenHeight) : (_options.Width, _options.Height);
         Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        var ready = Raylib.IsWindowReady();
+        if (_run is null && Join(setup, windowOpen: ready) is { } cannot)
+        {
+            return cannot;
+        }
+
+        var world = _run!.World;
+        world.Device.Haptics = new ScreenShake();
+        if (software)
+        {
+            Log.Info("no graphics device: drawing in software, without multisampling");
+        }
+
+        if (!ready)
         {
             Log.Error("the window could not be opened");
             Shutdown(windowOpen: false);
@@ -98,14 +100,14 @@ internal sealed class GameWindow
         var exitCode = 0;
         try
         {
-            WindowIcon.Set();
+            WindowIcon.Set(icon.Result);
             Place();
             _audio = RaylibAudioBackend.Open();
             _run.AttachAudio((IAudioBackend?)_audio ?? SilentAudio.Instance);
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
-            using var renderer = new ScreenRenderer(UiFont.Load());
+            using var renderer = new ScreenRenderer(UiFont.Load(font.Result));
             Log.Info($"font: {renderer.Font.Source}");
 
             UpdateScreen(world);
@@ -144,12 +146,39 @@ internal sealed class GameWindow
         return exitCode;
     }
 
+    /// <summary>Waits for the run's setup; on a failure says why, closes what is open and returns the exit code, else null.</summary>
+    private int? Join(Task<RunSetup> setup, bool windowOpen)
+    {
+        try
+        {
+            _run = setup.GetAwaiter().GetResult();
+            return null;
+        }
+        catch (RunFileException e)
+        {
+            Console.Error.WriteLine($"CourierRun: {e.Message}");
+            if (windowOpen)
+            {
+                Raylib.CloseWindow();
+            }
+
+            return Program.ExitBadRecording;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"CourierRun cannot use its data folder: {e.Message}");
+            Shutdown(windowOpen);
+            return 1;
+        }
+    }
+
     private int Loop(World world, ScreenRenderer renderer)
     {
         var frame = 0;
         var limit = _run!.FrameLimit(headless: false);
         var replaying = _run.Replayer is not null;
         var memory = MemoryLog.FromEnvironment();
+        var probe = LaunchProbe.FromEnvironment(Console.Out);
         var scene = world.ActiveScene;
         while (!_lifetime.QuitRequested && !Raylib.WindowShouldClose() && !(frame >= limit))
         {
@@ -184,22 +213,38 @@ internal sealed class GameWindow
             Raylib.BeginDrawing();
             renderer.Draw(world, world.Screen.Width, world.Screen.Height);
             frame++;
-            if (frame == 1)
-            {
-                Log.Info($"first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
-            }
-
             if (Capturing && frame >= _options.Frames)
             {
                 var saved = SaveScreenshot(_options.ScreenshotPath!);
                 Raylib.EndDrawing();
+                Shown(frame, probe);
                 return saved ? 0 : 1;
             }
 
             Raylib.EndDrawing();
+            Shown(frame, probe);
+            if (probe is { QuitAfterFirstFrame: true })
+            {
+                break;
+            }
         }
 
         return 0;
+    }
+
+    /// <summary>After a frame's buffer swap: the first one is logged with the time since the process started.</summary>
+    private static void Shown(int frame, LaunchProbe? probe)
+    {
+        if (frame == 1)
+        {
+            var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            probe?.Shown(frame, sinceStart);
+            Log.Info($"first frame {sinceStart:0} ms after start");
+        }
+        else
+        {
+            probe?.Shown(frame, 0);
+        }
     }
 
     /// <summary>A recording still gets its end state, so the crash can be replayed.</summary>

@@ -92,12 +92,20 @@ internal sealed class UiFont : IDisposable
     /// Loads the game's own face, or the first usable system font when it is missing or broken, with the
     /// symbols it lacks from a system font; raylib's built-in font when no TrueType font loads. Needs an open window.
     /// </summary>
-    public static UiFont Load()
+    public static UiFont Load() => Load(Prepare());
+
+    /// <summary>
+    /// The part of loading that needs no window, on any thread: the face is chosen, its glyphs and those of the
+    /// symbols it lacks are rasterised into atlases, and their mip levels are made. <see cref="Load(Prepared)"/>
+    /// finishes it once the window is open; its warnings wait for that too, so they reach the log file.
+    /// </summary>
+    public static Prepared Prepare()
     {
+        var prepared = new Prepared();
         var codepoints = Codepoints();
         if (!File.Exists(BundledPath))
         {
-            Log.Warning($"font {BundledPath} is missing; using a system font");
+            prepared.Warnings.Add($"font {BundledPath} is missing; using a system font");
         }
 
         foreach (var path in Candidates().Prepend(BundledPath))
@@ -107,34 +115,52 @@ internal sealed class UiFont : IDisposable
                 continue;
             }
 
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            if (Rasterise(path, codepoints, tight: false) is not { } face)
             {
-                Log.Warning($"font {path} could not be loaded");
+                prepared.Warnings.Add($"font {path} could not be loaded");
                 continue;
             }
 
-            var texture = SmoothTexture(font);
-            font.Texture = texture;
-
-            // raylib leaves a small white square in the atlas's bottom-right corner; drawing shapes
-            // with it keeps shapes and text on one texture, so they share draw calls.
-            Raylib.SetShapesTexture(font.Texture, new Rectangle(texture.Width - 2, texture.Height - 2, 1, 1));
-
-            var missing = Lacking(font);
+            prepared.Face = face;
+            prepared.Path = path;
+            var missing = Lacking(face.Font);
             if (missing.Count == 0)
             {
-                return new UiFont(font, owned: true, path);
+                return prepared;
             }
 
-            var symbols = LoadSymbols(path, missing);
-            if (symbols is not { } found)
+            if (PrepareSymbols(path, missing) is not { } found)
             {
-                Log.Warning($"font {path} has no glyphs for {Names(missing)}, and no system font has them either");
-                return new UiFont(font, owned: true, path);
+                prepared.Warnings.Add($"font {path} has no glyphs for {Names(missing)}, and no system font has them either");
+                return prepared;
             }
 
-            return new UiFont(font, owned: true, $"{path}, with {found.Covered.Count} symbols from {found.Path}", found.Font, found.Covered);
+            (prepared.Symbols, prepared.SymbolsPath, prepared.Covered) = (found.Glyphs, found.Path, found.Covered);
+            return prepared;
+        }
+
+        return prepared;
+    }
+
+    /// <summary>Finishes a <see cref="Prepare"/>d font on the window's thread: its atlases go to the graphics card. Needs an open window.</summary>
+    public static UiFont Load(Prepared prepared)
+    {
+        foreach (var warning in prepared.Warnings)
+        {
+            Log.Warning(warning);
+        }
+
+        if (prepared is { Face: { } face, Path: { } path } && Upload(face) is { } font)
+        {
+            // raylib leaves a small white square in the atlas's bottom-right corner; drawing shapes
+            // with it keeps shapes and text on one texture, so they share draw calls.
+            Raylib.SetShapesTexture(font.Texture, new Rectangle(font.Texture.Width - 2, font.Texture.Height - 2, 1, 1));
+            if (prepared is { Symbols: { } glyphs, SymbolsPath: { } from, Covered: { } covered } && Upload(glyphs) is { } symbols)
+            {
+                return new UiFont(font, owned: true, $"{path}, with {covered.Count} symbols from {from}", symbols, covered);
+            }
+
+            return new UiFont(font, owned: true, path);
         }
 
         Log.Warning("no TrueType font found (install fonts-dejavu-core for the intended look); using raylib's built-in font");
@@ -176,13 +202,28 @@ internal sealed class UiFont : IDisposable
         }
     }
 
-    /// <summary>Mipmaps and trilinear filtering, so the large glyphs scale down cleanly.</summary>
-    private static Texture2D SmoothTexture(Font font)
+    /// <summary>The atlas of <paramref name="glyphs"/> as a texture with its mip levels and trilinear filtering, so the large glyphs scale down cleanly; null (and the glyphs freed) when it does not load.</summary>
+    private static Font? Upload(Rasterised glyphs)
     {
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
+        var font = glyphs.Font;
+        var texture = Raylib.LoadTextureFromImage(glyphs.Atlas);
+        Raylib.UnloadImage(glyphs.Atlas);
+        font.Texture = texture;
+        if (!Raylib.IsFontValid(font) || texture.Id == 0)
+        {
+            Log.Warning("a font's atlas could not be loaded to the graphics card");
+            Raylib.UnloadFont(font);
+            return null;
+        }
+
+        if (texture.Mipmaps <= 1)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+        }
+
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
+        font.Texture = texture;
+        return font;
     }
 
     /// <summary>Codepoints of <paramref name="font"/> with nothing to draw (not in the file, or not packed into the atlas); blanks aside.</summary>
@@ -202,7 +243,7 @@ internal sealed class UiFont : IDisposable
     }
 
     /// <summary>The first system font other than <paramref name="except"/> with glyphs for some of <paramref name="wanted"/>, holding just those.</summary>
-    private static (Font Font, HashSet<int> Covered, string Path)? LoadSymbols(string except, HashSet<int> wanted)
+    private static (Rasterised Glyphs, HashSet<int> Covered, string Path)? PrepareSymbols(string except, HashSet<int> wanted)
     {
         foreach (var path in Candidates())
         {
@@ -211,31 +252,32 @@ internal sealed class UiFont : IDisposable
                 continue;
             }
 
-            if (LoadGlyphs(path, [.. wanted]) is not { } font)
+            if (Rasterise(path, [.. wanted], tight: true) is not { } glyphs)
             {
                 continue;
             }
 
             var covered = new HashSet<int>(wanted);
-            covered.ExceptWith(Lacking(font));
+            covered.ExceptWith(Lacking(glyphs.Font));
             if (covered.Count == 0)
             {
-                Raylib.UnloadFont(font);
+                glyphs.Free();
                 continue;
             }
 
-            font.Texture = SmoothTexture(font);
-            return (font, covered, path);
+            return (glyphs, covered, path);
         }
 
         return null;
     }
 
     /// <summary>
-    /// A font of just <paramref name="codepoints"/> from a file, packed tightly (raylib's row packing,
-    /// which its loader uses, can run out of room for a handful of large glyphs); null when it does not load.
+    /// <paramref name="codepoints"/> of a font file rasterised at <see cref="LoadSize"/> into an atlas with its mip
+    /// levels, without a window; null when it does not load. The face is packed as raylib's own loader packs it, its
+    /// glyph images cut from the atlas; <paramref name="tight"/> packs tightly instead (raylib's row packing can run out
+    /// of room for a handful of large glyphs).
     /// </summary>
-    private static unsafe Font? LoadGlyphs(string path, int[] codepoints)
+    private static unsafe Rasterised? Rasterise(string path, int[] codepoints, bool tight)
     {
         byte[] data;
         try
@@ -261,17 +303,73 @@ internal sealed class UiFont : IDisposable
         }
 
         Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, LoadSize, padding, 1);
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, LoadSize, padding, tight ? 1 : 0);
         font.Recs = recs;
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        if (!Raylib.IsFontValid(font))
+        if (!tight)
         {
-            Raylib.UnloadFont(font);
-            return null;
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, font.Recs[i]);
+            }
         }
 
-        return font;
+        return new Rasterised(font, WithMipmaps(atlas));
+    }
+
+    /// <summary>
+    /// The atlas with its whole chain of mip levels, each pixel the mean of the four below it, as the graphics
+    /// driver would make them; made here, because a software driver takes a long time over it. An atlas of another
+    /// pixel format is returned as it is (its levels are then made on the graphics card).
+    /// </summary>
+    private static unsafe Image WithMipmaps(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1 || atlas.Width < 1 || atlas.Height < 1)
+        {
+            return atlas;
+        }
+
+        const int channels = 2;
+        var levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(atlas.Width, atlas.Height)));
+        long total = 0;
+        for (int level = 0, w = atlas.Width, h = atlas.Height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += (long)w * h * channels;
+        }
+
+        var chain = (byte*)Raylib.MemAlloc((uint)total);
+        var above = chain;
+        var (aw, ah) = (atlas.Width, atlas.Height);
+        Buffer.MemoryCopy(atlas.Data, chain, total, (long)aw * ah * channels);
+        var below = chain + ((long)aw * ah * channels);
+        for (var level = 1; level < levels; level++)
+        {
+            var (bw, bh) = (Math.Max(1, aw / 2), Math.Max(1, ah / 2));
+            for (var y = 0; y < bh; y++)
+            {
+                var y0 = Math.Min(2 * y, ah - 1);
+                var y1 = Math.Min((2 * y) + 1, ah - 1);
+                for (var x = 0; x < bw; x++)
+                {
+                    var x0 = Math.Min(2 * x, aw - 1);
+                    var x1 = Math.Min((2 * x) + 1, aw - 1);
+                    for (var c = 0; c < channels; c++)
+                    {
+                        var sum = above[(((y0 * aw) + x0) * channels) + c] + above[(((y0 * aw) + x1) * channels) + c]
+                            + above[(((y1 * aw) + x0) * channels) + c] + above[(((y1 * aw) + x1) * channels) + c];
+                        below[(((y * bw) + x) * channels) + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+
+            above = below;
+            below += (long)bw * bh * channels;
+            (aw, ah) = (bw, bh);
+        }
+
+        var result = atlas with { Data = chain, Mipmaps = levels };
+        Raylib.UnloadImage(atlas);
+        return result;
     }
 
     private static string Names(IEnumerable<int> codepoints) =>
@@ -333,6 +431,34 @@ internal sealed class UiFont : IDisposable
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             return null;
+        }
+    }
+
+    /// <summary>What <see cref="Prepare"/> made: the face and the symbols it lacks, rasterised, and the warnings to log.</summary>
+    internal sealed class Prepared
+    {
+        public List<string> Warnings { get; } = [];
+
+        public Rasterised? Face { get; set; }
+
+        public string? Path { get; set; }
+
+        public Rasterised? Symbols { get; set; }
+
+        public string? SymbolsPath { get; set; }
+
+        public HashSet<int>? Covered { get; set; }
+    }
+
+    /// <summary>Glyphs of a font file and their atlas (with its mip levels), not yet on the graphics card.</summary>
+    internal sealed record Rasterised(Font Font, Image Atlas)
+    {
+        /// <summary>Frees the glyphs and the atlas, for glyphs not wanted after all.</summary>
+        public unsafe void Free()
+        {
+            Raylib.UnloadImage(Atlas);
+            Raylib.UnloadFontData(Font.Glyphs, Font.GlyphCount);
+            Raylib.MemFree(Font.Recs);
         }
     }
 }

@@ -8,7 +8,13 @@ internal static class WindowIcon
 {
     private static readonly int[] Sizes = [256, 48, 32];
 
-    public static unsafe void Set()
+    /// <summary>The icon's pixels in each size (RGBA); needs no window, so it can be painted while one opens.</summary>
+    public static byte[][] Paint() => Sizes.Select(GameIcon.Rgba).ToArray();
+
+    public static void Set() => Set(Paint());
+
+    /// <summary>Gives the window the icon <see cref="Paint"/> made.</summary>
+    public static unsafe void Set(byte[][] pixels)
     {
         var images = new Image[Sizes.Length];
         try
@@ -17,7 +23,7 @@ internal static class WindowIcon
             {
                 var size = Sizes[i];
                 images[i] = Raylib.GenImageColor(size, size, Color.Blank); // 8-bit RGBA, as the icon needs
-                GameIcon.Rgba(size).CopyTo(new Span<byte>(images[i].Data, size * size * 4));
+                pixels[i].CopyTo(new Span<byte>(images[i].Data, size * size * 4));
             }
 
             fixed (Image* first = images)
