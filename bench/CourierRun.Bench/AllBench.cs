@@ -29,6 +29,8 @@ internal static class AllBench
         new("render", [], ["200"], Display: true),
         new("render-levels", [], ["120"], Display: true, Suffix: $" ({OneThread}=1)", OneRenderThread: true),
         new("render-levels", [], ["120"], Display: true),
+        new("render-panels", [], ["90"], Display: true, Suffix: $" ({OneThread}=1)", OneRenderThread: true),
+        new("render-panels", [], ["90"], Display: true),
         new("startup", [], ["--launches", "5"], Display: true),
         new("cores", [], ["--seconds", "10"], Display: true),
         new("memory", [], ["--minutes", "2"], Display: true),

@@ -186,8 +186,7 @@ internal static class RenderBench
     private static void ReportSlowest(string which, double frameMs, string what)
     {
         var fps = 1000.0 / frameMs;
-        var threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? $", LP_NUM_THREADS={n}" : "";
-        Figures.Report(new Figure($"frames per second, {what} ({which}{threads})", ">= 60", Math.Round(fps, 1), "fps", fps >= GoalFps, frameMs));
+        Figures.Report(new Figure($"frames per second, {what} ({which})", ">= 60", Math.Round(fps, 1), "fps", fps >= GoalFps, frameMs));
     }
 
     /// <summary>The banner strip the run shows at the bottom while riding, loaded before the timing starts.</summary>

@@ -80,13 +80,12 @@ internal sealed class PictureCache<TLook> : IDisposable
         }
 
         _entries.TryGetValue(owner, out var entry);
-        if (entry is not null && entry.Look.Equals(look) && entry.Bounds == bounds)
+        if (entry is not null)
         {
-            var requested = entry.Requested;
+            var use = Choose(entry.Look.Equals(look) && entry.Bounds == bounds, entry.Scale, entry.Requested, pixelScale);
             entry.Requested = pixelScale;
             entry.LastUsed = _frame;
-            // The same size, or one still changing: the picture as it is.
-            if (Near(entry.Scale, pixelScale) || !Near(requested, pixelScale))
+            if (use != PictureUse.Paint)
             {
                 return entry;
             }
@@ -175,6 +174,17 @@ internal sealed class PictureCache<TLook> : IDisposable
 
         _entries.Clear();
     }
+
+    /// <summary>
+    /// What becomes of a held picture painted at <paramref name="painted"/> pixels a unit, asked for at
+    /// <paramref name="before"/> in the frame before and at <paramref name="now"/> in this one.
+    /// </summary>
+    internal static PictureUse Choose(bool sameLook, Vector2 painted, Vector2 before, Vector2 now) =>
+        !sameLook ? PictureUse.Paint
+        : Near(painted, now) ? PictureUse.Draw
+        // Still changing size: stretched until the size holds for a frame.
+        : !Near(before, now) ? PictureUse.Stretch
+        : PictureUse.Paint;
 
     private static bool Near(Vector2 a, Vector2 b) =>
         MathF.Abs(a.X - b.X) <= 0.002f * b.X && MathF.Abs(a.Y - b.Y) <= 0.002f * b.Y;
