@@ -200,8 +200,7 @@ internal static class TrafficBench
     /// What a pair spawned, and a pair removed, adds to the frames around it: rounds of four spans of six frames
     /// (five physics ticks each), the first spawning a pair by a spawner of its own, the third removing that pair
     /// and its spawner, the others plain. A span's cost is its frames and the removal asked for before them; each
-    /// extra is the mean of its spans less the mean of the plain ones, each kind without its slowest tenth (other
-    /// work of the machine), so that it can be told apart at 10,000 cars.
+    /// extra is the mean of the middle half of its spans less that of the plain ones.
     /// </summary>
     private static Churn MeasureChurn(World world, ObjectTemplate car, int rounds)
     {
@@ -248,10 +247,12 @@ internal static class TrafficBench
         return Stopwatch.GetTimestamp() - start;
     }
 
-    /// <summary>Mean in milliseconds without the slowest tenth, and its standard error.</summary>
+    /// <summary>Mean in milliseconds of the middle half (the other work of the machine lands in the tails), and its
+    /// standard error.</summary>
     private static (double Mean, double Error) Trimmed(List<long> ticks)
     {
-        var kept = ticks.Order().Take(Math.Max(2, ticks.Count * 9 / 10)).Select(t => t * 1000.0 / Stopwatch.Frequency).ToArray();
+        var quarter = ticks.Count / 4;
+        var kept = ticks.Order().Skip(quarter).Take(Math.Max(2, ticks.Count - (2 * quarter))).Select(t => t * 1000.0 / Stopwatch.Frequency).ToArray();
         var mean = kept.Average();
         var variance = kept.Sum(x => (x - mean) * (x - mean)) / (kept.Length - 1);
         return (mean, Math.Sqrt(variance / kept.Length));
