@@ -47,6 +47,9 @@ public sealed class GameObject
 
     internal bool IsDying { get; set; }
 
+    /// <summary>Where the object sits among the world's roots, or -1 when it has a parent.</summary>
+    internal int RootSlot { get; set; } = -1;
+
     /// <summary>Set on root objects that survive scene loads.</summary>
     public bool KeepsAcrossScenes { get; internal set; }
 

@@ -3,115 +3,197 @@ using System.Runtime.InteropServices;
 namespace CourierRun.Platform;
 
 /// <summary>
-/// Behaviours of one kind kept in execution order (then creation order). Removal during a pass leaves a hole that is
-/// skipped; additions wait for the next pass. Each pass merges the additions in and packs the holes away, so a
-/// scene holding thousands of behaviours pays no sort when a few are spawned.
+/// Behaviours of one kind kept in execution order, then creation order, at a cost that does not grow with how many
+/// there are. Members sit in one bucket per execution order (buckets in order), each bucket in creation order:
+/// a behaviour made since the bucket's last member just goes on its end. Additions wait for the next pass;
+/// removal leaves a hole that passes skip, and a bucket packs its holes away once they are a quarter of it.
 /// </summary>
+/// <remarks>
+/// A behaviour hidden and shown again keeps its creation number: it takes back its own hole when that is still
+/// there, and otherwise its bucket is merged once (the only step that moves a bucket's members).
+/// </remarks>
 internal sealed class OrderedBehaviours<T>
     where T : class
 {
-    private readonly List<Entry> _items = new();
+    private readonly List<Bucket> _buckets = new();
     private readonly List<Entry> _added = new();
-    private readonly Dictionary<T, (int Order, long Serial)> _members = new(ReferenceEqualityComparer.Instance);
-    private int _holes;
 
-    public int Count => _items.Count;
+    /// <summary>Each member's key and the ticket of its latest addition (a stale addition left waiting is dropped).</summary>
+    private readonly Dictionary<T, Member> _members = new(ReferenceEqualityComparer.Instance);
+    private long _tickets;
 
-    public T? this[int i] => _items[i].Item;
+    /// <summary>Members, those waiting for the next pass included.</summary>
+    public int Count => _members.Count;
 
-    public Behaviour? OwnerAt(int i) => _items[i].Owner;
+    public int BucketCount => _buckets.Count;
+
+    /// <summary>Slots of a bucket (holes included) as of the last <see cref="Prepare"/>.</summary>
+    public int SlotCount(int bucket) => _buckets[bucket].Items.Count;
+
+    /// <summary>The member in a slot, or null for a hole.</summary>
+    public T? ItemAt(int bucket, int slot) => _buckets[bucket].Items[slot].Item;
+
+    public Behaviour? OwnerAt(int bucket, int slot) => _buckets[bucket].Items[slot].Owner;
 
     public void Add(T item, Behaviour owner)
     {
-        var key = (owner.ExecutionOrder, owner.Serial);
-        if (!_members.TryAdd(item, key))
+        var ticket = ++_tickets;
+        if (!_members.TryAdd(item, new Member(owner.ExecutionOrder, owner.Serial, ticket, Waiting: true)))
         {
             return;
         }
 
-        _added.Add(new Entry(item, owner, key.ExecutionOrder, key.Serial));
+        _added.Add(new Entry(item, owner, owner.Serial, ticket));
     }
 
     public void Remove(T item)
     {
-        if (!_members.Remove(item, out var key))
+        if (!_members.Remove(item, out var member) || member.Waiting)
         {
+            // A waiting addition stays in the list; its ticket no longer matches, so the next pass drops it.
             return;
         }
 
-        var i = Find(key.Order, key.Serial);
-        if (i >= 0 && ReferenceEquals(_items[i].Item, item))
+        var bucket = _buckets[FindBucket(member.Order)];
+        var items = CollectionsMarshal.AsSpan(bucket.Items);
+        var i = FindSlot(items, member.Serial);
+        if (i >= 0 && ReferenceEquals(items[i].Item, item))
         {
-            _items[i] = _items[i] with { Item = null, Owner = null };
-            _holes++;
-            return;
+            items[i] = items[i] with { Item = null, Owner = null };
+            bucket.Holes++;
+        }
+    }
+
+    /// <summary>Before a pass: the additions go into their buckets; buckets that are a quarter holes are packed.</summary>
+    public void Prepare()
+    {
+        if (_added.Count > 0)
+        {
+            Place();
         }
 
-        for (var j = 0; j < _added.Count; j++)
+        foreach (var bucket in _buckets)
         {
-            if (ReferenceEquals(_added[j].Item, item))
+            if (bucket.Holes > 0 && bucket.Holes * 4 >= bucket.Items.Count)
             {
-                _added.RemoveAt(j);
-                return;
+                bucket.Items.RemoveAll(static e => e.Item is null);
+                bucket.Holes = 0;
             }
         }
     }
 
-    /// <summary>Before a pass: drops the holes and merges the additions into their places.</summary>
-    public void Prepare()
+    private void Place()
     {
-        if (_holes > 0)
+        // Additions come mostly in creation order already; sorting the batch keeps each bucket's appends in order.
+        _added.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
+        foreach (var e in _added)
         {
-            _items.RemoveAll(static e => e.Item is null);
-            _holes = 0;
-        }
+            if (!_members.TryGetValue(e.Item!, out var member) || member.Ticket != e.Ticket)
+            {
+                continue;
+            }
 
-        if (_added.Count == 0)
-        {
-            return;
-        }
+            _members[e.Item!] = member with { Waiting = false };
+            var bucket = BucketFor(member.Order);
+            var items = bucket.Items;
+            if (items.Count == 0 || items[^1].Serial < e.Serial)
+            {
+                items.Add(e);
+                continue;
+            }
 
-        _added.Sort(static (a, b) => Compare(a, b));
-        var kept = _items.Count;
-        if (kept == 0 || Compare(_items[kept - 1], _added[0]) < 0)
-        {
-            _items.AddRange(_added);
-            _added.Clear();
-            return;
-        }
-
-        // Merge from the back, in place: only the entries after the first addition move.
-        CollectionsMarshal.SetCount(_items, kept + _added.Count);
-        var items = CollectionsMarshal.AsSpan(_items);
-        var added = CollectionsMarshal.AsSpan(_added);
-        int i = kept - 1, a = added.Length - 1, w = items.Length - 1;
-        while (a >= 0)
-        {
-            items[w--] = i >= 0 && Compare(items[i], added[a]) > 0 ? items[i--] : added[a--];
+            // Shown again: its old slot, if still a hole, else a merge of this bucket after the batch.
+            var slot = FindSlot(CollectionsMarshal.AsSpan(items), e.Serial);
+            if (slot >= 0 && items[slot].Item is null)
+            {
+                items[slot] = e;
+                bucket.Holes--;
+            }
+            else
+            {
+                (bucket.Late ??= new()).Add(e);
+            }
         }
 
         _added.Clear();
+        foreach (var bucket in _buckets)
+        {
+            if (bucket.Late is { Count: > 0 } late)
+            {
+                Merge(bucket.Items, late);
+                late.Clear();
+            }
+        }
     }
 
-    private static int Compare(in Entry x, in Entry y) =>
-        x.Order != y.Order ? x.Order.CompareTo(y.Order) : x.Serial.CompareTo(y.Serial);
-
-    /// <summary>Index of the entry (hole or not) with this key in the merged list, or -1.</summary>
-    private int Find(int order, long serial)
+    /// <summary>Merges entries (sorted by creation) into a bucket from the back, in place.</summary>
+    private static void Merge(List<Entry> into, List<Entry> late)
     {
-        var items = CollectionsMarshal.AsSpan(_items);
-        int lo = 0, hi = items.Length - 1;
+        var kept = into.Count;
+        CollectionsMarshal.SetCount(into, kept + late.Count);
+        var items = CollectionsMarshal.AsSpan(into);
+        var added = CollectionsMarshal.AsSpan(late);
+        int i = kept - 1, a = added.Length - 1, w = items.Length - 1;
+        while (a >= 0)
+        {
+            items[w--] = i >= 0 && items[i].Serial > added[a].Serial ? items[i--] : added[a--];
+        }
+    }
+
+    private Bucket BucketFor(int order)
+    {
+        var i = FindBucket(order);
+        if (i >= 0)
+        {
+            return _buckets[i];
+        }
+
+        // A new execution order: buckets are few, so an insertion among them costs nothing that grows.
+        var bucket = new Bucket(order);
+        _buckets.Insert(~i, bucket);
+        return bucket;
+    }
+
+    /// <summary>Index of the bucket of this order, or the complement of where it would go.</summary>
+    private int FindBucket(int order)
+    {
+        int lo = 0, hi = _buckets.Count - 1;
         while (lo <= hi)
         {
             var mid = lo + ((hi - lo) >> 1);
-            ref var e = ref items[mid];
-            var c = e.Order != order ? e.Order.CompareTo(order) : e.Serial.CompareTo(serial);
-            if (c == 0)
+            var o = _buckets[mid].Order;
+            if (o == order)
             {
                 return mid;
             }
 
-            if (c < 0)
+            if (o < order)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return ~lo;
+    }
+
+    /// <summary>Index of the slot (hole or not) with this creation number, or -1.</summary>
+    private static int FindSlot(Span<Entry> items, long serial)
+    {
+        int lo = 0, hi = items.Length - 1;
+        while (lo <= hi)
+        {
+            var mid = lo + ((hi - lo) >> 1);
+            var s = items[mid].Serial;
+            if (s == serial)
+            {
+                return mid;
+            }
+
+            if (s < serial)
             {
                 lo = mid + 1;
             }
@@ -124,6 +206,20 @@ internal sealed class OrderedBehaviours<T>
         return -1;
     }
 
-    /// <summary>A member and its sort key; a hole keeps its key so the list stays searchable.</summary>
-    private readonly record struct Entry(T? Item, Behaviour? Owner, int Order, long Serial);
+    private readonly record struct Member(int Order, long Serial, long Ticket, bool Waiting);
+
+    /// <summary>A member in its slot; a hole keeps its creation number so the bucket stays searchable.</summary>
+    private readonly record struct Entry(T? Item, Behaviour? Owner, long Serial, long Ticket);
+
+    private sealed class Bucket(int order)
+    {
+        public int Order { get; } = order;
+
+        public List<Entry> Items { get; } = new();
+
+        public int Holes { get; set; }
+
+        /// <summary>Entries shown again after their hole was packed away, merged in at the end of a placement.</summary>
+        public List<Entry>? Late { get; set; }
+    }
 }

@@ -89,12 +89,15 @@ public sealed partial class World
         where T : class
     {
         list.Prepare();
-        for (int i = 0, n = list.Count; i < n; i++)
+        for (var b = 0; b < list.BucketCount; b++)
         {
-            var owner = list.OwnerAt(i);
-            if (owner is not null && Ready(owner))
+            for (int i = 0, n = list.SlotCount(b); i < n; i++)
             {
-                Handlers.Run(what, list[i]!, static (x, c) => c(x), call);
+                var owner = list.OwnerAt(b, i);
+                if (owner is not null && Ready(owner))
+                {
+                    Handlers.Run(what, list.ItemAt(b, i)!, static (x, c) => c(x), call);
+                }
             }
         }
     }

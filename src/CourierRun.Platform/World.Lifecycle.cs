@@ -25,12 +25,15 @@ public sealed partial class World
         }
 
         _shown.Prepare();
-        for (int i = 0, n = _shown.Count; i < n; i++)
+        for (var k = 0; k < _shown.BucketCount; k++)
         {
-            var b = _shown[i];
-            if (b is not null && b.IsShown)
+            for (int i = 0, n = _shown.SlotCount(k); i < n; i++)
             {
-                Handlers.Run("app pause", b, static (x, p) => x.RunAppPaused(p), paused);
+                var b = _shown.ItemAt(k, i);
+                if (b is not null && b.IsShown)
+                {
+                    Handlers.Run("app pause", b, static (x, p) => x.RunAppPaused(p), paused);
+                }
             }
         }
     }

@@ -8,7 +8,7 @@ public sealed partial class World
     {
         var count = 0;
         var stack = new Stack<Transform>();
-        foreach (var root in _roots)
+        foreach (var root in Roots())
         {
             stack.Push(root.Transform);
         }
@@ -29,7 +29,7 @@ public sealed partial class World
     public T? FindFirst<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var root in _roots)
+        foreach (var root in Roots())
         {
             if (root.IsDestroyPending)
             {
@@ -50,7 +50,7 @@ public sealed partial class World
         where T : class
     {
         var list = new List<T>();
-        foreach (var root in _roots)
+        foreach (var root in Roots())
         {
             if (!root.IsDestroyPending)
             {
@@ -64,7 +64,7 @@ public sealed partial class World
     /// <summary>First object with this name among the roots and their trees (active ones unless told otherwise).</summary>
     public GameObject? FindObject(string name, bool includeInactive = false)
     {
-        foreach (var root in _roots)
+        foreach (var root in Roots())
         {
             var found = FindIn(root, name, includeInactive);
             if (found is not null)

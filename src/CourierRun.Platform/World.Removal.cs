@@ -68,6 +68,9 @@ public sealed partial class World
             _pendingScene = null;
             SwitchScene(scene);
         }
+
+        // No pass walks the shown behaviours each frame; their additions are placed here so that none wait long.
+        _shown.Prepare();
     }
 
     private void ProcessDestroys()
@@ -98,7 +101,7 @@ public sealed partial class World
 
     private void SwitchScene(SceneDefinition scene)
     {
-        foreach (var root in _roots.ToArray())
+        foreach (var root in Roots().ToArray())
         {
             if (!root.KeepsAcrossScenes)
             {
@@ -158,7 +161,7 @@ public sealed partial class World
 
         if (root.Transform.Parent is null)
         {
-            _roots.Remove(root);
+            RemoveRoot(root);
         }
         else
         {

@@ -20,7 +20,9 @@ namespace CourierRun.Platform;
 /// </remarks>
 public sealed partial class World
 {
+    /// <summary>Top-level objects in the order they became roots; a root that leaves is a null until the list is packed.</summary>
     private readonly List<GameObject> _roots = new();
+    private int _rootHoles;
     private readonly List<IWorldSystem> _systems = new();
     private readonly List<IFrameGate> _gates = new();
     private readonly List<IAppPauseListener> _pauseListeners = new();
@@ -89,7 +91,7 @@ public sealed partial class World
     /// <summary>What every place that calls game code does with its exceptions.</summary>
     internal HandlerGuard Handlers { get; } = new();
 
-    public IReadOnlyList<GameObject> RootObjects => _roots;
+    public IReadOnlyList<GameObject> RootObjects => Roots();
 
     /// <summary>The interface's canvases and pointer events.</summary>
     internal UiSystem Ui { get; }
@@ -107,7 +109,7 @@ public sealed partial class World
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name);
-        _roots.Add(go);
+        AddRoot(go);
         go.ActiveInTree = true;
         if (parent is not null)
         {
@@ -169,18 +171,67 @@ public sealed partial class World
         return null;
     }
 
-    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+    internal int RootIndexOf(GameObject go)
+    {
+        Roots();
+        return go.RootSlot;
+    }
 
-    internal void AddRoot(GameObject go) => _roots.Add(go);
+    internal void AddRoot(GameObject go)
+    {
+        go.RootSlot = _roots.Count;
+        _roots.Add(go);
+    }
 
     internal void RemoveRoot(GameObject go)
     {
-        // From the back: a new object is made a root and moved under its parent at once, so it is the last root
-        // (a scene may hold thousands of roots, one per car).
-        var i = _roots.LastIndexOf(go);
-        if (i >= 0)
+        // By the slot the object keeps: a scene may hold thousands of roots, one per car.
+        var slot = go.RootSlot;
+        if (slot < 0 || slot >= _roots.Count || !ReferenceEquals(_roots[slot], go))
         {
-            _roots.RemoveAt(i);
+            return;
         }
+
+        go.RootSlot = -1;
+        if (slot == _roots.Count - 1)
+        {
+            // The usual case: a new object is made a root and moved under its parent at once.
+            _roots.RemoveAt(slot);
+            return;
+        }
+
+        _roots[slot] = null!;
+        if (++_rootHoles > 16 && _rootHoles * 4 >= _roots.Count)
+        {
+            PackRoots();
+        }
+    }
+
+    /// <summary>The roots without holes; searches pack them first, which their own walk outweighs.</summary>
+    private List<GameObject> Roots()
+    {
+        if (_rootHoles > 0)
+        {
+            PackRoots();
+        }
+
+        return _roots;
+    }
+
+    private void PackRoots()
+    {
+        var kept = 0;
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var go = _roots[i];
+            if (go is not null)
+            {
+                go.RootSlot = kept;
+                _roots[kept++] = go;
+            }
+        }
+
+        _roots.RemoveRange(kept, _roots.Count - kept);
+        _rootHoles = 0;
     }
 }

@@ -168,6 +168,9 @@ public sealed partial class PhysicsWorld
                 }
             }
 
+            // Placed before its shapes go in: each shape then enters the broad phase once, where it belongs,
+            // instead of at the origin and again at its place (a walk down a tree of every shape there is).
+            body.Jitter.Position = ToJitter(body.BodyPosition(t.Position, t.Rotation));
             foreach (var c in body.Colliders)
             {
                 var shape = MakeShape(c, scale, body.Com);

@@ -183,9 +183,12 @@ public sealed partial class PhysicsWorld
     private void WriteOutDynamic()
     {
         // Parents first (the list is ordered by depth), so a child's world pose is written against its parent's new one.
-        for (var i = 0; i < _dynamic.Count; i++)
+        foreach (var level in _dynamic)
         {
-            WriteOut(_dynamic[i]);
+            for (var i = 0; i < level.Count; i++)
+            {
+                WriteOut(level[i]);
+            }
         }
     }
 

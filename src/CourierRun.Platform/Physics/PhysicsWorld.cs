@@ -31,7 +31,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalLis
     private readonly JitterWorld _jitter;
     private readonly Dictionary<GameObject, SimBody> _byObject = new();
     private readonly List<SimBody> _bodies = new();
-    private readonly List<SimBody> _dynamic = new();
+
+    /// <summary>Dynamic bodies by depth in the hierarchy, so that parents are written back first.</summary>
+    private readonly List<List<SimBody>> _dynamic = new();
 
     /// <summary>Names of the bodies put back after going to not-a-number (each logged once).</summary>
     private readonly HashSet<string> _putBack = new(StringComparer.Ordinal);
@@ -80,23 +82,14 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalLis
         var dynamic = body.Jitter.MotionType == MotionType.Dynamic;
         if (dynamic && !body.InDynamicList)
         {
-            // Kept ordered by depth (parents first) without sorting: after the last body no deeper than this one.
-            int lo = 0, hi = _dynamic.Count;
-            while (lo < hi)
+            while (_dynamic.Count <= body.Depth)
             {
-                var mid = (lo + hi) >> 1;
-                if (_dynamic[mid].Depth <= body.Depth)
-                {
-                    lo = mid + 1;
-                }
-                else
-                {
-                    hi = mid;
-                }
+                _dynamic.Add(new List<SimBody>());
             }
 
-            _dynamic.Insert(lo, body);
-            body.InDynamicList = true;
+            var level = _dynamic[body.Depth];
+            body.DynamicSlot = level.Count;
+            level.Add(body);
         }
         else if (!dynamic && body.InDynamicList)
         {
@@ -118,16 +111,13 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, IObjectRemovalLis
 
     private void RemoveDynamic(SimBody body)
     {
-        // Bodies of one depth are interchangeable: find this one among them from the back, where new ones go.
-        for (var i = _dynamic.Count - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(_dynamic[i], body))
-            {
-                _dynamic.RemoveAt(i);
-                break;
-            }
-        }
-
-        body.InDynamicList = false;
+        // Bodies of one depth are interchangeable: the last one takes the slot.
+        var level = _dynamic[body.Depth];
+        var slot = body.DynamicSlot;
+        var last = level[^1];
+        level[slot] = last;
+        last.DynamicSlot = slot;
+        level.RemoveAt(level.Count - 1);
+        body.DynamicSlot = -1;
     }
 }

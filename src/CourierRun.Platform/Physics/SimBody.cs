@@ -73,7 +73,10 @@ internal sealed class SimBody
 
     public int Index { get; set; } = -1;
 
-    public bool InDynamicList { get; set; }
+    public bool InDynamicList => DynamicSlot >= 0;
+
+    /// <summary>Where the body sits in the dynamic bodies of its depth, or -1.</summary>
+    public int DynamicSlot { get; set; } = -1;
 
     public bool IsDynamic => Component is { IsKinematic: false } && !Suspended;
 

@@ -355,4 +355,27 @@ public sealed class PhysicsTests
         Assert.Equal(["enter Gate"], log.Events);
         Assert.Equal(1, _host.World.Physics.BodyCount);
     }
+
+    [Fact]
+    public void Falling_bodies_keep_falling_when_others_leave_around_them_and_a_falling_child_keeps_its_place_on_its_parent()
+    {
+        var crates = Enumerable.Range(0, 8).Select(i => Box("Crate" + i, new Vector3(i * 3f, 20f, 0f), new Vector3(0.5f, 0.5f, 0.5f), kinematic: false)).ToList();
+        var part = Box("Part", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f), kinematic: false);
+        part.Transform.SetParent(crates[7].Transform, keepWorldPlacement: false);
+        part.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        _host.Step(5);
+        foreach (var i in new[] { 0, 3, 4 })
+        {
+            _host.World.Destroy(crates[i]);
+        }
+
+        var late = Box("Late", new Vector3(40f, 20f, 0f), new Vector3(0.5f, 0.5f, 0.5f), kinematic: false);
+        var left = crates.Where(c => c.Exists).Append(late).Append(part).ToList();
+        var heights = left.Select(c => c.Transform.Position.Y).ToList();
+        _host.StepSeconds(0.5f);
+
+        Assert.All(left.Zip(heights), x => Assert.True(x.First.Transform.Position.Y < x.Second - 0.5f, $"{x.First.Name} stopped falling"));
+        Assert.Equal(crates[7].Transform.Position.Y + 1f, part.Transform.Position.Y, 0.05f);
+        Assert.Equal(left.Count, _host.World.Physics.BodyCount);
+    }
 }
