@@ -2,10 +2,29 @@ using Raylib_cs;
 
 namespace CourierRun.Desktop.Rendering;
 
-/// <summary>The render texture interface pictures are painted into at twice their size, shared by every cache and grown as needed.</summary>
+/// <summary>
+/// The render texture interface pictures are painted into at twice their size, shared by every cache and grown as
+/// needed, and the frame's budget of paintings, so a card that opens spreads its paintings over a few frames.
+/// </summary>
 internal static class PaintScratch
 {
     private static RenderTexture2D _texture;
+    private static int _budget;
+
+    /// <summary>Starts a frame in which at most <paramref name="budget"/> pictures are painted; the rest are drawn directly until a later frame.</summary>
+    public static void BeginFrame(int budget) => _budget = budget;
+
+    /// <summary>True when the frame may paint one more picture.</summary>
+    public static bool TryTake()
+    {
+        if (_budget <= 0)
+        {
+            return false;
+        }
+
+        _budget--;
+        return true;
+    }
 
     /// <summary>A texture at least <paramref name="width"/> x <paramref name="height"/>; null when the driver refuses one.</summary>
     public static RenderTexture2D? Get(int width, int height)

@@ -91,6 +91,12 @@ internal sealed class PictureCache<TLook> : IDisposable
             }
         }
 
+        if (!PaintScratch.TryTake())
+        {
+            // Over the frame's budget: a stretched old picture if there is one, else drawn directly.
+            return entry is not null && entry.Look.Equals(look) && entry.Bounds == bounds ? entry : null;
+        }
+
         var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * pixelScale.X));
         var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * pixelScale.Y));
         if (width > MaxSide || height > MaxSide)

@@ -21,6 +21,9 @@ internal sealed class ScreenRenderer : IDisposable
     private const int Supersample = 2;
     private const int MaxLayerSide = 4096;
 
+    /// <summary>Interface pictures painted at most in one frame.</summary>
+    private const int PaintsPerFrame = 12;
+
     // OpenGL blend constants for the interface layer.
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
@@ -34,6 +37,7 @@ internal sealed class ScreenRenderer : IDisposable
     private readonly AdOverlayRenderer _ads;
     private RenderTexture2D _layer;
     private bool _hasLayer;
+    private int _frames;
     private (int W, int H) _refusedSize;
 
     public ScreenRenderer(UiFont font)
@@ -58,6 +62,8 @@ internal sealed class ScreenRenderer : IDisposable
         _world.Draw(world, viewport, shapes);
         // Model views are filmed at their size on screen, like the world: they change every frame.
         _views.Render(world, toWindow, shapes);
+        // The first picture is drawn directly, so it comes up at once; after that a few paintings a frame.
+        PaintScratch.BeginFrame(_frames++ == 0 ? 0 : PaintsPerFrame);
         InterfaceShader.Begin();
         _canvas.Draw(world, toWindow);
 
