@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using CourierRun.Desktop;
 using CourierRun.Platform.Diagnostics;
-using CourierRun.Platform.Storage;
 
 namespace CourierRun.Bench;
 

@@ -61,15 +61,7 @@ internal static class RenderBench
             ? args[levelsAt + 1].Split(',').Select(l => int.Parse(l, CultureInfo.InvariantCulture)).ToHashSet()
             : null;
         var frames = args.Length > 0 && levelsAt != 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            Console.Error.WriteLine(problem);
-            return 2;
-        }
-
-        Log.ToConsole = false;
-        Preferences.Current = new MemoryPreferenceStore();
-        return WithWindow(() =>
+        return InRunWindow(() =>
         {
             var allMet = true;
             (int Item, double FrameMs)? slowest = null;
@@ -110,15 +102,7 @@ internal static class RenderBench
     public static int RunPanels(string[] args)
     {
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            Console.Error.WriteLine(problem);
-            return 2;
-        }
-
-        Log.ToConsole = false;
-        Preferences.Current = new MemoryPreferenceStore();
-        return WithWindow(() =>
+        return InRunWindow(() =>
         {
             var allMet = true;
             (string Item, double FrameMs)? slowest = null;
@@ -201,6 +185,20 @@ internal static class RenderBench
         {
             world.Frame(1f / 60f);
         }
+    }
+
+    /// <summary>The body in a hidden window, on an in-memory save store, without log lines on the console; 2 without a display.</summary>
+    private static int InRunWindow(Func<int> body)
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+
+        Log.ToConsole = false;
+        Preferences.Current = new MemoryPreferenceStore();
+        return WithWindow(body);
     }
 
     private static int WithWindow(Func<int> body)

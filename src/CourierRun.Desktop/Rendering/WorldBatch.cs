@@ -120,10 +120,10 @@ internal sealed unsafe class WorldBatch : IDisposable
 
     public void ResetCounts() => Triangles = 0;
 
-    /// <summary>Packs a colour for <see cref="Put"/> (red in the low byte).</summary>
+    /// <summary>Packs a colour for <see cref="Put(Vector3, uint)"/> (red in the low byte).</summary>
     public static uint Pack(byte r, byte g, byte b, byte a) => r | ((uint)g << 8) | ((uint)b << 16) | ((uint)a << 24);
 
-    /// <summary>Starts a convex polygon of <paramref name="corners"/> corners (3 to 64); follow with exactly that many <see cref="Put"/> calls.</summary>
+    /// <summary>Starts a convex polygon of <paramref name="corners"/> corners (3 to 64); follow with exactly that many calls of one <c>Put</c>.</summary>
     public void Begin(int corners)
     {
         if (!_loaded)
