@@ -13,8 +13,9 @@ namespace CourierRun.Bench;
 
 /// <summary>
 /// Cost of traffic in a headless frame. First a bare world holding 100, 1,000 and 10,000 live cars of the real
-/// car template (body, collider, idle path follower, two spinning axles, ~18 shapes), spawned by a real
-/// <see cref="CarSpawner"/> and each driven by its own routine; the spawner keeps sending a pair every 3 s while
+/// car template (body, collider, idle path follower, two spinning axles, ~18 shapes), spawned by real
+/// <see cref="CarSpawner"/>s side by side (one for every 200 cars, a pair a frame each) and each driven by its own
+/// routine; a spawner keeps sending a pair every 3 s while
 /// frames are timed. Then the first shipped level ridden as shipped and with a cross street and one of each moving
 /// prop added. Reports mean and p99 per frame, physics ticks included.
 /// For each number of cars it also reports how long the fill took, what a pair spawned or removed adds to its
@@ -85,27 +86,42 @@ internal static class TrafficBench
             return w.Instantiate(car);
         });
 
-        var street = world.CreateObject("Street");
-        var spawner = street.AddComponent<CarSpawner>();
-        spawner.carTemplate = counted;
-        spawner.spawnInterval = 0f;
-        spawner.leftSpawnPoint = Point(world, new Vector3(-100f, 0f, 1.6f), 90f);
-        spawner.rightSpawnPoint = Point(world, new Vector3(100f, 0f, -1.6f), -90f);
+        // Spawners side by side, 8 m apart, each sending a pair a frame, so the fill measures spawning rather than
+        // thousands of frames of driving: about a hundred frames whatever the count. Each lane is the line of cars a
+        // spawner leaves behind after a long play (a pair every 3 s at 10 m/s). The cars drive at 10 m/s from the
+        // start and the spawn points step 30 m on after each pair, so the cars neither overlap nor jump, and every
+        // car spawned is one more to carry.
+        var lanes = Math.Max(1, count / 200);
+        var spawners = new CarSpawner[lanes];
+        var points = new List<Transform>();
+        for (var lane = 0; lane < lanes; lane++)
+        {
+            var s = world.CreateObject("Street").AddComponent<CarSpawner>();
+            s.carTemplate = counted;
+            s.spawnInterval = 0f;
+            s.leftSpawnPoint = Point(world, new Vector3(-100f, 0f, 1.6f + (8f * lane)), 90f);
+            s.rightSpawnPoint = Point(world, new Vector3(100f, 0f, -1.6f + (8f * lane)), -90f);
+            points.Add(s.leftSpawnPoint);
+            points.Add(s.rightSpawnPoint);
+            spawners[lane] = s;
+        }
 
-        // A pair a frame until the count is reached: the line of cars a spawner leaves behind after a long play (a
-        // pair every 3 s at 10 m/s). The cars drive at 10 m/s from the start and the spawn points step 30 m on
-        // after each pair, so the cars neither overlap nor jump, and every car spawned is one more to carry.
-        var points = new[] { spawner.leftSpawnPoint, spawner.rightSpawnPoint };
+        var spawner = spawners[0];
         var homes = points.Select(p => p.Position).ToArray();
+        var firing = lanes;
         var fill = Stopwatch.StartNew();
         while (built < count)
         {
-            if (built >= count - 2)
+            // A spawner fires in the frame after its last pair unless stopped before that pair: stop those the count
+            // leaves no room for once this frame's pairs are in.
+            var next = Math.Clamp((count - built - (2 * firing) + 1) / 2, 0, firing);
+            for (var i = next; i < firing; i++)
             {
-                spawner.spawnInterval = float.MaxValue;
+                spawners[i].spawnInterval = float.MaxValue;
             }
 
             world.Frame(Dt);
+            firing = next;
             foreach (var p in points)
             {
                 p.Position += p.Forward * 30f;
@@ -113,7 +129,7 @@ internal static class TrafficBench
         }
 
         fill.Stop();
-        for (var i = 0; i < points.Length; i++)
+        for (var i = 0; i < points.Count; i++)
         {
             points[i].Position = homes[i];
         }
@@ -166,7 +182,7 @@ internal static class TrafficBench
             CultureInfo.InvariantCulture,
             $"{cars,6} cars: a pair spawned adds {churn.Spawn:F4} ms to its frames, a pair removed {churn.Removal:F4} ms (each within {churn.Error:F4} ms, one standard error, over {churn.Rounds} of each)"));
 
-        // Filling costs each frame all the cars already there: allowed to grow with the cars, as frames do.
+        // Filling costs its frames all the cars already there: allowed to grow with the cars, as frames do.
         var fillGoal = 10.0 * count / 10000;
         var fillSeconds = fill.Elapsed.TotalSeconds;
         Figures.Report(new Figure($"traffic: fill of {count} cars", string.Create(CultureInfo.InvariantCulture, $"< {fillGoal:0.###} s"), fillSeconds, "s", fillSeconds < fillGoal));
