@@ -23,9 +23,6 @@ internal sealed unsafe class WorldBatch : IDisposable
 
     private const int MeshCount = 4;
 
-    /// <summary>Vertices sent at a time: small enough that the GL driver starts on them while more are built.</summary>
-    private const int ChunkVertices = 4096;
-
     private const string FaceVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -132,7 +129,7 @@ internal sealed unsafe class WorldBatch : IDisposable
         }
 
         var fan = 3 * (corners - 2);
-        if (_vertices + corners > ChunkVertices || _indices + fan > IndexCapacity)
+        if (_vertices + corners > VertexCapacity || _indices + fan > IndexCapacity)
         {
             Flush();
         }
@@ -211,7 +208,6 @@ internal sealed unsafe class WorldBatch : IDisposable
         used.VertexCount = _vertices;
         used.TriangleCount = _indices / 3;
         Raylib.DrawMesh(used, _material, Matrix4x4.Identity);
-        GpuQueue.Submit();
         _vertices = 0;
         _indices = 0;
         // The next mesh fills while the GPU may still read this one.
