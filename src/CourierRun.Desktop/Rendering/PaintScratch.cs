@@ -8,11 +8,23 @@ namespace CourierRun.Desktop.Rendering;
 /// </summary>
 internal static class PaintScratch
 {
+    /// <summary>Frames without a painting after which the texture is let go (a card's pictures are all painted within a few frames).</summary>
+    private const int KeepFrames = 300;
+
     private static RenderTexture2D _texture;
     private static int _budget;
+    private static int _idleFrames;
 
     /// <summary>Starts a frame in which at most <paramref name="budget"/> pictures are painted; the rest are drawn directly until a later frame.</summary>
-    public static void BeginFrame(int budget) => _budget = budget;
+    public static void BeginFrame(int budget)
+    {
+        if (_texture.Id != 0 && ++_idleFrames > KeepFrames)
+        {
+            Release();
+        }
+
+        _budget = budget;
+    }
 
     /// <summary>True when the frame may paint one more picture.</summary>
     public static bool TryTake()
@@ -23,6 +35,7 @@ internal static class PaintScratch
         }
 
         _budget--;
+        _idleFrames = 0;
         return true;
     }
 

@@ -21,7 +21,8 @@ internal sealed unsafe class WorldBatch : IDisposable
     /// <summary>Indices per mesh: enough for quads throughout.</summary>
     public const int IndexCapacity = VertexCapacity * 3 / 2;
 
-    private const int MeshCount = 4;
+    /// <summary>Meshes a batch fills in turn, so the next fills while the GPU may still read the last; each holds about 0.7 MB here and as much in the driver.</summary>
+    private const int MeshCount = 2;
 
     private const string FaceVertex = """
         #version 330
