@@ -155,61 +155,25 @@ internal sealed class OrderedBehaviours<T>
     }
 
     /// <summary>Index of the bucket of this order, or the complement of where it would go.</summary>
-    private int FindBucket(int order)
-    {
-        int lo = 0, hi = _buckets.Count - 1;
-        while (lo <= hi)
-        {
-            var mid = lo + ((hi - lo) >> 1);
-            var o = _buckets[mid].Order;
-            if (o == order)
-            {
-                return mid;
-            }
-
-            if (o < order)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
-        }
-
-        return ~lo;
-    }
+    private int FindBucket(int order) => CollectionsMarshal.AsSpan(_buckets).BinarySearch(new OrderKey(order));
 
     /// <summary>Index of the slot (hole or not) with this creation number, or -1.</summary>
-    private static int FindSlot(Span<Entry> items, long serial)
-    {
-        int lo = 0, hi = items.Length - 1;
-        while (lo <= hi)
-        {
-            var mid = lo + ((hi - lo) >> 1);
-            var s = items[mid].Serial;
-            if (s == serial)
-            {
-                return mid;
-            }
-
-            if (s < serial)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
-        }
-
-        return -1;
-    }
+    private static int FindSlot(Span<Entry> items, long serial) => Math.Max(-1, items.BinarySearch(new SerialKey(serial)));
 
     private readonly record struct Member(int Order, long Serial, long Ticket, bool Waiting);
 
     /// <summary>A member in its slot; a hole keeps its creation number so the bucket stays searchable.</summary>
     private readonly record struct Entry(T? Item, Behaviour? Owner, long Serial, long Ticket);
+
+    private readonly struct OrderKey(int order) : IComparable<Bucket>
+    {
+        public int CompareTo(Bucket? other) => order.CompareTo(other!.Order);
+    }
+
+    private readonly struct SerialKey(long serial) : IComparable<Entry>
+    {
+        public int CompareTo(Entry other) => serial.CompareTo(other.Serial);
+    }
 
     private sealed class Bucket(int order)
     {

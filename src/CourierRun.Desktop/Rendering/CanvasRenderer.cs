@@ -265,33 +265,33 @@ internal sealed class CanvasRenderer : IDisposable
         }
 
         var outline = image.Outline.A > 0 && !radial ? image.Outline : Color.Clear;
-        var paint = new ImagePaint(this, image.Shape, box, color, outline, image.OutlineWidth, image.CornerRadius, image.GradientTop,
+        var look = new ImageLook(image.Shape, box, color, outline, image.OutlineWidth, image.CornerRadius, image.GradientTop,
             image.Shadow && color.A > 0 && image.Shape != ImageShape.Icon && !radial, image.Icon, radial ? fill : 1f, w, h);
 
         // Plain upright rectangles have straight pixel edges: drawn as they are, every frame.
-        if (image.Shape == ImageShape.Rectangle && !paint.Shadow && !radial && upright)
+        if (image.Shape == ImageShape.Rectangle && !look.Shadow && !radial && upright)
         {
             Paint.PushMatrix(draw);
-            PaintImage(paint, Paint.PixelsPerUnit(draw));
+            PaintImage(look, Paint.PixelsPerUnit(draw));
             Rlgl.PopMatrix();
             return;
         }
 
         // Everything else is kept as a picture; a single shape's opacity is applied when it is drawn, so a fade
         // does not paint it again.
-        var alphaAsTint = outline.A == 0 && !paint.Shadow;
+        var alphaAsTint = outline.A == 0 && !look.Shadow;
         var opacity = alphaAsTint ? color.A / 255f : 1f;
         if (alphaAsTint)
         {
-            paint = paint with { Color = color with { A = 255 } };
+            look = look with { Color = color with { A = 255 } };
         }
 
-        var bounds = ImageBounds(paint);
-        var picture = _images.Get(image, paint.Look, bounds, PixelScale(draw), paint, static (p, ppu) => p.Canvas.PaintImage(p, ppu));
+        var bounds = ImageBounds(look);
+        var picture = _images.Get(image, look, bounds, PixelScale(draw), look, static (p, ppu) => PaintImage(p, ppu));
         if (picture is null)
         {
             Paint.PushMatrix(draw);
-            PaintImage(paint with { Color = color }, Paint.PixelsPerUnit(draw));
+            PaintImage(look with { Color = color }, Paint.PixelsPerUnit(draw));
             Rlgl.PopMatrix();
             return;
         }
@@ -312,7 +312,7 @@ internal sealed class CanvasRenderer : IDisposable
         new(new Vector2(draw.M11, draw.M12).Length(), new Vector2(draw.M21, draw.M22).Length());
 
     /// <summary>The part of its box's space an image paints: the box, its drop shadow and a margin for smooth edges.</summary>
-    private static Rect ImageBounds(in ImagePaint p)
+    private static Rect ImageBounds(in ImageLook p)
     {
         var margin = 4f;
         if (p.Shape == ImageShape.Icon)
@@ -337,7 +337,7 @@ internal sealed class CanvasRenderer : IDisposable
     private static float ShadowOffset(Rect box) => Math.Clamp(MathF.Min(box.Width, box.Height) * 0.05f, 5f, 14f);
 
     /// <summary>Paints an image in its box's space (y down), at <paramref name="ppu"/> pixels a unit.</summary>
-    private void PaintImage(in ImagePaint p, float ppu)
+    private static void PaintImage(in ImageLook p, float ppu)
     {
         var box = p.Box;
         var color = p.Color;
@@ -451,16 +451,9 @@ internal sealed class CanvasRenderer : IDisposable
     private static bool IsUpright(in Matrix3x2 m) =>
         m.M11 > 0f && m.M22 > 0f && MathF.Abs(m.M12) < 1e-4f * m.M11 && MathF.Abs(m.M21) < 1e-4f * m.M22;
 
-    /// <summary>Everything that decides an image's picture.</summary>
+    /// <summary>Everything that decides an image's picture, and what it paints.</summary>
     private readonly record struct ImageLook(
         ImageShape Shape, Rect Box, Color Color, Color Outline, float OutlineWidth, float CornerRadius, Color? GradientTop, bool Shadow, IconId Icon, float Sweep, float Width, float Height);
-
-    /// <summary>An image to paint: its look, and the renderer that paints it.</summary>
-    private readonly record struct ImagePaint(
-        CanvasRenderer Canvas, ImageShape Shape, Rect Box, Color Color, Color Outline, float OutlineWidth, float CornerRadius, Color? GradientTop, bool Shadow, IconId Icon, float Sweep, float Width, float Height)
-    {
-        public ImageLook Look => new(Shape, Box, Color, Outline, OutlineWidth, CornerRadius, GradientTop, Shadow, Icon, Sweep, Width, Height);
-    }
 
     /// <summary>Everything that decides an outlined text's picture.</summary>
     private readonly record struct TextLook(string Value, float FontSize, TextAlign Alignment, bool Wrap, bool ShrinkToFit, Color Color, Color Outline, float Width, float Height);

@@ -206,6 +206,9 @@ internal sealed class PictureCache<TLook> : IDisposable
     /// <summary>One owner's picture: its texture, the part of it in use and what it shows.</summary>
     internal sealed class Entry(RenderTexture2D target)
     {
+        /// <summary>The filter set on the texture, changed only when a draw needs the other one.</summary>
+        private TextureFilter? _filter;
+
         public RenderTexture2D Target { get; } = target;
 
         public TLook Look { get; set; }
@@ -246,7 +249,13 @@ internal sealed class PictureCache<TLook> : IDisposable
                 draw *= Matrix3x2.CreateTranslation(MathF.Round(at.X) - at.X, MathF.Round(at.Y) - at.Y);
             }
 
-            Raylib.SetTextureFilter(Target.Texture, exact ? TextureFilter.Point : TextureFilter.Bilinear);
+            var filter = exact ? TextureFilter.Point : TextureFilter.Bilinear;
+            if (filter != _filter)
+            {
+                Raylib.SetTextureFilter(Target.Texture, filter);
+                _filter = filter;
+            }
+
             var sx = UsedWidth / b.Width;
             var sy = UsedHeight / b.Height;
             var x0 = (part.X - b.X) * sx;
